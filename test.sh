@@ -1,0 +1,40 @@
+#!/usr/bin/env bash
+# Runs every test of the game. Installs the system packages the window tests need when they are missing.
+set -euo pipefail
+cd "$(dirname "$0")"
+
+need_pkgs=()
+command -v xvfb-run >/dev/null 2>&1 || need_pkgs+=(xvfb xauth)
+dpkg -s libgl1-mesa-dri >/dev/null 2>&1 || need_pkgs+=(libgl1-mesa-dri)
+dpkg -s libgl1 >/dev/null 2>&1 || need_pkgs+=(libgl1)
+if [ ${#need_pkgs[@]} -gt 0 ]; then
+  if [ "$(id -u)" -eq 0 ]; then
+    echo "Installing system packages: ${need_pkgs[*]}"
+    apt-get update -qq
+    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need_pkgs[@]}"
+  else
+    echo "Missing system packages. Run this, then run ./test.sh again:"
+    echo "  sudo apt-get install -y ${need_pkgs[*]}"
+    exit 1
+  fi
+fi
+
+dotnet restore Unknot.sln
+dotnet build Unknot.sln --no-restore -c Release -v quiet -nologo
+
+failed=0
+for project in tests/*/*.csproj; do
+  name=$(basename "$project" .csproj)
+  echo "== $name"
+  if [ "$name" = "Unknot.Desktop.Tests" ]; then
+    xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test "$project" --no-build -c Release --logger "console;verbosity=normal" || failed=1
+  else
+    dotnet test "$project" --no-build -c Release --logger "console;verbosity=normal" || failed=1
+  fi
+done
+
+if [ $failed -ne 0 ]; then
+  echo "Some tests failed."
+  exit 1
+fi
+echo "All test projects passed."
