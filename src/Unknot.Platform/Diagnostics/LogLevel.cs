@@ -1,0 +1,8 @@
+namespace Unknot.Platform.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
