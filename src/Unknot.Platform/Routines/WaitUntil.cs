@@ -1,0 +1,7 @@
+namespace Unknot.Platform.Routines;
+
+/// <summary>Yield this to resume on the first frame the condition holds (checked once per frame).</summary>
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
