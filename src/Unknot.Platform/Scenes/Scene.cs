@@ -18,6 +18,7 @@ public sealed class Scene
     private readonly List<GameObject> mPendingDestroys = new();
     private readonly List<IPhysicsSimulation> mSimulations = new();
     private readonly List<IFrameTicker> mTickers = new();
+    private readonly List<IInputHandler> mInputHandlers = new();
 
     public Scene(string name = "Scene")
     {
@@ -59,6 +60,13 @@ public sealed class Scene
 
     public void RemoveSimulation(IPhysicsSimulation simulation) => mSimulations.Remove(simulation);
 
+    public void AddInputHandler(IInputHandler handler)
+    {
+        if (!mInputHandlers.Contains(handler)) mInputHandlers.Add(handler);
+    }
+
+    public void RemoveInputHandler(IInputHandler handler) => mInputHandlers.Remove(handler);
+
     public void AddTicker(IFrameTicker ticker)
     {
         if (!mTickers.Contains(ticker)) mTickers.Add(ticker);
@@ -72,6 +80,7 @@ public sealed class Scene
         tActive = this;
         Time.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
+        for (int i = 0; i < mInputHandlers.Count; i++) mInputHandlers[i].HandleInput(this);
 
         RunPendingStarts();
         int steps = 0;
