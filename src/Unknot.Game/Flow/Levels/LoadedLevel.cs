@@ -1,0 +1,35 @@
+namespace VantorGames;
+
+/// <summary>
+/// The stored form of a level: a snapshot of the fully tangled level, every rod with its slots and every
+/// rope with its complete particle state, so the level appears exactly as it was captured.
+/// </summary>
+[Serializable]
+public class LoadedLevel
+{
+    /// <summary>The asset's name: the level's text identifier, reported to analytics as "LevelID".</summary>
+    public string Name = "";
+
+    public RodData[] Rods = Array.Empty<RodData>();
+
+    /// <summary>Entry i is built from rope template i.</summary>
+    public RopeData[] Ropes = Array.Empty<RopeData>();
+
+    public GameModeInfo GameModeInfo = new();
+
+    /// <summary>A rope skin forced for this level, or -1.</summary>
+    public int RopeID = -1;
+
+    /// <summary>An environment forced for this level, or -1; the environment map may rewrite it at run time.</summary>
+    public int EnvironmentID = -1;
+
+    /// <summary>The level's picture in the challenge list (a file under content/).</summary>
+    public string Icon = "";
+
+    public static bool IsLevelLocked(LoadedLevel level)
+    {
+        foreach (var rod in level.Rods)
+            if (rod.IsLocked) return true;
+        return false;
+    }
+}
