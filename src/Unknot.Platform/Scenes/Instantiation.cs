@@ -105,7 +105,7 @@ public static class Instantiation
             foreach (var item in (IList)value) list.Add(CopyValue(item, elementType, map, depth + 1));
             return list;
         }
-        if (type.IsSerializable && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null)
+        if (type.IsDefined(typeof(SerializableAttribute), false) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null)
         {
             var copy = Activator.CreateInstance(type)!;
             foreach (var field in FieldsOf(type))

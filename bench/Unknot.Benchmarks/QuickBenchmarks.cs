@@ -1,0 +1,12 @@
+using Unknot.Benchmarks.Scenes;
+
+namespace Unknot.Benchmarks;
+
+/// <summary>Every figure group of the quick mode, in print order. Add a group here when a subsystem gets a figure.</summary>
+public static class QuickBenchmarks
+{
+    public static IReadOnlyList<IQuickBenchmark> All() => new IQuickBenchmark[]
+    {
+        new IdleFrameQuick(),
+    };
+}

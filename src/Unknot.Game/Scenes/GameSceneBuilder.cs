@@ -1,0 +1,87 @@
+using System.Numerics;
+using Unknot.Platform.Rendering;
+using Unknot.Platform.Scenes;
+
+namespace VantorGames.Scenes;
+
+/// <summary>
+/// Builds the game scene in code: camera and light, the ground and board, the solver that parents ropes and rods,
+/// and the managers. Everything is assembled under an inactive root and switched on at the end, so the game
+/// manager's creation step runs first, with every reference already in place.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public static GameSceneParts Build()
+    {
+        var scene = new Scene("Game") { Ambient = Palette.Ambient };
+        var root = new GameObject(scene, "Game", null);
+        root.SetActive(false);
+
+        var gameManagerObject = Child(scene, root, "GameManager");
+        var gameManager = gameManagerObject.AddComponent<GameManager>();
+        Child(scene, root, "PlayerPreferences").AddComponent<PlayerPreferences>();
+
+        var camera = BuildCamera(scene, root);
+        BuildLight(scene, root);
+        BuildBoard(scene, root);
+
+        var solver = Child(scene, root, "Solver");
+        var levelManager = Child(scene, root, "LevelManager").AddComponent<LevelManager>();
+        var templates = Child(scene, root, "Templates");
+        levelManager.mRodPrefab = RodTemplate.Create(scene);
+        levelManager.mRodPrefab.Transform.SetParent(templates.Transform, false);
+
+        gameManager.LevelManager = levelManager;
+        gameManager.CameraManager = camera.GetComponent<CameraManager>();
+        gameManager.Solver = solver;
+
+        root.SetActive(true);
+        return new GameSceneParts(scene, gameManager, levelManager, camera);
+    }
+
+    private static GameObject Child(Scene scene, GameObject parent, string name)
+    {
+        var child = new GameObject(scene, name, null);
+        child.Transform.SetParent(parent.Transform, false);
+        return child;
+    }
+
+    private static Camera BuildCamera(Scene scene, GameObject root)
+    {
+        var go = Child(scene, root, "Main Camera");
+        go.Transform.Position = new Vector3(0f, 2.75f, -1.55f);
+        go.Transform.EulerAngles = new Vector3(58f, 0f, 0f);
+        var camera = go.AddComponent<Camera>();
+        camera.BackgroundColor = Palette.Sky;
+        camera.NearClip = 0.05f;
+        camera.FarClip = 50f;
+        go.AddComponent<CameraManager>();
+        return camera;
+    }
+
+    private static void BuildLight(Scene scene, GameObject root)
+    {
+        var go = Child(scene, root, "Sun");
+        go.Transform.EulerAngles = new Vector3(52f, -32f, 0f);
+        var light = go.AddComponent<DirectionalLight>();
+        light.Color = Palette.Sun;
+        light.Intensity = 1.05f;
+    }
+
+    private static void BuildBoard(Scene scene, GameObject root)
+    {
+        var ground = Child(scene, root, "Ground");
+        ground.Layer = Constants.BaseLayerIndex;
+        ground.Transform.LocalPosition = new Vector3(0f, -0.07f, 0f);
+        var groundRenderer = ground.AddComponent<MeshRenderer>();
+        groundRenderer.Mesh = MeshShapes.Plane(40f, 40f);
+        groundRenderer.Material = new Material(Palette.Ground, "Ground") { Glossiness = 0.05f };
+
+        var board = Child(scene, root, "Board");
+        board.Layer = Constants.BaseLayerIndex;
+        board.Transform.LocalPosition = new Vector3(0f, -0.035f, 0f);
+        var boardRenderer = board.AddComponent<MeshRenderer>();
+        boardRenderer.Mesh = MeshShapes.Box(new Vector3(2.3f, 0.07f, 2.3f));
+        boardRenderer.Material = new Material(Palette.Board, "Board") { Glossiness = 0.15f };
+    }
+}
