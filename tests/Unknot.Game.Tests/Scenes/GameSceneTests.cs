@@ -26,7 +26,7 @@ public class GameSceneTests
 
     [Theory]
     [InlineData(1080f, 1920f, 72.7f)]
-    [InlineData(1920f, 1080f, 26.1f)]
+    [InlineData(1920f, 1080f, 26.2f)]
     public void TheCameraKeepsItsHorizontalFieldOfView(float width, float height, float vertical)
     {
         Assert.Equal(vertical, CameraManager.VerticalFieldOfView(45f, width, height), 1);
