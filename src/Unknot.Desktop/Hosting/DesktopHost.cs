@@ -1,0 +1,107 @@
+using Raylib_cs;
+using Unknot.Desktop.Audio;
+using Unknot.Desktop.Demos;
+using Unknot.Desktop.Input;
+using Unknot.Desktop.Rendering;
+using Unknot.Platform.Diagnostics;
+using Unknot.Platform.Scenes;
+
+namespace Unknot.Desktop.Hosting;
+
+/// <summary>
+/// The window and its loop: apply a pending scene change, tick the scene, draw the world, then the UI.
+/// With --frames every frame advances exactly 1/60 s, so runs repeat.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const float FixedFrameTime = 1f / 60f;
+    public const string Title = "Unknot";
+
+    private readonly HostOptions mOptions;
+    private readonly DemoCatalog mDemos;
+    private readonly SceneManager mScenes;
+    private readonly RaylibInputSource mInput = new();
+
+    public DesktopHost(HostOptions options, DemoCatalog demos, SceneManager scenes)
+    {
+        mOptions = options;
+        mDemos = demos;
+        mScenes = scenes;
+    }
+
+    /// <summary>Runs until the window closes or the frame budget is spent; returns the process exit code.</summary>
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened. Is a display available? Without one, run under xvfb-run.");
+            return 1;
+        }
+
+        try
+        {
+            // Escape belongs to the game (it goes back); the window closes from its title bar.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+            using var audio = AudioDevice.Open();
+            using var renderer = new SceneRenderer();
+            mScenes.SceneLoaded += OnSceneLoaded;
+            try
+            {
+                SceneStartup.Prepare(mScenes, mOptions, mDemos);
+                return Loop(renderer);
+            }
+            finally
+            {
+                mScenes.SceneLoaded -= OnSceneLoaded;
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(SceneRenderer renderer)
+    {
+        int frame = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            frame++;
+            bool last = frame >= mOptions.Frames;
+            float deltaTime = mOptions.Frames is null ? Raylib.GetFrameTime() : FixedFrameTime;
+            if (!RunFrame(renderer, deltaTime, last ? mOptions.ScreenshotPath : null)) return 1;
+            if (last) return 0;
+        }
+
+        // Closed by the player: the screenshot shows the world as it was left.
+        if (mOptions.ScreenshotPath is { } path && !DrawFrame(renderer, path)) return 1;
+        return 0;
+    }
+
+    private bool RunFrame(SceneRenderer renderer, float deltaTime, string? screenshotPath)
+    {
+        mScenes.ApplyPending();
+        mScenes.Current?.Tick(deltaTime);
+        return DrawFrame(renderer, screenshotPath);
+    }
+
+    private bool DrawFrame(SceneRenderer renderer, string? screenshotPath)
+    {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        bool saved = true;
+        Raylib.BeginDrawing();
+        renderer.Draw(mScenes.Current, width, height);
+        if (screenshotPath is not null) saved = ScreenCapture.SavePng(screenshotPath);
+        Raylib.EndDrawing();
+        return saved;
+    }
+
+    private void OnSceneLoaded(Scene scene) => scene.Input.Source = mInput;
+}

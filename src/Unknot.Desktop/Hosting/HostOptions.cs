@@ -1,0 +1,19 @@
+namespace Unknot.Desktop.Hosting;
+
+/// <summary>What the command line asked the desktop host to do.</summary>
+public sealed record HostOptions
+{
+    /// <summary>The data folder given with --data-dir; null for the default one.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Quit after this many frames (each advancing a fixed 1/60 s); null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to write the last frame as PNG before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>A demo scene to open instead of the game.</summary>
+    public string? Demo { get; init; }
+
+    public bool ShowHelp { get; init; }
+}

@@ -1,0 +1,104 @@
+using System.Globalization;
+using System.Text;
+using Unknot.Desktop.Demos;
+
+namespace Unknot.Desktop.Hosting;
+
+/// <summary>Reads the desktop host's command line; every mistake comes back as one sentence the user can act on.</summary>
+public static class HostOptionsParser
+{
+    public const int BadUsageExitCode = 2;
+
+    public static bool TryParse(IReadOnlyList<string> args, DemoCatalog demos, out HostOptions options, out string error)
+    {
+        options = new HostOptions();
+        error = "";
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+
+            switch (name)
+            {
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, name, inlineValue, "a folder, as in '--data-dir DIR'", out string? dir, out error)) return false;
+                    options = options with { DataDirectory = dir };
+                    break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, name, inlineValue, "a number of frames, as in '--frames 60'", out string? count, out error)) return false;
+                    if (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    {
+                        error = $"--frames needs a whole number of frames of at least 1, as in '--frames 60'; '{count}' is not one.";
+                        return false;
+                    }
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, name, inlineValue, "a file to write, as in '--screenshot shot.png'", out string? path, out error)) return false;
+                    if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot writes a PNG file, so its name must end in .png; '{path}' does not.";
+                        return false;
+                    }
+                    options = options with { ScreenshotPath = path };
+                    break;
+                case "--demo":
+                    if (!TakeValue(args, ref i, name, inlineValue, $"a demo name ({demos.NameList})", out string? demo, out error)) return false;
+                    if (!demos.Contains(demo))
+                    {
+                        error = $"There is no demo called '{demo}'. Demos: {demos.NameList}.";
+                        return false;
+                    }
+                    options = options with { Demo = demo };
+                    break;
+                default:
+                    error = $"Unknown option '{arg}'. Run with --help to see the options.";
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    public static string Usage(DemoCatalog demos)
+    {
+        var text = new StringBuilder();
+        text.AppendLine("Unknot: untangle the ropes.");
+        text.AppendLine();
+        text.AppendLine("Usage: Unknot.Desktop [options]");
+        text.AppendLine();
+        text.AppendLine("  --data-dir DIR      keep settings and the log in DIR instead of the player's data folder");
+        text.AppendLine("  --frames N          quit after N frames, each advancing exactly 1/60 s (repeatable runs)");
+        text.AppendLine("  --screenshot PATH   write the last frame to PATH as PNG before quitting");
+        text.AppendLine("  --demo NAME         open a demo scene instead of the game:");
+        foreach (var entry in demos.Entries) text.AppendLine($"                        {entry.Name,-10} {entry.Description}");
+        text.AppendLine("  --help              show this text");
+        return text.ToString();
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inlineValue, string what,
+        [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? value, out string error)
+    {
+        error = "";
+        if (inlineValue is not null) value = inlineValue;
+        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+        else value = null;
+
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            error = $"{name} needs {what}.";
+            value = null;
+            return false;
+        }
+        return true;
+    }
+}

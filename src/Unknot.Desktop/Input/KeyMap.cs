@@ -1,0 +1,24 @@
+using Raylib_cs;
+using Unknot.Platform.Input;
+
+namespace Unknot.Desktop.Input;
+
+/// <summary>Which keyboard key stands for each of the game's keys.</summary>
+internal static class KeyMap
+{
+    public static readonly (Key Key, KeyboardKey Keyboard)[] Entries =
+    {
+        (Key.Escape, KeyboardKey.Escape),
+        (Key.Space, KeyboardKey.Space),
+        (Key.Enter, KeyboardKey.Enter),
+        (Key.Backspace, KeyboardKey.Backspace),
+        (Key.R, KeyboardKey.R),
+        (Key.S, KeyboardKey.S),
+        (Key.F1, KeyboardKey.F1),
+        (Key.F12, KeyboardKey.F12),
+        (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right),
+        (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down),
+    };
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Unknot.Desktop.Rendering;
+
+/// <summary>
+/// Depth of the scene seen from the key light, over a square of ground around where the camera looks.
+/// The lit shader compares against it for soft shadows.
+/// </summary>
+internal sealed unsafe class ShadowMap : IDisposable
+{
+    public const int Size = 2048;
+    private const float LightDistance = 30f;
+    private const float DepthRange = 60f;
+
+    private readonly uint mFramebuffer;
+    private readonly Shader mDepthShader;
+    private readonly int mModelViewProjection;
+
+    private ShadowMap(uint framebuffer, uint depthTexture, Shader depthShader)
+    {
+        mFramebuffer = framebuffer;
+        DepthTexture = depthTexture;
+        mDepthShader = depthShader;
+        mModelViewProjection = Raylib.GetShaderLocation(depthShader, "uModelViewProjection");
+    }
+
+    public uint DepthTexture { get; }
+
+    /// <summary>World to the light's clip space, for the frame last rendered.</summary>
+    public Matrix4x4 LightViewProjection { get; private set; }
+
+    /// <summary>World size of one shadow-map texel, for the receiver's offset along its normal.</summary>
+    public float TexelWorldSize { get; private set; }
+
+    /// <summary>Null when the driver cannot make a depth-only framebuffer; the scene is then drawn without shadows.</summary>
+    public static ShadowMap? TryCreate()
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0) return null;
+        Rlgl.EnableFramebuffer(framebuffer);
+        uint depth = Rlgl.LoadTextureDepth(Size, Size, false);
+        Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(framebuffer);
+        Rlgl.DisableFramebuffer();
+        if (!complete || depth == 0)
+        {
+            Rlgl.UnloadFramebuffer(framebuffer);
+            return null;
+        }
+
+        var shader = Raylib.LoadShaderFromMemory(ShaderSource.Read("depth.vs.glsl"), ShaderSource.Read("depth.fs.glsl"));
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Rlgl.UnloadFramebuffer(framebuffer);
+            return null;
+        }
+        return new ShadowMap(framebuffer, depth, shader);
+    }
+
+    /// <summary>Aims the light's view at a square of half-size <paramref name="radius"/> around <paramref name="focus"/>.</summary>
+    public void Aim(Vector3 lightDirection, Vector3 focus, float radius)
+    {
+        var forward = Vector3.Normalize(lightDirection);
+        var up = MathF.Abs(forward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var rotation = Platform.Scenes.Transform.LookRotation(forward, up);
+        var toLight = Quaternion.Inverse(rotation);
+
+        // Snap the focus to whole texels in light space so shadow edges do not crawl as the camera moves.
+        float texel = 2f * radius / Size;
+        var local = Vector3.Transform(focus, toLight);
+        local.X = MathF.Round(local.X / texel) * texel;
+        local.Y = MathF.Round(local.Y / texel) * texel;
+        var eye = Vector3.Transform(local, rotation) - forward * LightDistance;
+
+        var view = Matrix4x4.CreateTranslation(-eye) * Matrix4x4.CreateFromQuaternion(toLight);
+        // Orthographic, light-space z (forward) 0..DepthRange onto GL's -1..1.
+        var projection = new Matrix4x4(
+            1f / radius, 0, 0, 0,
+            0, 1f / radius, 0, 0,
+            0, 0, 2f / DepthRange, 0,
+            0, 0, -1f, 1);
+        LightViewProjection = view * projection;
+        TexelWorldSize = texel;
+    }
+
+    public void Begin()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(mFramebuffer);
+        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.EnableDepthMask();
+        Rlgl.ClearScreenBuffers();
+        Rlgl.EnableDepthTest();
+        // Both sides cast, so thin and open meshes shadow too.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableShader(mDepthShader.Id);
+    }
+
+    public void Draw(GpuMesh mesh, in Matrix4x4 model)
+    {
+        Rlgl.SetUniformMatrix(mModelViewProjection, Matrix4x4.Transpose(model * LightViewProjection));
+        if (!Rlgl.EnableVertexArray(mesh.VertexArrayId)) return;
+        Rlgl.DrawVertexArrayElements(0, mesh.IndexCount, null);
+        Rlgl.DisableVertexArray();
+    }
+
+    public void End(int screenWidth, int screenHeight)
+    {
+        Rlgl.DisableShader();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(mDepthShader);
+        // Unloading the framebuffer also deletes its depth texture.
+        Rlgl.UnloadFramebuffer(mFramebuffer);
+    }
+}

@@ -1,0 +1,65 @@
+using Unknot.Desktop.Hosting;
+
+namespace Unknot.Desktop.Tests;
+
+/// <summary>Starts the real desktop host in a window (under Xvfb) and looks at what it drew.</summary>
+public sealed class WindowTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(45);
+    private readonly string mFolder = Path.Combine(Path.GetTempPath(), "unknot-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "The window tests need a display: run them through ./test.sh, or under 'xvfb-run -a dotnet test'.");
+        Directory.CreateDirectory(mFolder);
+    }
+
+    public void Dispose() => Directory.Delete(mFolder, recursive: true);
+
+    [Fact]
+    public void StartupRunsTheFramesAndWritesAPictureOfTheWindow()
+    {
+        var shot = RunAndCapture();
+
+        Assert.True(shot.DistinctColors() > 500, $"only {shot.DistinctColors()} colours: a blank or flat frame");
+        Assert.True(shot.LargestColorShare() < 0.6, $"{shot.LargestColorShare():P0} of the frame is one colour");
+        Assert.True(File.Exists(Path.Combine(mFolder, "settings.db")), "the settings store was not opened in the data folder");
+        Assert.Contains("Unknot closed.", File.ReadAllText(Path.Combine(mFolder, "unknot.log")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ShapesDemoShowsTheLitBoardTopUnderTheRods()
+    {
+        var shot = RunAndCapture("--demo", "shapes");
+
+        // The camera looks down on the board's sunlit top in the middle of the frame; drawn inside-out, upside down
+        // or unlit, that spot would show the board's dark underside, the ground or the sky instead.
+        var (r, g, b) = shot[shot.Width / 2 + 40, shot.Height / 2 + 40];
+        Assert.True(r > 200 && g > 190 && b > 170, $"board top expected near the centre, found ({r}, {g}, {b})");
+        Assert.True(shot.MeanBrightness(shot.Width / 2 + 40, shot.Height / 2 + 40, 10) > shot.MeanBrightness(shot.Width / 2, shot.Height - 40, 10) + 15,
+            "the board's top should be brighter than the ground in front of it");
+        Assert.True(shot.DistinctColors() > 2000, $"only {shot.DistinctColors()} colours: shading or anti-aliasing is missing");
+    }
+
+    [Fact]
+    public void BadOptionExitsWithCodeTwoAndSaysWhy()
+    {
+        var result = DesktopProcess.Run(Timeout, "--frames", "many", "--data-dir", mFolder);
+
+        Assert.Equal(HostOptionsParser.BadUsageExitCode, result.ExitCode);
+        Assert.Contains("--frames needs a whole number", result.Errors, StringComparison.Ordinal);
+    }
+
+    private Screenshot RunAndCapture(params string[] extra)
+    {
+        string png = Path.Combine(mFolder, "shot.png");
+        var result = DesktopProcess.Run(Timeout, [.. extra, "--frames", "60", "--screenshot", png, "--data-dir", mFolder]);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        Assert.True(File.Exists(png), $"no screenshot at {png}\n{result.Output}");
+        var shot = Screenshot.Load(png);
+        Assert.Equal((DesktopHost.DefaultWidth, DesktopHost.DefaultHeight), (shot.Width, shot.Height));
+        return shot;
+    }
+}
