@@ -62,6 +62,21 @@ internal sealed class Screenshot
         return counts.Values.Max() / (double)(Width * Height);
     }
 
+    /// <summary>The share of pixels in the box [left, right) x [top, bottom) that pass <paramref name="test"/>.</summary>
+    public double ShareInBox(int left, int top, int right, int bottom, Func<byte, byte, byte, bool> test)
+    {
+        int hits = 0;
+        for (int y = top; y < bottom; y++)
+        {
+            for (int x = left; x < right; x++)
+            {
+                var (r, g, b) = this[x, y];
+                if (test(r, g, b)) hits++;
+            }
+        }
+        return hits / (double)((right - left) * (bottom - top));
+    }
+
     /// <summary>Mean brightness (0..255) of a square of pixels around a point.</summary>
     public double MeanBrightness(int centreX, int centreY, int halfSize)
     {

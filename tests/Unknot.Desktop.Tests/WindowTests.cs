@@ -18,9 +18,13 @@ public sealed class WindowTests : IDisposable
     public void Dispose() => Directory.Delete(mFolder, recursive: true);
 
     [Fact]
-    public void StartupRunsTheFramesAndWritesAPictureOfTheWindow()
+    public void TheGameOpensOnTheBoard()
     {
         var shot = RunAndCapture();
+
+        // The wooden board fills the middle of the first screen, around the rods standing on it.
+        double warm = shot.ShareInBox(shot.Width / 4, shot.Height / 3, shot.Width * 3 / 4, shot.Height * 2 / 3, (r, g, b) => r > 150 && r > b + 25);
+        Assert.True(warm > 0.4, $"only {warm:P0} of the frame's middle has the board's warm colour");
 
         Assert.True(shot.DistinctColors() > 500, $"only {shot.DistinctColors()} colours: a blank or flat frame");
         Assert.True(shot.LargestColorShare() < 0.6, $"{shot.LargestColorShare():P0} of the frame is one colour");

@@ -70,13 +70,19 @@ public sealed class DesktopHost
     private int Loop(SceneRenderer renderer)
     {
         int frame = 0;
+        var allocations = new FrameAllocations();
         while (!Raylib.WindowShouldClose())
         {
             frame++;
             bool last = frame >= mOptions.Frames;
             float deltaTime = mOptions.Frames is null ? Raylib.GetFrameTime() : FixedFrameTime;
+            allocations.BeforeFrame(frame);
             if (!RunFrame(renderer, deltaTime, last ? mOptions.ScreenshotPath : null)) return 1;
-            if (last) return 0;
+            if (last)
+            {
+                allocations.Report(frame);
+                return 0;
+            }
         }
 
         // Closed by the player: the screenshot shows the world as it was left.

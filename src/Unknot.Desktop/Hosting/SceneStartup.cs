@@ -1,18 +1,25 @@
 using Unknot.Desktop.Demos;
 using Unknot.Platform.Scenes;
+using VantorGames.Scenes;
 
 namespace Unknot.Desktop.Hosting;
 
 /// <summary>Decides what the window opens on: the demo asked for, otherwise the game.</summary>
 internal static class SceneStartup
 {
+    // Demos replace the game for the run, so they may share its index space without clashing.
     public const int DemoSceneIndex = 0;
 
     public static void Prepare(SceneManager manager, HostOptions options, DemoCatalog demos)
     {
-        // The game's own scenes are not built yet; until they are, the window opens on the shapes demo.
-        var demo = demos.Find(options.Demo ?? "shapes")
-            ?? throw new InvalidOperationException($"The demo '{options.Demo}' is not registered.");
+        if (options.Demo is null)
+        {
+            GameScenes.Register(manager);
+            manager.LoadScene(GameScenes.FirstSceneIndex);
+            return;
+        }
+
+        var demo = demos.Find(options.Demo) ?? throw new InvalidOperationException($"The demo '{options.Demo}' is not registered.");
         manager.Register(DemoSceneIndex, demo.Build);
         manager.LoadScene(DemoSceneIndex);
     }

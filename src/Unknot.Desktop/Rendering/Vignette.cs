@@ -17,7 +17,7 @@ internal sealed unsafe class Vignette : IDisposable
         mStrength = Raylib.GetShaderLocation(shader, "uStrength");
     }
 
-    public float Strength { get; set; } = 0.22f;
+    public float Strength { get; set; } = 0.15f;
 
     /// <summary>Null when the driver rejects the program; the frame is then left as it is.</summary>
     public static Vignette? TryLoad()
