@@ -85,9 +85,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullCounterClockwise);
 
         mShader.Begin();
-        // Far ground fades into the background's lower colour, so the world has no hard horizon.
+        // Far ground fades into the colour of the sky at the top of the frame, so there is no hard horizon.
         float focus = FocusDistance(camera);
-        mShader.SetFrame(scene.Ambient, mLights.AsSpan(0, mLightCount), mEyePosition, Background.Bottom(camera.BackgroundColor),
+        mShader.SetFrame(scene.Ambient, mLights.AsSpan(0, mLightCount), mEyePosition, Background.Top(camera.BackgroundColor),
             new Vector2(focus * 1.4f, Math.Min(focus * 4f, camera.FarClip)));
         if (shadowed)
         {
