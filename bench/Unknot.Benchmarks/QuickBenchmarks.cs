@@ -8,5 +8,6 @@ public static class QuickBenchmarks
     public static IReadOnlyList<IQuickBenchmark> All() => new IQuickBenchmark[]
     {
         new IdleFrameQuick(),
+        new Tweening.TweenQuick(),
     };
 }

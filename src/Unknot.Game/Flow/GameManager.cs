@@ -1,4 +1,11 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Unknot.Platform.Diagnostics;
+using Unknot.Platform.Routines;
 using Unknot.Platform.Scenes;
+using Unknot.Platform.Tweening;
+using Unknot.Platform.UI;
 
 namespace VantorGames;
 
@@ -15,6 +22,25 @@ public class GameManager : Component
 
     /// <summary>Parent of every live rope and of the rod pool.</summary>
     public GameObject? Solver;
+
+    public Button? RestartButton;
+    public Button? settingButton;
+    public Text? coinText;
+
+    /// <summary>The template of one flying coin.</summary>
+    public GameObject? coinImage;
+
+    /// <summary>Parent of the flying-coin pool.</summary>
+    public Transform? coinPoolParent;
+
+    /// <summary>
+    /// How far, in canvas units, the flying coins scatter around their start: the flight spreads them over
+    /// 0.3 of a world unit, and a canvas unit is a hundredth of one.
+    /// </summary>
+    public const float CoinSpread = 0.3f * 100f;
+
+    private BasicPool? mCoinPool;
+    private readonly Random mRandom = new();
 
     /// <summary>Completed moves of the current level.</summary>
     public int Handle_Move;
@@ -40,10 +66,12 @@ public class GameManager : Component
         Instance = this;
         if (LevelManager is not null && Solver is not null) LevelManager.Initialize(this, Solver.Transform);
         CameraManager?.Initialize();
+        if (coinImage is not null) mCoinPool = new BasicPool(coinImage, coinPoolParent ?? Transform, 10);
     }
 
     protected override void OnStart()
     {
+        UpdateCoin(false);
         // Until level construction lands, the board shows the rod pool standing on the full grid.
         LevelManager?.StandRodsOnGrid(3, 3);
     }
@@ -54,4 +82,64 @@ public class GameManager : Component
     }
 
     public void InitializeLevelStartTime() => LevelStartRealTime = Time.RealTimeSinceStartup;
+
+    /// <summary>The pool of flying coins (10 of them).</summary>
+    public BasicPool? CoinPool => mCoinPool;
+
+    /// <summary>Redraws the coin counter from the stored balance, counting up to it over a second when animated.</summary>
+    public void UpdateCoin(bool anim)
+    {
+        if (coinText is null) return;
+        float balance = PlayerPreferences.instance?.GetCoin() ?? 0f;
+        Scene.Tweens.Kill(coinText);
+        if (!anim)
+        {
+            coinText.Value = balance.ToString(CultureInfo.InvariantCulture);
+            return;
+        }
+        if (!float.TryParse(coinText.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out float shown))
+        {
+            Log.Warning($"Coin counter showed '{coinText.Value}', which is not a number; counting from 0.");
+            shown = 0f;
+        }
+        var text = coinText;
+        Scene.Tweens.TweenFloat(text, () => shown, v => shown = v, balance, 1f)
+            .OnUpdate(() => text.Value = Rounded(shown))
+            .OnComplete(() => text.Value = Rounded(balance));
+    }
+
+    private static string Rounded(float value) => MathF.Round(value).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Flies <paramref name="count"/> coins from one point of the canvas to another, drawn on top of <paramref name="parent"/>.</summary>
+    public void CoinAnimation(Vector3 startPos, Vector3 endPos, int count, GameObject parent) =>
+        StartRoutine(CoinFlight(startPos, endPos, count, parent));
+
+    private IEnumerator CoinFlight(Vector3 startPos, Vector3 endPos, int count, GameObject parent)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var coin = mCoinPool?.GetInstance();
+            if (coin is null) yield break;
+            var t = coin.Transform;
+            t.LocalScale = Vector3.Zero;
+            t.SetParent(parent.Transform, false);
+            t.SetAsLastSibling();
+            t.Position = startPos + RandomInUnitDisc() * CoinSpread;
+
+            var pool = mCoinPool!;
+            Scene.Tweens.Sequence()
+                .Append(t.TweenScale(0.8f, 0.3f))
+                .Join(t.TweenMove(endPos, 0.9f).SetDelay(0.3f + 0.02f * i).SetEase(Ease.InBack)
+                    .OnComplete(() => pool.BackToPool(coin)))
+                .SetUnscaledTime();
+            yield return new WaitRealSeconds(0.01f);
+        }
+    }
+
+    private Vector3 RandomInUnitDisc()
+    {
+        float angle = (float)(mRandom.NextDouble() * Math.Tau);
+        float radius = MathF.Sqrt((float)mRandom.NextDouble());
+        return new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius, 0f);
+    }
 }

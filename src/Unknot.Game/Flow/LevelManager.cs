@@ -2,6 +2,7 @@ using System.Globalization;
 using Unknot.Platform.Diagnostics;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.Storage;
+using Unknot.Platform.UI;
 
 namespace VantorGames;
 
@@ -20,6 +21,9 @@ public class LevelManager : Component
     public LoadedLevel[] mLoadedLevels = Array.Empty<LoadedLevel>();
     public LoadedLevel[] MoveABLoadedLevels = Array.Empty<LoadedLevel>();
     public Level[] mLevels = Array.Empty<Level>();
+
+    /// <summary>The level number on screen; its first child is the label shown beside the number.</summary>
+    public Text? LevelText;
 
     private GameManager? mGameManager;
     private Transform? mSolver;
@@ -45,6 +49,12 @@ public class LevelManager : Component
         mSolver = solver;
         if (mRodPrefab is not null) mRodPool = new BasicPool(mRodPrefab, solver, RodPoolSize);
         CurrentLevel = Prefs.GetInt(Constants.LevelString, 0);
+    }
+
+    /// <summary>Shows level number <paramref name="level"/> + 1.</summary>
+    public void WriteLevelToText(int level)
+    {
+        if (LevelText is not null) LevelText.Value = (level + 1).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Parses a comma-separated list of level ids into identifier indexes (id - 1).</summary>

@@ -25,5 +25,6 @@ public class PlayerPreferences : Component
     {
         float balance = GetCoin();
         Prefs.SetFloat(coinString, balance + val);
+        VantorGames.GameManager.Instance?.UpdateCoin(anim);
     }
 }

@@ -34,6 +34,7 @@ public static class GameSceneBuilder
         gameManager.LevelManager = levelManager;
         gameManager.CameraManager = camera.GetComponent<CameraManager>();
         gameManager.Solver = solver;
+        HudBuilder.Build(scene, root, gameManager, levelManager);
 
         root.SetActive(true);
         return new GameSceneParts(scene, gameManager, levelManager, camera);

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Unknot.Platform;
+using Unknot.Platform.Scenes;
+using Unknot.Platform.UI;
+
+namespace VantorGames.Scenes;
+
+/// <summary>
+/// The heads-up display on the portrait canvas: settings and restart buttons, the level label and the coin counter,
+/// all anchored to the top edge so they stay in place on any window shape.
+/// </summary>
+public static class HudBuilder
+{
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 TopCentre = new(0.5f, 1f);
+
+    public static Canvas Build(Scene scene, GameObject root, GameManager gameManager, LevelManager levelManager)
+    {
+        scene.MakeActive();
+        var canvas = UiFactory.CreateCanvas("Hud");
+        canvas.Transform.SetParent(root.Transform, false);
+        var hud = canvas.Transform;
+
+        gameManager.settingButton = RoundButton("SettingsButton", hud, "\u2699", TopLeft, new Vector2(110f, -110f));
+        gameManager.RestartButton = RoundButton("RestartButton", hud, "\u21BB", TopLeft, new Vector2(260f, -110f));
+
+        levelManager.LevelText = BuildLevelLabel(hud);
+        levelManager.WriteLevelToText(levelManager.CurrentLevel);
+
+        var (coinText, coinIcon) = BuildCoinCounter(hud);
+        gameManager.coinText = coinText;
+        gameManager.coinImage = BuildFlyingCoin(hud);
+        gameManager.coinPoolParent = hud;
+        _ = coinIcon;
+        return canvas;
+    }
+
+    private static Button RoundButton(string name, Transform parent, string glyph, Vector2 anchor, Vector2 position)
+    {
+        var button = UiFactory.CreateButton(name, parent, glyph, position, new Vector2(120f, 120f), Palette.HudPanel, 72f);
+        var rect = button.GetRectTransform();
+        rect.SetAnchors(anchor, anchor);
+        rect.AnchoredPosition = position;
+        ((Image)button.TargetGraphic!).CornerRadius = 60f;
+        return button;
+    }
+
+    private static Text BuildLevelLabel(Transform parent)
+    {
+        var panel = UiFactory.CreateImage("LevelPanel", parent, new Vector2(0f, -250f), new Vector2(360f, 110f), Palette.HudPanel.WithAlpha(0.85f), 55f);
+        var rect = panel.GetRectTransform();
+        rect.SetAnchors(TopCentre, TopCentre);
+        rect.AnchoredPosition = new Vector2(0f, -250f);
+
+        var number = UiFactory.CreateText("LevelText", panel.Transform, "1", 64f, Palette.HudAccent, new Vector2(80f, 0f), new Vector2(160f, 100f));
+        number.Bold = true;
+        number.Alignment = TextAnchor.MiddleLeft;
+        var label = UiFactory.CreateText("LevelLabel", number.Transform, "LEVEL", 48f, Palette.HudText, new Vector2(-175f, 0f), new Vector2(200f, 100f));
+        label.Bold = true;
+        label.Alignment = TextAnchor.MiddleRight;
+        return number;
+    }
+
+    private static (Text Text, Image Icon) BuildCoinCounter(Transform parent)
+    {
+        var pill = UiFactory.CreateImage("CoinCounter", parent, new Vector2(-190f, -110f), new Vector2(300f, 100f), Palette.HudPanel.WithAlpha(0.85f), 50f);
+        var rect = pill.GetRectTransform();
+        rect.SetAnchors(TopRight, TopRight);
+        rect.AnchoredPosition = new Vector2(-190f, -110f);
+
+        var icon = CoinDisc("CoinIcon", pill.Transform, new Vector2(-110f, 0f), 84f);
+        var text = UiFactory.CreateText("CoinText", pill.Transform, "0", 56f, Palette.HudText, new Vector2(30f, 0f), new Vector2(200f, 90f));
+        text.Bold = true;
+        text.AutoShrink = true;
+        return (text, icon);
+    }
+
+    private static GameObject BuildFlyingCoin(Transform parent)
+    {
+        var coin = CoinDisc("FlyingCoin", parent, Vector2.Zero, 80f);
+        coin.GameObject.SetActive(false);
+        return coin.GameObject;
+    }
+
+    private static Image CoinDisc(string name, Transform parent, Vector2 position, float size)
+    {
+        var disc = UiFactory.CreateImage(name, parent, position, new Vector2(size, size), Palette.HudAccent, size / 2f);
+        disc.BorderWidth = size * 0.08f;
+        disc.BorderColor = Color.FromHex("#E09A1B");
+        var shine = UiFactory.CreateImage("Shine", disc.Transform, new Vector2(-size * 0.12f, size * 0.12f), new Vector2(size * 0.3f, size * 0.3f), new Color(1f, 1f, 1f, 0.55f), size * 0.15f);
+        shine.RaycastTarget = false;
+        disc.RaycastTarget = false;
+        return disc;
+    }
+}
