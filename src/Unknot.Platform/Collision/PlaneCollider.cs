@@ -4,7 +4,7 @@ namespace Unknot.Platform.Collision;
 
 /// <summary>
 /// A plane through <see cref="Center"/> whose normal is the object's up axis. With the default
-/// <see cref="Size"/> of zero it is infinite; otherwise it is a rectangle Size.X along local X by
+/// <see cref="Size"/> of zero (either side zero or less) it is infinite; otherwise it is a rectangle Size.X along local X by
 /// Size.Y along local Z. Both faces can be hit; the hit normal faces the ray.
 /// </summary>
 public sealed class PlaneCollider : Collider

@@ -1,0 +1,9 @@
+namespace Unknot.Platform.Audio;
+
+public enum AudioRequestKind
+{
+    Play,
+    Stop,
+    SetVolume,
+    SetPitch,
+}
