@@ -9,5 +9,6 @@ public static class QuickBenchmarks
     {
         new IdleFrameQuick(),
         new Tweening.TweenQuick(),
+        new Collision.RaycastQuick(),
     };
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Unknot.Platform.Collision;
 using Unknot.Platform.Rendering;
 using Unknot.Platform.Scenes;
 
@@ -84,5 +85,10 @@ public static class GameSceneBuilder
         var boardRenderer = board.AddComponent<MeshRenderer>();
         boardRenderer.Mesh = MeshShapes.Box(new Vector3(2.3f, 0.07f, 2.3f));
         boardRenderer.Material = new Material(Palette.Board, "Board") { Glossiness = 0.15f };
+
+        // Finger following casts onto the base layer; an endless plane keeps drags working past the board's edge.
+        var follow = Child(scene, root, "FollowPlane");
+        follow.Layer = Constants.BaseLayerIndex;
+        follow.AddComponent<PlaneCollider>();
     }
 }
