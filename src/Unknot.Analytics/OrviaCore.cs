@@ -1,0 +1,188 @@
+using System.Collections.Concurrent;
+using Unknot.Platform.Diagnostics;
+using Unknot.Platform.Scenes;
+
+namespace OrviaSDK;
+
+/// <summary>
+/// The analytics SDK of this process: start-up with the service's open call, the record queue and its
+/// delivery, sessions, and the files that keep undelivered records and the last remote settings.
+/// Everything here runs on the main thread; the sender's answers come back through <see cref="Update"/>.
+/// </summary>
+public sealed partial class OrviaCore
+{
+    public const int MAX_FAILED_COUNT = 100;
+    public const string QUEUE_DATA_FILE = "ORVIA_DATA_QUEUE_";
+    public const string REMOTE_CONFIG_FILE = "ORVIA_REMOTE_CONFIG_DATA";
+    public const string OLD_ORVIA_FILE = "orvia.json";
+
+    /// <summary>Log the SDK's traffic.</summary>
+    public static bool debug = true;
+
+    private readonly OrviaSettings mSettings;
+    private readonly OrviaDevice mDevice;
+    private readonly IOrviaSender? mSender;
+    private readonly TimeProvider mClock;
+    private readonly OrviaFiles mFiles;
+    private readonly float mOpenWaitSeconds;
+    private readonly TimeSpan mAutosaveInterval;
+    private readonly ConcurrentQueue<Action> mInbox = new();
+
+    private readonly Queue<OrviaRequest> _queue = new();
+    private readonly List<OrviaRequest> _failedQueue = new();
+    private readonly Dictionary<long, OrviaRequest> mInFlight = new();
+
+    private OrviaBehaviour? mPump;
+    private bool mHasFocus = true;
+    private bool mShutDown;
+
+    internal OrviaCore(OrviaOptions options, RemoteConfig remoteConfig)
+    {
+        mSettings = options.Settings;
+        mDevice = options.Device;
+        mSender = options.Settings.ServiceUrl is null ? null : options.Sender;
+        mClock = options.Clock;
+        mFiles = new OrviaFiles(options.DataFolder);
+        mOpenWaitSeconds = options.OpenWaitSeconds;
+        mAutosaveInterval = options.AutosaveInterval;
+        RemoteConfig = remoteConfig;
+        RestoreQueue();
+        processQueues = true;
+        mLastSave = Now();
+    }
+
+    /// <summary>The running SDK, or null before <see cref="Start"/> and after <see cref="Shutdown"/>.</summary>
+    public static OrviaCore? Instance { get; private set; }
+
+    public string GameID => mSettings.GameID;
+    public RemoteConfig RemoteConfig { get; }
+    public OrviaStartupState State { get; private set; }
+    public bool IsOffline => mSender is null;
+
+    public bool processQueues { get; private set; }
+    public bool sdkIsReady { get; private set; }
+    public bool openRequestWaiting { get; private set; }
+    public bool gdprSupported { get; private set; }
+    public SessionData? currentSession { get; private set; }
+    public string idfa { get; private set; } = "";
+    public string idfv { get; private set; } = "";
+    public OpenResponse openResponse { get; private set; } = new();
+
+    public IReadOnlyCollection<OrviaRequest> QueuedRequests => _queue;
+    public IReadOnlyList<OrviaRequest> FailedRequests => _failedQueue;
+    public int InFlightCount => mInFlight.Count;
+
+    /// <summary>Start-up began: identifiers are known and the open call is on its way.</summary>
+    public event Action? onInitialized;
+
+    /// <summary>Start-up is over. True: show the consent screen first; false: load the game scene.</summary>
+    public event Action<bool>? onOpen;
+
+    /// <summary>The remote settings of this run are loaded.</summary>
+    public event Action? onRemoteConfigLoaded;
+
+    /// <summary>Creates the process's SDK; a second call keeps the first one.</summary>
+    public static OrviaCore Start(OrviaOptions options)
+    {
+        if (Instance is not null)
+        {
+            Log.Warning("The analytics SDK is already running; the second start is ignored.");
+            options.Sender?.Dispose();
+            return Instance;
+        }
+        Instance = new OrviaCore(options, RemoteConfig.GetInstance());
+        Log.Info($"Analytics SDK {OrviaVersion.SDK_VERSION} started ({options.Settings}).");
+        return Instance;
+    }
+
+    /// <summary>Puts the SDK's pump into the current scene and every scene loaded later, so it lives across scene changes.</summary>
+    public void AttachTo(SceneManager scenes)
+    {
+        scenes.SceneLoaded += AddPump;
+        if (scenes.Current is not null) AddPump(scenes.Current);
+    }
+
+    private void AddPump(Scene scene)
+    {
+        scene.MakeActive();
+        new GameObject("OrviaSDK").AddComponent<OrviaBehaviour>().Core = this;
+    }
+
+    /// <summary>One frame of the SDK, after the game's updates: answers from the sender, start-up, delivery.</summary>
+    public void Update(float deltaTime)
+    {
+        if (mShutDown) return;
+        DrainInbox();
+        AdvanceStartup(deltaTime);
+        Deliver(force: false);
+        AutosaveIfDue();
+    }
+
+    public void OnApplicationFocus(bool hasFocus)
+    {
+        if (mShutDown || hasFocus == mHasFocus) return;
+        mHasFocus = hasFocus;
+        if (hasFocus)
+        {
+            if (State != OrviaStartupState.NotStarted) StartSession();
+            Log.Info("Focus Gained");
+            // Kept requests retry as after a restart: one second after their last try.
+            foreach (var request in _failedQueue) request.tryCount = 0;
+            processQueues = true;
+        }
+        else
+        {
+            Log.Info("Focus Lost");
+            processQueues = false;
+            EndSession();
+            Deliver(force: true);
+            SaveQueue(announce: true);
+        }
+    }
+
+    /// <summary>
+    /// The application is quitting: ends the session, sends what is pending, waits up to <paramref name="wait"/>
+    /// for the answers and keeps whatever was not delivered for the next start.
+    /// </summary>
+    public void Shutdown(TimeSpan? wait = null)
+    {
+        if (mShutDown) return;
+        if (mHasFocus)
+        {
+            mHasFocus = false;
+            processQueues = false;
+            EndSession();
+            Deliver(force: true);
+        }
+        var deadline = DateTime.UtcNow + (wait ?? TimeSpan.FromSeconds(2));
+        while (mInFlight.Count > 0 && DateTime.UtcNow < deadline)
+        {
+            DrainInbox();
+            if (mInFlight.Count > 0) Thread.Sleep(10);
+        }
+        DrainInbox();
+        SaveQueue(announce: true);
+        mShutDown = true;
+        mSender?.Dispose();
+        if (Instance == this) Instance = null;
+    }
+
+    internal bool RegisterPump(OrviaBehaviour pump)
+    {
+        if (mPump is not null && mPump != pump && !mPump.IsGone) return false;
+        mPump = pump;
+        return true;
+    }
+
+    internal void UnregisterPump(OrviaBehaviour pump)
+    {
+        if (mPump == pump) mPump = null;
+    }
+
+    private void DrainInbox()
+    {
+        while (mInbox.TryDequeue(out var action)) action();
+    }
+
+    private long Now() => mClock.GetUtcNow().ToUnixTimeMilliseconds();
+}

@@ -1,0 +1,8 @@
+namespace OrviaSDK;
+
+public enum OrviaStartupState
+{
+    NotStarted,
+    WaitingForOpen,
+    Ready,
+}
