@@ -69,7 +69,7 @@ public sealed class Canvas : Component
     internal long Sequence { get; set; }
 
     /// <summary>Drawn and hit-tested on its own: a root canvas, or a nested one with its own sorting.</summary>
-    internal bool IsDrawnSeparately => OverrideSorting || IsRootCanvas;
+    public bool IsDrawnSeparately => OverrideSorting || IsRootCanvas;
 
     public static float ComputeScaleFactor(Vector2 screenSize, Vector2 referenceResolution)
     {

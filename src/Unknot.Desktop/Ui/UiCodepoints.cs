@@ -1,0 +1,32 @@
+namespace Unknot.Desktop.Ui;
+
+/// <summary>The characters the UI font atlases are built with: the scripts of every language the game ships, and symbols.</summary>
+internal static class UiCodepoints
+{
+    private static readonly (int First, int Last)[] sRanges =
+    {
+        (0x0020, 0x007E), // Basic Latin
+        (0x00A0, 0x00FF), // Latin-1: German, French, Spanish, Portuguese, Italian
+        (0x0100, 0x017F), // Latin Extended-A: Turkish, Hungarian, Polish, Czech
+        (0x0180, 0x024F), // Latin Extended-B: Romanian comma accents
+        (0x0370, 0x03FF), // Greek
+        (0x0400, 0x04FF), // Cyrillic: Russian, Ukrainian
+        (0x0590, 0x05FF), // Hebrew
+        (0x0600, 0x06FF), // Arabic and Persian letters
+        (0x1E00, 0x1EFF), // Latin Extended Additional: Vietnamese
+        (0x2010, 0x2044), // dashes, quotes, ellipsis, bullet
+        (0x20A0, 0x20BF), // currency signs
+        (0x2122, 0x2122), // trade mark
+        (0x2190, 0x2199), // arrows
+        (0x21BA, 0x21BB), // circle arrows (restart)
+        (0x2605, 0x2606), // stars
+        (0x2665, 0x2665), // heart
+        (0x2713, 0x2717), // check and cross marks
+    };
+
+    public static IEnumerable<int> All()
+    {
+        foreach (var (first, last) in sRanges)
+            for (int c = first; c <= last; c++) yield return c;
+    }
+}

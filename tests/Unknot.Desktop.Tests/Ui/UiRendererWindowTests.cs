@@ -1,0 +1,118 @@
+using System.Numerics;
+using Raylib_cs;
+using Unknot.Desktop.Ui;
+using Unknot.Platform.UI;
+using PlatformColor = Unknot.Platform.Color;
+
+namespace Unknot.Desktop.Tests.Ui;
+
+/// <summary>
+/// Draws the sample canvas in a real window (under Xvfb) and checks the picture where a fault would show:
+/// rounded corners, the radial fill's quarter, clipping of the scroll view, letters of the text, a dimmed disabled button.
+/// Set UNKNOT_UI_SCREENSHOT to a path to keep the picture.
+/// </summary>
+public sealed class UiRendererWindowTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void TheSampleCanvasDrawsShapesFillsClippingAndText(int width, int height)
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "The window tests need a display: run them through ./test.sh, or under 'xvfb-run -a dotnet test'.");
+        var sample = new UiSampleScene();
+        string png = Environment.GetEnvironmentVariable("UNKNOT_UI_SCREENSHOT") is { Length: > 0 } keep
+            ? Path.ChangeExtension(keep, null) + $"-{width}x{height}.png"
+            : Path.Combine(Path.GetTempPath(), $"unknot-ui-{Guid.NewGuid():N}.png");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(width, height, "UI sample");
+        try
+        {
+            var renderer = new UiRenderer();
+            renderer.Load(ContentRoot());
+            sample.Scene.Input.Source = new Unknot.Platform.Hosting.ScriptedPointer(new Vector2(width, height));
+            for (int i = 0; i < 30; i++) sample.Scene.Tick(1f / 60f);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(ToRaylib(UiSampleScene.Sky));
+            renderer.Draw(sample.Scene, width, height);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Assert.True(Raylib.ExportImage(image, png), $"could not write {png}");
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+            renderer.Unload();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+
+        var shot = Screenshot.Load(png);
+        try { Check(shot, sample); }
+        finally { if (Environment.GetEnvironmentVariable("UNKNOT_UI_SCREENSHOT") is not { Length: > 0 }) File.Delete(png); }
+    }
+
+    private static void Check(Screenshot shot, UiSampleScene sample)
+    {
+        var card = sample.Card.GetRectTransform().ScreenRect;
+        AssertNear(UiSampleScene.Panel, shot, (int)card.X + 40, (int)card.Center.Y, "inside the card's edge");
+        AssertNear(UiSampleScene.Sky, shot, (int)card.X + 3, (int)card.Y + 3, "in the card's rounded corner");
+
+        // A quarter radial fill from the top, clockwise: the ring's upper right is green, its upper left is not.
+        var timer = sample.TimerTrack.GetRectTransform().ScreenRect;
+        var c = timer.Center;
+        float ring = timer.Width * 0.43f;
+        AssertNear(UiSampleScene.Green, shot, (int)(c.X + ring * 0.7f), (int)(c.Y - ring * 0.7f), "in the filled quarter");
+        AssertNotNear(UiSampleScene.Green, shot, (int)(c.X - ring * 0.7f), (int)(c.Y - ring * 0.7f), "outside the filled quarter");
+
+        // The store content runs past the right edge of its view; beyond the view only the sky shows.
+        var view = sample.View.GetRectTransform().ScreenRect;
+        AssertNear(UiSampleScene.Sky, shot, (int)view.XMax + 3, (int)view.Center.Y, "right of the clipped scroll view");
+
+        // Letters: the first greeting's row holds both blue ink and the card's paper.
+        var greeting = sample.Canvas.GameObject.GetComponentsInChildren<Text>().First(t => t.Name == "Greeting 0").GetRectTransform().ScreenRect;
+        int ink = 0, paper = 0;
+        for (int x = (int)greeting.X; x < (int)greeting.XMax; x++)
+        {
+            var p = shot[x, (int)greeting.Center.Y];
+            if (Distance(p, UiSampleScene.Blue) < 60) ink++;
+            if (Distance(p, UiSampleScene.Panel) < 12) paper++;
+        }
+        Assert.True(ink > 15 && paper > 40, $"expected letters on the card: {ink} ink and {paper} paper pixels on the text's middle row");
+
+        // The disabled button is drawn at half alpha over the sky: lighter than the enabled button colour.
+        var disabled = sample.Disabled.GetRectTransform().ScreenRect;
+        var d = shot[(int)disabled.X + 12, (int)disabled.Center.Y];
+        Assert.True(Distance(d, UiSampleScene.Blue) > 40, $"the disabled button looks enabled: {d}");
+    }
+
+    private static void AssertNear(PlatformColor expected, Screenshot shot, int x, int y, string where)
+    {
+        var p = shot[x, y];
+        Assert.True(Distance(p, expected) < 30, $"{where} ({x}, {y}): expected about {ToRaylib(expected)}, found {p}");
+    }
+
+    private static void AssertNotNear(PlatformColor colour, Screenshot shot, int x, int y, string where)
+    {
+        var p = shot[x, y];
+        Assert.True(Distance(p, colour) > 60, $"{where} ({x}, {y}): found {p}, too close to {ToRaylib(colour)}");
+    }
+
+    private static double Distance((byte R, byte G, byte B) p, PlatformColor c) =>
+        Math.Sqrt(Math.Pow(p.R - c.R * 255, 2) + Math.Pow(p.G - c.G * 255, 2) + Math.Pow(p.B - c.B * 255, 2));
+
+    private static Raylib_cs.Color ToRaylib(PlatformColor c) =>
+        new((byte)(c.R * 255 + 0.5f), (byte)(c.G * 255 + 0.5f), (byte)(c.B * 255 + 0.5f), (byte)(c.A * 255 + 0.5f));
+
+    internal static string ContentRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(candidate, "fonts"))) return candidate;
+        }
+        throw new DirectoryNotFoundException("No content/fonts folder above " + AppContext.BaseDirectory);
+    }
+}
