@@ -7,13 +7,18 @@ internal static class UiCodepoints
     {
         (0x0020, 0x007E), // Basic Latin
         (0x00A0, 0x00FF), // Latin-1: German, French, Spanish, Portuguese, Italian
-        (0x0100, 0x017F), // Latin Extended-A: Turkish, Hungarian, Polish, Czech
-        (0x0180, 0x024F), // Latin Extended-B: Romanian comma accents
+        // Left out: a few glyphs taller than the line box that none of our languages use (ģ, Cyrillic
+        // combining signs, rare Arabic letters); the window library warns about each on every start.
+        (0x0100, 0x0122), // Latin Extended-A: Turkish, Hungarian, Polish, Czech
+        (0x0124, 0x017F),
+        (0x0192, 0x0192), // florin sign
+        (0x0218, 0x021B), // Romanian comma accents
         (0x0370, 0x03FF), // Greek
-        (0x0400, 0x04FF), // Cyrillic: Russian, Ukrainian
+        (0x0400, 0x0487), // Cyrillic: Russian, Ukrainian
+        (0x048A, 0x04FF),
         (0x0590, 0x05FF), // Hebrew
-        (0x0600, 0x06FF), // Arabic and Persian letters
-        (0x1E00, 0x1EFF), // Latin Extended Additional: Vietnamese
+        (0x0600, 0x06B2), // Arabic and Persian letters
+        (0x06B8, 0x06FF),
         (0x2010, 0x2044), // dashes, quotes, ellipsis, bullet
         (0x20A0, 0x20BF), // currency signs
         (0x2122, 0x2122), // trade mark
