@@ -3,8 +3,11 @@ using Unknot.Desktop.Audio;
 using Unknot.Desktop.Demos;
 using Unknot.Desktop.Input;
 using Unknot.Desktop.Rendering;
+using Unknot.Platform.Audio;
 using Unknot.Platform.Diagnostics;
+using Unknot.Platform.Haptics;
 using Unknot.Platform.Scenes;
+using Camera = Unknot.Platform.Rendering.Camera;
 
 namespace Unknot.Desktop.Hosting;
 
@@ -23,6 +26,8 @@ public sealed class DesktopHost
     private readonly DemoCatalog mDemos;
     private readonly SceneManager mScenes;
     private readonly RaylibInputSource mInput = new();
+    private readonly CameraNudge mNudge = new();
+    private RaylibAudioBackend? mAudio;
 
     public DesktopHost(HostOptions options, DemoCatalog demos, SceneManager scenes)
     {
@@ -43,14 +48,18 @@ public sealed class DesktopHost
             return 1;
         }
 
+        string? content = ContentFolder.Resolve();
+        var silent = AudioSystem.Backend;
         try
         {
             // Escape belongs to the game (it goes back); the window closes from its title bar.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
-            using var audio = AudioDevice.Open();
+            using var device = AudioDevice.Open();
+            if (device.IsReady) AudioSystem.Backend = mAudio = new RaylibAudioBackend(content);
             using var renderer = new SceneRenderer();
             mScenes.SceneLoaded += OnSceneLoaded;
+            Haptics.Played += mNudge.Play;
             try
             {
                 SceneStartup.Prepare(mScenes, mOptions, mDemos);
@@ -58,7 +67,11 @@ public sealed class DesktopHost
             }
             finally
             {
+                Haptics.Played -= mNudge.Play;
                 mScenes.SceneLoaded -= OnSceneLoaded;
+                AudioSystem.Backend = silent;
+                mAudio?.Dispose();
+                mAudio = null;
             }
         }
         finally
@@ -94,6 +107,8 @@ public sealed class DesktopHost
     {
         mScenes.ApplyPending();
         mScenes.Current?.Tick(deltaTime);
+        mAudio?.Update();
+        mNudge.Advance(deltaTime);
         return DrawFrame(renderer, screenshotPath);
     }
 
@@ -101,6 +116,10 @@ public sealed class DesktopHost
     {
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
+        var camera = Camera.Main;
+        var nudge = mNudge.Offset;
+        renderer.ViewOffset = camera is null ? default : camera.Transform.Right * nudge.X + camera.Transform.Up * nudge.Y;
+
         bool saved = true;
         Raylib.BeginDrawing();
         renderer.Draw(mScenes.Current, width, height);
