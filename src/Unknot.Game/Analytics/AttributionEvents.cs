@@ -1,0 +1,31 @@
+using Unknot.Platform.Diagnostics;
+
+namespace VantorGames;
+
+/// <summary>Reports the level milestones to the attribution SDK, each by its event token.</summary>
+public static class AttributionEvents
+{
+    public static readonly IReadOnlyList<int> Milestones = new[] { 5, 10, 20, 30, 40, 50, 60, 70, 80, 90, 100 };
+
+    public static AttributionTokens Tokens { get; set; } = AttributionTokens.Empty;
+
+    /// <summary>The attribution SDK's "track event by token"; set by the advertising layer when it starts.</summary>
+    public static Action<string>? TrackEvent { get; set; }
+
+    /// <summary>Called with the number of the level the player moves on to; only milestones are reported.</summary>
+    public static void SendAttribution(int level)
+    {
+        if (!Milestones.Contains(level)) return;
+        if (!Tokens.TryGet(level, out string token))
+        {
+            Log.Warning($"No attribution token is configured for level {level}; the milestone is not reported.");
+            return;
+        }
+        if (TrackEvent is null)
+        {
+            Log.Warning($"No attribution SDK is running; the level {level} milestone is not reported.");
+            return;
+        }
+        TrackEvent(token);
+    }
+}
