@@ -3,6 +3,7 @@ using Unknot.Desktop.Audio;
 using Unknot.Desktop.Demos;
 using Unknot.Desktop.Input;
 using Unknot.Desktop.Rendering;
+using Unknot.Desktop.Ui;
 using Unknot.Platform.Audio;
 using Unknot.Platform.Diagnostics;
 using Unknot.Platform.Haptics;
@@ -12,7 +13,7 @@ using Camera = Unknot.Platform.Rendering.Camera;
 namespace Unknot.Desktop.Hosting;
 
 /// <summary>
-/// The window and its loop: apply a pending scene change, tick the scene, draw the world, then the UI.
+/// The window and its loop: apply a pending scene change, tick the scene, draw the world, then the UI on top.
 /// With --frames every frame advances exactly 1/60 s, so runs repeat.
 /// </summary>
 public sealed class DesktopHost
@@ -27,6 +28,7 @@ public sealed class DesktopHost
     private readonly SceneManager mScenes;
     private readonly RaylibInputSource mInput = new();
     private readonly CameraNudge mNudge = new();
+    private readonly UiRenderer mUi = new();
     private RaylibAudioBackend? mAudio;
 
     public DesktopHost(HostOptions options, DemoCatalog demos, SceneManager scenes)
@@ -58,6 +60,7 @@ public sealed class DesktopHost
             using var device = AudioDevice.Open();
             if (device.IsReady) AudioSystem.Backend = mAudio = new RaylibAudioBackend(content);
             using var renderer = new SceneRenderer();
+            if (content is not null) mUi.Load(content);
             mScenes.SceneLoaded += OnSceneLoaded;
             Haptics.Played += mNudge.Play;
             try
@@ -72,6 +75,7 @@ public sealed class DesktopHost
                 AudioSystem.Backend = silent;
                 mAudio?.Dispose();
                 mAudio = null;
+                mUi.Unload();
             }
         }
         finally
@@ -122,7 +126,9 @@ public sealed class DesktopHost
 
         bool saved = true;
         Raylib.BeginDrawing();
-        renderer.Draw(mScenes.Current, width, height);
+        var scene = mScenes.Current;
+        renderer.Draw(scene, width, height);
+        if (scene is not null) mUi.Draw(scene, width, height);
         if (screenshotPath is not null) saved = ScreenCapture.SavePng(screenshotPath);
         Raylib.EndDrawing();
         return saved;
