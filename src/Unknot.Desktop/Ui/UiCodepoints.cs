@@ -24,9 +24,9 @@ internal static class UiCodepoints
         (0x2122, 0x2122), // trade mark
         (0x2190, 0x2199), // arrows
         (0x21BA, 0x21BB), // circle arrows (restart)
-        (0x2605, 0x2606), // stars
-        (0x2665, 0x2665), // heart
-        (0x2713, 0x2717), // check and cross marks
+        (0x25A0, 0x25FF), // geometric shapes (play triangles, circles)
+        (0x2600, 0x26FF), // symbols: gear, stars, hearts, warning
+        (0x2700, 0x27BF), // dingbats: check and cross marks
     };
 
     public static IEnumerable<int> All()

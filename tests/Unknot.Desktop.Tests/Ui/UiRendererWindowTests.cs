@@ -54,6 +54,73 @@ public sealed class UiRendererWindowTests
         finally { if (Environment.GetEnvironmentVariable("UNKNOT_UI_SCREENSHOT") is not { Length: > 0 }) File.Delete(png); }
     }
 
+    [Fact]
+    public void PicturesKeepTheirOrientationTurnedElementsTurnAndGroupsFade()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The window tests need a display.");
+        string content = Path.Combine(Path.GetTempPath(), $"unknot-ui-content-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(Path.Combine(content, "textures"));
+        string png = Path.Combine(content, "shot.png");
+        try
+        {
+            // A picture with a colour per quarter: red top-left, green top-right, blue bottom-left, white bottom-right.
+            var quarters = Raylib.GenImageColor(64, 64, Raylib_cs.Color.White);
+            Raylib.ImageDrawRectangle(ref quarters, 0, 0, 32, 32, Raylib_cs.Color.Red);
+            Raylib.ImageDrawRectangle(ref quarters, 32, 0, 32, 32, Raylib_cs.Color.Green);
+            Raylib.ImageDrawRectangle(ref quarters, 0, 32, 32, 32, Raylib_cs.Color.Blue);
+            Raylib.ExportImage(quarters, Path.Combine(content, "textures", "quarters.png"));
+            Raylib.UnloadImage(quarters);
+
+            var scene = new Unknot.Platform.Scenes.Scene("Pictures");
+            var canvas = UiFactory.CreateCanvas();
+            var picture = UiFactory.CreateImage("Picture", canvas.Transform, new Vector2(-250f, 400f), new Vector2(400f, 400f), PlatformColor.White);
+            picture.Texture = "textures/quarters.png";
+            var bar = UiFactory.CreateImage("Bar", canvas.Transform, new Vector2(250f, 400f), new Vector2(400f, 60f), PlatformColor.Black);
+            bar.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+            var faded = UiFactory.CreateImage("Faded", canvas.Transform, new Vector2(0f, -400f), new Vector2(300f, 300f), PlatformColor.Black);
+            faded.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+            scene.Input.Source = new Unknot.Platform.Hosting.ScriptedPointer(new Vector2(540f, 960f));
+            scene.Tick(1f / 60f);
+
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(540, 960, "UI pictures");
+            try
+            {
+                var renderer = new UiRenderer();
+                renderer.Load(content); // no fonts here: text would fall back, pictures still load
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.White);
+                renderer.Draw(scene, 540, 960);
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(image, png);
+                Raylib.UnloadImage(image);
+                Raylib.EndDrawing();
+                renderer.Unload();
+            }
+            finally
+            {
+                Raylib.CloseWindow();
+            }
+
+            var shot = Screenshot.Load(png);
+            var p = picture.GetRectTransform().ScreenRect;
+            AssertNear(FromRaylib(Raylib_cs.Color.Red), shot, (int)(p.X + p.Width * 0.25f), (int)(p.Y + p.Height * 0.25f), "picture's top-left");
+            AssertNear(FromRaylib(Raylib_cs.Color.Green), shot, (int)(p.X + p.Width * 0.75f), (int)(p.Y + p.Height * 0.25f), "picture's top-right");
+            AssertNear(FromRaylib(Raylib_cs.Color.Blue), shot, (int)(p.X + p.Width * 0.25f), (int)(p.Y + p.Height * 0.75f), "picture's bottom-left");
+            var b = bar.GetRectTransform().ScreenRect;
+            AssertNear(PlatformColor.Black, shot, (int)b.Center.X, (int)(b.Center.Y - 80f), "above the centre of the upright bar");
+            AssertNear(PlatformColor.White, shot, (int)(b.Center.X + 60f), (int)b.Center.Y, "beside the upright bar");
+            var f = faded.GetRectTransform().ScreenRect;
+            AssertNear(new PlatformColor(0.5f, 0.5f, 0.5f), shot, (int)f.Center.X, (int)f.Center.Y, "under the half-faded group");
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
     private static void Check(Screenshot shot, UiSampleScene sample)
     {
         var card = sample.Card.GetRectTransform().ScreenRect;
@@ -105,6 +172,8 @@ public sealed class UiRendererWindowTests
 
     private static Raylib_cs.Color ToRaylib(PlatformColor c) =>
         new((byte)(c.R * 255 + 0.5f), (byte)(c.G * 255 + 0.5f), (byte)(c.B * 255 + 0.5f), (byte)(c.A * 255 + 0.5f));
+
+    private static PlatformColor FromRaylib(Raylib_cs.Color c) => PlatformColor.FromBytes(c.R, c.G, c.B, c.A);
 
     internal static string ContentRoot()
     {

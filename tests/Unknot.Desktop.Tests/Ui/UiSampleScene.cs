@@ -54,7 +54,6 @@ internal sealed class UiSampleScene
         Settings = UiFactory.CreateButton("Settings", root, "⚙", Vector2.Zero, new Vector2(110f, 110f), Orange, 60f);
         Corner(Settings.GetRectTransform(), new Vector2(1f, 1f), new Vector2(-40f, -40f));
         Settings.GetComponent<Image>()!.CornerRadius = 55f;
-        Settings.GetComponentInChildren<Text>()!.Value = "II";
         var restart = UiFactory.CreateButton("Restart", root, "↻", Vector2.Zero, new Vector2(110f, 110f), Pink, 64f);
         Corner(restart.GetRectTransform(), new Vector2(1f, 1f), new Vector2(-170f, -40f));
         restart.GetComponent<Image>()!.CornerRadius = 55f;
