@@ -19,6 +19,7 @@ public class GameManager : Component
 
     public LevelManager? LevelManager;
     public CameraManager? CameraManager;
+    public RopeController? RopeController;
 
     /// <summary>Parent of every live rope and of the rod pool.</summary>
     public GameObject? Solver;
@@ -38,6 +39,9 @@ public class GameManager : Component
     /// 0.3 of a world unit, and a canvas unit is a hundredth of one.
     /// </summary>
     public const float CoinSpread = 0.3f * 100f;
+
+    /// <summary>The rope-end travel speeds, made before anything reads them.</summary>
+    public RopeOptions RopeOptions { get; } = new(1.9f, 2.4f);
 
     private BasicPool? mCoinPool;
     private readonly Random mRandom = new();
@@ -64,6 +68,7 @@ public class GameManager : Component
     {
         LevelStartRealTime = Time.RealTimeSinceStartup;
         Instance = this;
+        RopeController?.Initialize(RopeOptions);
         if (LevelManager is not null && Solver is not null) LevelManager.Initialize(this, Solver.Transform);
         CameraManager?.Initialize();
         if (coinImage is not null) mCoinPool = new BasicPool(coinImage, coinPoolParent ?? Transform, 10);

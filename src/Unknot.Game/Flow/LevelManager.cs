@@ -7,7 +7,8 @@ using Unknot.Platform.UI;
 namespace VantorGames;
 
 /// <summary>
-/// Knows the level order and which level comes next, and owns the pool of rods the levels are built from.
+/// Knows the order the levels are played in, which level comes next and what follows the last one (a window of
+/// the last levels repeats for ever); builds the current level, holds its live rods and tells when it is won.
 /// </summary>
 public class LevelManager : Component
 {
@@ -17,9 +18,21 @@ public class LevelManager : Component
     public const string DefaultLevelOrder =
         "1,2,3,4,5,6,7,8,9,10,11,12,13,14,15,16,17,18,19,20,72,73,114,21,122,115,22,23,116,80,81,118,24,25,117,124,26,74,27,28,119,29,30,121,31,125,126,32,33,34,35,36,37,38,123,39,40,41,42,43,44,45,128,46,47,48,49,50,127,129,51,52,53,54,130,55,56,57,58,131,59,60,132,61,62,63,133,64,65,66,134,67,68,69,70,71,75,76,77,78,79,82,83,84,85,86,87,88,89,90,91,92,93,94,95,96,97,98,99,100,101,120";
 
+    public const int DefaultRepeatWindow = 20;
+    public const int MaxRepeatWindow = 40;
+
+    /// <summary>Level ids that open the knot and the lock tutorials.</summary>
+    private const int KnotTutorialLevelIndex = 6;
+    private const int LockTutorialLevelIndex = 71;
+
     public GameObject? mRodPrefab;
+
+    /// <summary>Stored levels; entry k has LevelID_Index k.</summary>
     public LoadedLevel[] mLoadedLevels = Array.Empty<LoadedLevel>();
+
     public LoadedLevel[] MoveABLoadedLevels = Array.Empty<LoadedLevel>();
+
+    /// <summary>Grid-form levels.</summary>
     public Level[] mLevels = Array.Empty<Level>();
 
     /// <summary>The level number on screen; its first child is the label shown beside the number.</summary>
@@ -33,28 +46,61 @@ public class LevelManager : Component
 
     public int[] LevelIndexes { get; private set; } = Array.Empty<int>();
 
-    public int repeat_last_level = 20;
+    /// <summary>Positions of the tutorials' levels in the order, -1 when absent.</summary>
+    public int KnodeTutorialIndex { get; private set; } = -1;
 
+    public int LockTutorialIndex { get; private set; } = -1;
+
+    /// <summary>How many of the last levels repeat once the order is exhausted.</summary>
+    public int repeat_last_level = DefaultRepeatWindow;
+
+    /// <summary>Levels are built from the grid form, by animation, instead of from the stored form.</summary>
     public bool AnimationPlay;
 
+    /// <summary>The player removed the locks of the current level.</summary>
     public bool IsLocksRemoved;
 
+    /// <summary>The level being built is a challenge; cleared when construction finishes.</summary>
+    public bool IsChallenge;
+
+    public bool LevelCreated { get; private set; }
+
+    /// <summary>The live rods of the current level.</summary>
+    public Rod[] Rods = Array.Empty<Rod>();
+
     public BasicPool? RodPool => mRodPool;
+
+    /// <summary>The asset name of the level being played.</summary>
+    public string LevelID
+    {
+        get
+        {
+            int index = GetCurrentLevelID_Index(true);
+            if (index >= 0 && index < mLoadedLevels.Length) return mLoadedLevels[index].Name;
+            return GetLevel(index)?.Name ?? "";
+        }
+    }
+
+    /// <summary>Number of levels of the set being played (stored, or grid form when animating).</summary>
+    private int LevelSetLength => AnimationPlay ? mLevels.Length : mLoadedLevels.Length;
 
     public void Initialize(GameManager gameManager, Transform solver)
     {
         if (gameManager.MoveLevelsAB) mLoadedLevels = MoveABLoadedLevels;
-        CreateLevelIndexes(DefaultLevelOrder);
+        Rod.OutlineValue = 5;
+        CreateLevelIndexes(RemoteLevelOrder());
+        repeat_last_level = Math.Clamp(RemoteRepeatWindow(), 0, MaxRepeatWindow);
+        AnimationPlay = RemoteAnimationPlay();
+        if (!AnimationPlay && mLoadedLevels.Length == 0 && mLevels.Length > 0)
+        {
+            // Without stored levels the grid-form ones are all there is to play.
+            Log.Info("No stored levels: levels are built from their grid form.");
+            AnimationPlay = true;
+        }
         mGameManager = gameManager;
         mSolver = solver;
         if (mRodPrefab is not null) mRodPool = new BasicPool(mRodPrefab, solver, RodPoolSize);
         CurrentLevel = Prefs.GetInt(Constants.LevelString, 0);
-    }
-
-    /// <summary>Shows level number <paramref name="level"/> + 1.</summary>
-    public void WriteLevelToText(int level)
-    {
-        if (LevelText is not null) LevelText.Value = (level + 1).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Parses a comma-separated list of level ids into identifier indexes (id - 1).</summary>
@@ -72,6 +118,86 @@ public class LevelManager : Component
             parsed.Add(id - 1);
         }
         LevelIndexes = parsed.ToArray();
+        KnodeTutorialIndex = Array.IndexOf(LevelIndexes, KnotTutorialLevelIndex);
+        LockTutorialIndex = Array.IndexOf(LevelIndexes, LockTutorialLevelIndex);
+    }
+
+    /// <summary>Position in the order for a count of levels passed; past the end, the last window repeats.</summary>
+    public int GetLevelIndex(int level)
+    {
+        int count = Math.Min(LevelSetLength, LevelIndexes.Length);
+        if (level < count || count == 0) return level;
+        // Stepping back by the window until inside the order, done in one go.
+        int window = Math.Clamp(repeat_last_level, 1, count);
+        return count - window + (level - count) % window;
+    }
+
+    /// <summary>Position in the order of the current level: of CurrentLevel, or of the stored "LastLevel".</summary>
+    public int GetCurrentLevel(bool withCurrentID = false) =>
+        GetLevelIndex(withCurrentID ? CurrentLevel : Prefs.GetInt(Constants.LevelString, 0));
+
+    public int GetCurrentLevelID_Index(bool withCurrentID = false) => IdentifierAt(GetCurrentLevel(withCurrentID));
+
+    /// <summary>Identifier index of level number <paramref name="level"/> (1-based).</summary>
+    public int GetLevelID_Index(int level) => IdentifierAt(GetLevelIndex(level - 1));
+
+    /// <summary>An order entry without a level of its own falls back to the position itself.</summary>
+    private int IdentifierAt(int position)
+    {
+        if (position < 0 || position >= LevelIndexes.Length) return position;
+        int id = LevelIndexes[position];
+        return id + 1 > LevelSetLength ? position : id;
+    }
+
+    public Level? GetLevel(int levelID_index)
+    {
+        foreach (var level in mLevels)
+            if (level.GameModeInfo.LevelID_Index == levelID_index) return level;
+        return null;
+    }
+
+    public LoadedLevel? GetLoadedLevel(int levelID_index)
+    {
+        foreach (var level in mLoadedLevels)
+            if (level.GameModeInfo.LevelID_Index == levelID_index) return level;
+        return null;
+    }
+
+    /// <summary>A copy of the level's play mode; a missing level plays without limit.</summary>
+    public GameModeInfo GetCurrentGameModeInfo(int levelID_index)
+    {
+        var info = AnimationPlay ? GetLevel(levelID_index)?.GameModeInfo : GetLoadedLevel(levelID_index)?.GameModeInfo;
+        if (info is not null) return new GameModeInfo(info);
+        Log.Warning($"No level has the identifier index {levelID_index}; it plays without a limit.");
+        return new GameModeInfo((int)GameModes.DIFFICULTY, 0, levelID_index);
+    }
+
+    /// <summary>The current level has a locked rod and its locks were not removed.</summary>
+    public bool IsLevelLocked()
+    {
+        if (IsLocksRemoved) return false;
+        int index = GetCurrentLevelID_Index(false);
+        if (AnimationPlay) return GetLevel(index) is { } level && Level.IsLevelLocked(level);
+        return GetLoadedLevel(index) is { } stored && LoadedLevel.IsLevelLocked(stored);
+    }
+
+    /// <summary>Unlocks every rod now and for the rest of this level, restarts included.</summary>
+    public void RemoveLocks()
+    {
+        IsLocksRemoved = true;
+        foreach (var rod in Rods) rod.SetLockedHandles(false);
+    }
+
+    public void NextLevel()
+    {
+        IsLocksRemoved = false;
+        CurrentLevel++;
+    }
+
+    /// <summary>Shows level number <paramref name="level"/> + 1.</summary>
+    public void WriteLevelToText(int level)
+    {
+        if (LevelText is not null) LevelText.Value = (level + 1).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>
@@ -91,9 +217,16 @@ public class LevelManager : Component
                 var rod = rodObject.GetComponent<Rod>()!;
                 rod.RodName = placed.Count;
                 rodObject.Transform.Position = new StickData(column, rows - 1 - row).Position;
+                rodObject.Transform.EulerAngles = RodTemplate.StandingEuler;
                 placed.Add(rod);
             }
         }
         return placed;
     }
+
+    private static string RemoteLevelOrder() => DefaultLevelOrder;
+
+    private static int RemoteRepeatWindow() => DefaultRepeatWindow;
+
+    private static bool RemoteAnimationPlay() => false;
 }

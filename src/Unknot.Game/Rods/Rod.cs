@@ -1,10 +1,134 @@
+using System.Collections;
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using Unknot.Platform.Routines;
 using Unknot.Platform.Scenes;
+using Unknot.Platform.Tweening;
 
 namespace VantorGames;
 
-/// <summary>A rod standing on the board. Its slots and finish logic arrive with the playable core.</summary>
+/// <summary>
+/// A rod of the board with its stack of slots, bottom first. Only the top end may be lifted, a dropped end goes
+/// to the lowest free slot, and only the bottom slot is ever locked.
+/// </summary>
 public class Rod : Component
 {
+    /// <summary>Width of every rod's outline.</summary>
+    public static int OutlineValue = 5;
+
+    /// <summary>The slots, index 0 at the bottom.</summary>
+    public Path[] Paths = Array.Empty<Path>();
+
+    /// <summary>Where the level-won confetti bursts from; the effect itself is added to this object.</summary>
+    public GameObject? ConfettiEffect;
+
+    private GameManager? mGameManager;
+    private RopeController? mRopeController;
+    private readonly List<Path> mFullPaths = new();
+
     /// <summary>The rod's number in the level.</summary>
-    public int RodName;
+    public int RodName { get; set; }
+
+    /// <summary>The occupied slots found by the last colour check, bottom first.</summary>
+    public IReadOnlyList<Path> FullPaths => mFullPaths;
+
+    /// <summary>Takes the rod into a level: empties its slots and unlocks it.</summary>
+    public void Initialize(GameManager? gameManager, RopeController? ropeController, int rodName)
+    {
+        mGameManager = gameManager;
+        mRopeController = ropeController;
+        RodName = rodName;
+        foreach (var path in Paths) path.Handle = null;
+        mFullPaths.Clear();
+        SetLockedHandles(false);
+    }
+
+    /// <summary>The slot whose end may be lifted: the topmost occupied one, unless it is locked.</summary>
+    public bool TopElement([NotNullWhen(true)] out Path? path)
+    {
+        for (int i = Paths.Length - 1; i >= 0; i--)
+        {
+            var slot = Paths[i];
+            if (!slot.IsFull) continue;
+            if (!slot.Locked)
+            {
+                path = slot;
+                return true;
+            }
+            LockedEndTapped(slot.Handle!);
+            break;
+        }
+        path = null;
+        return false;
+    }
+
+    /// <summary>The lowest free slot: where a dropped end goes.</summary>
+    public bool GetEmptyPath([NotNullWhen(true)] out Path? path)
+    {
+        foreach (var slot in Paths)
+        {
+            if (slot.IsFull) continue;
+            path = slot;
+            return true;
+        }
+        path = null;
+        return false;
+    }
+
+    /// <summary>Locks or unlocks the bottom slot.</summary>
+    public void SetLockedHandles(bool isLocked)
+    {
+        if (Paths.Length == 0) return;
+        Paths[0].Locked = isLocked;
+    }
+
+    /// <summary>Collects the occupied slots when the rod outline is on; the outline itself shows nothing yet.</summary>
+    public void CheckColor()
+    {
+        mFullPaths.Clear();
+        if (mGameManager is { IsRodOutlineEnabled: false }) return;
+        foreach (var slot in Paths)
+            if (slot.IsFull) mFullPaths.Add(slot);
+    }
+
+    /// <summary>
+    /// Moves the end in <paramref name="fromPath"/> into <paramref name="toPath"/>: lift, carry, lower, switch.
+    /// With the same slot for both, the carry starts at once from wherever the end hangs.
+    /// </summary>
+    public IEnumerator SetPlace(Path fromPath, Path toPath)
+    {
+        var controller = mRopeController ?? mGameManager?.RopeController;
+        if (controller is null) yield break;
+        var move = controller.MoveY(fromPath, false);
+        if (fromPath != toPath) yield return new WaitUntil(() => move.IsDone);
+        controller.Move(move, toPath);
+        yield return new WaitUntil(() => move.IsDone);
+        controller.MoveY(move);
+        yield return new WaitUntil(() => move.IsDone);
+        move.Switch();
+        if (move.Handle is { Exists: true } handle) handle.RopeHandle!.Position = toPath.Target.Position;
+    }
+
+    /// <summary>A tap on a rod whose only liftable end is locked: a failure buzz and a shake of that end.</summary>
+    private void LockedEndTapped(Handle end)
+    {
+        PlayFailure();
+        if (end.Exists) Shake(end.RopeHandle!);
+    }
+
+    private void PlayFailure()
+    {
+        // Haptics arrive with the feedback managers.
+    }
+
+    /// <summary>Shakes the end's looks sideways; the end itself stays put, as the rope is pinned to it.</summary>
+    private void Shake(Transform end)
+    {
+        for (int i = 0; i < end.ChildCount; i++)
+        {
+            var look = end.GetChild(i);
+            Scene.Tweens.Kill(look, true);
+            Scene.Tweens.Punch(look, () => look.LocalPosition, v => look.LocalPosition = v, new Vector3(0.012f, 0f, 0f), 0.35f, 8);
+        }
+    }
 }

@@ -34,6 +34,7 @@ public static class GameSceneBuilder
 
         gameManager.LevelManager = levelManager;
         gameManager.CameraManager = camera.GetComponent<CameraManager>();
+        gameManager.RopeController = Child(scene, root, "RopeController").AddComponent<RopeController>();
         gameManager.Solver = solver;
         HudBuilder.Build(scene, root, gameManager, levelManager);
 

@@ -1,39 +1,116 @@
 using System.Numerics;
+using Unknot.Platform;
 using Unknot.Platform.Rendering;
 using Unknot.Platform.Scenes;
 
 namespace VantorGames;
 
-/// <summary>Builds the rod template the level manager's pool copies: a base, a pole and a cap.</summary>
+/// <summary>
+/// Builds the rod template the level manager's pool copies. The rod stands along its local +Z (levels turn every
+/// rod to <see cref="StandingEuler"/>, which points that axis up): a base, a pole with a ring at each slot, a cap.
+/// </summary>
 public static class RodTemplate
 {
-    public const float PoleHeight = 0.42f;
-    public const float PoleRadius = 0.028f;
+    public const int SlotCount = 4;
+
+    /// <summary>Height of the lowest slot above the rod's foot, and the spacing of the slots.</summary>
+    public const float FirstSlotHeight = 0.06f;
+    public const float SlotSpacing = 0.065f;
+
+    public const float PoleHeight = 0.265f;
+    public const float PoleRadius = 0.026f;
     public const float BaseRadius = 0.1f;
     public const float BaseHeight = 0.035f;
+    public const float CapRadius = 0.032f;
+
+    /// <summary>The rotation construction gives every rod: the template's +Z becomes world up.</summary>
+    public static readonly Vector3 StandingEuler = new(-90f, 0f, 0f);
+
+    private static readonly Color sSlotRing = Color.FromHex("#8E9BB8");
+
+    /// <summary>Height of slot <paramref name="index"/> above the rod's foot.</summary>
+    public static float SlotHeight(int index) => FirstSlotHeight + index * SlotSpacing;
+
+    /// <summary>Top of the cap above the rod's foot; it stays below the carry height, so carried ends clear it.</summary>
+    public static float TopHeight => BaseHeight + PoleHeight + CapRadius;
 
     public static GameObject Create(Scene scene)
     {
         var rod = new GameObject(scene, "Rod", null) { Layer = Constants.RodLayerIndex };
-        rod.AddComponent<Rod>();
+        var component = rod.AddComponent<Rod>();
 
-        AddPart(scene, rod, "Base", MeshShapes.Cylinder(BaseRadius, BaseHeight, 32), new Vector3(0, BaseHeight / 2f, 0),
+        // The meshes are modelled upright (+Y); this child turns them onto the rod's +Z.
+        var model = Child(scene, rod, "Model", Vector3.Zero);
+        model.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        AddPart(scene, model, "Base", MeshShapes.Cylinder(BaseRadius, BaseHeight, 32), new Vector3(0, BaseHeight / 2f, 0),
             new Material(Palette.RodBase, "RodBase") { Glossiness = 0.4f });
-        AddPart(scene, rod, "Pole", MeshShapes.Cylinder(PoleRadius, PoleHeight, 20), new Vector3(0, BaseHeight + PoleHeight / 2f, 0),
+        AddPart(scene, model, "Collar", MeshShapes.Cylinder(BaseRadius * 0.55f, BaseHeight * 0.5f, 28), new Vector3(0, BaseHeight * 1.25f, 0),
+            new Material(Palette.RodBase, "RodCollar") { Glossiness = 0.5f });
+        AddPart(scene, model, "Pole", MeshShapes.Cylinder(PoleRadius, PoleHeight, 20), new Vector3(0, BaseHeight + PoleHeight / 2f, 0),
             new Material(Palette.RodPole, "RodPole") { Glossiness = 0.6f });
-        AddPart(scene, rod, "Cap", MeshShapes.Sphere(PoleRadius * 1.5f, 10, 20), new Vector3(0, BaseHeight + PoleHeight, 0),
+        AddPart(scene, model, "Cap", MeshShapes.Sphere(CapRadius, 10, 20), new Vector3(0, BaseHeight + PoleHeight, 0),
             new Material(Palette.RodCap, "RodCap") { Glossiness = 0.7f });
+
+        var ring = Torus(PoleRadius + 0.006f, 0.0045f, 28, 8);
+        var ringMaterial = new Material(sSlotRing, "SlotRing") { Glossiness = 0.5f };
+        var paths = new Path[SlotCount];
+        for (int i = 0; i < SlotCount; i++)
+        {
+            AddPart(scene, model, $"SlotRing{i}", ring, new Vector3(0, SlotHeight(i), 0), ringMaterial);
+            var slot = Child(scene, rod, $"Slot{i}", new Vector3(0, 0, SlotHeight(i)));
+            paths[i] = new Path(slot.Transform);
+        }
+        component.Paths = paths;
+        component.ConfettiEffect = Child(scene, rod, "Confetti", new Vector3(0, 0, TopHeight));
+
         rod.SetActive(false);
         return rod;
     }
 
-    private static void AddPart(Scene scene, GameObject rod, string name, Mesh mesh, Vector3 position, Material material)
+    private static GameObject Child(Scene scene, GameObject parent, string name, Vector3 localPosition)
     {
-        var part = new GameObject(scene, name, null) { Layer = rod.Layer };
-        part.Transform.SetParent(rod.Transform, false);
-        part.Transform.LocalPosition = position;
-        var renderer = part.AddComponent<MeshRenderer>();
+        var child = new GameObject(scene, name, null) { Layer = parent.Layer };
+        child.Transform.SetParent(parent.Transform, false);
+        child.Transform.LocalPosition = localPosition;
+        return child;
+    }
+
+    private static void AddPart(Scene scene, GameObject parent, string name, Mesh mesh, Vector3 position, Material material)
+    {
+        var renderer = Child(scene, parent, name, position).AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material;
+    }
+
+    /// <summary>A ring around the Y axis, wound like the platform's cylinders.</summary>
+    private static Mesh Torus(float major, float minor, int segments, int sides)
+    {
+        int columns = sides + 1;
+        var vertices = new Vector3[(segments + 1) * columns];
+        var normals = new Vector3[vertices.Length];
+        for (int i = 0; i <= segments; i++)
+        {
+            float u = i * MathF.Tau / segments;
+            var radial = new Vector3(MathF.Cos(u), 0f, MathF.Sin(u));
+            for (int j = 0; j <= sides; j++)
+            {
+                float v = j * MathF.Tau / sides;
+                var normal = radial * MathF.Cos(v) + Vector3.UnitY * MathF.Sin(v);
+                vertices[i * columns + j] = radial * major + normal * minor;
+                normals[i * columns + j] = normal;
+            }
+        }
+        var indices = new int[segments * sides * 6];
+        int k = 0;
+        for (int i = 0; i < segments; i++)
+        {
+            for (int j = 0; j < sides; j++)
+            {
+                int b = i * columns + j, up = b + 1, next = b + columns, nextUp = next + 1;
+                indices[k++] = b; indices[k++] = up; indices[k++] = nextUp;
+                indices[k++] = b; indices[k++] = nextUp; indices[k++] = next;
+            }
+        }
+        return new Mesh(vertices, normals, indices) { Name = "SlotRing" };
     }
 }
