@@ -31,7 +31,7 @@ public sealed partial class AttributionTokens
 
     public static AttributionTokens Load(string dataFolder)
     {
-        string path = Path.Combine(dataFolder, FileName);
+        string path = System.IO.Path.Combine(dataFolder, FileName);
         if (!File.Exists(path)) return Empty;
         try
         {
