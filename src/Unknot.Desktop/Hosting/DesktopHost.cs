@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Unknot.Desktop.Audio;
 using Unknot.Desktop.Demos;
@@ -30,6 +31,7 @@ public sealed class DesktopHost
     private readonly CameraNudge mNudge = new();
     private readonly UiRenderer mUi = new();
     private RaylibAudioBackend? mAudio;
+    private volatile bool mQuitRequested;
 
     public DesktopHost(HostOptions options, DemoCatalog demos, SceneManager scenes)
     {
@@ -59,6 +61,9 @@ public sealed class DesktopHost
             Raylib.SetTargetFPS(60);
             using var device = AudioDevice.Open();
             if (device.IsReady) AudioSystem.Backend = mAudio = new RaylibAudioBackend(content);
+            // Ctrl+C or a kill ends the loop like closing the window, so the settings and the log are closed properly.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
             using var renderer = new SceneRenderer();
             if (content is not null) mUi.Load(content);
             mScenes.SceneLoaded += OnSceneLoaded;
@@ -88,7 +93,7 @@ public sealed class DesktopHost
     {
         int frame = 0;
         var allocations = new FrameAllocations();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !mQuitRequested)
         {
             frame++;
             bool last = frame >= mOptions.Frames;
@@ -135,4 +140,10 @@ public sealed class DesktopHost
     }
 
     private void OnSceneLoaded(Scene scene) => scene.Input.Source = mInput;
+
+    private void RequestQuit(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        mQuitRequested = true;
+    }
 }
