@@ -1,0 +1,130 @@
+using System.Numerics;
+
+namespace Unknot.Physics.Solver;
+
+/// <summary>Finds and resolves contacts of particles with the static colliders.</summary>
+internal static class ColliderSolver
+{
+    public static void FindContacts(ParticleBuffers particles, ReadOnlySpan<ColliderShape> shapes, float margin,
+        GrowBuffer<ColliderContact> contacts)
+    {
+        contacts.Clear();
+        int count = particles.Count;
+        for (int c = 0; c < shapes.Length; c++)
+        {
+            ColliderShape shape = shapes[c];
+            if (shape.Kind == ColliderKind.Plane)
+            {
+                FindPlaneContacts(particles, shape, c, margin, contacts);
+                continue;
+            }
+            shape.TryGetBounds(out Vector3 min, out Vector3 max);
+            min -= new Vector3(margin);
+            max += new Vector3(margin);
+            for (int i = 0; i < count; i++)
+            {
+                if (particles.W[i] <= 0f)
+                {
+                    continue;
+                }
+                Vector3 pMin = particles.BoundsMin[i];
+                Vector3 pMax = particles.BoundsMax[i];
+                if (pMax.X < min.X || pMin.X > max.X || pMax.Y < min.Y || pMin.Y > max.Y || pMax.Z < min.Z || pMin.Z > max.Z)
+                {
+                    continue;
+                }
+                ref ColliderContact contact = ref contacts.Add();
+                contact.Particle = i;
+                contact.Collider = c;
+                contact.Lambda = 0f;
+                contact.FrictionUsed = 0f;
+                Vector3 start = particles.StepStart[i];
+                contact.StartOffset = shape.Kind == ColliderKind.Capsule
+                    ? start - ColliderGeometry.ClosestOnSegment(shape.A, shape.B, start)
+                    : Vector3.Zero;
+            }
+        }
+    }
+
+    private static void FindPlaneContacts(ParticleBuffers particles, in ColliderShape plane, int c, float margin,
+        GrowBuffer<ColliderContact> contacts)
+    {
+        for (int i = 0; i < particles.Count; i++)
+        {
+            if (particles.W[i] <= 0f)
+            {
+                continue;
+            }
+            float start = Vector3.Dot(plane.A, particles.StepStart[i] - plane.B);
+            float end = Vector3.Dot(plane.A, particles.Position[i] - plane.B);
+            if (MathF.Min(start, end) - particles.Radius[i] >= margin)
+            {
+                continue;
+            }
+            ref ColliderContact contact = ref contacts.Add();
+            contact.Particle = i;
+            contact.Collider = c;
+            contact.StartOffset = Vector3.Zero;
+            contact.Lambda = 0f;
+            contact.FrictionUsed = 0f;
+        }
+    }
+
+    /// <summary>Share of its inverse mass a particle keeps in particle contacts while a collider holds it.</summary>
+    public const float HeldContactWeight = 0.2f;
+
+    public static void Solve(ParticleBuffers particles, ReadOnlySpan<ColliderShape> shapes, Span<ColliderContact> contacts, float friction)
+    {
+        Vector3[] position = particles.Position;
+        for (int k = 0; k < contacts.Length; k++)
+        {
+            ref ColliderContact contact = ref contacts[k];
+            int i = contact.Particle;
+            ref readonly ColliderShape shape = ref shapes[contact.Collider];
+            float radius = particles.Radius[i];
+            Vector3 p = position[i];
+            float gap;
+            Vector3 normal;
+            switch (shape.Kind)
+            {
+                case ColliderKind.Plane:
+                    normal = shape.A;
+                    gap = Vector3.Dot(normal, p - shape.B) - radius;
+                    break;
+                case ColliderKind.Capsule:
+                    Vector3 offset = p - ColliderGeometry.ClosestOnSegment(shape.A, shape.B, p);
+                    gap = SweptSeparation.Evaluate(offset, contact.StartOffset, shape.Radius + radius, out normal);
+                    break;
+                default:
+                    gap = ColliderGeometry.BoxDistance(shape, p, out normal) - radius;
+                    break;
+            }
+            float lambda = MathF.Max(contact.Lambda - gap, 0f);
+            float push = lambda - contact.Lambda;
+            contact.Lambda = lambda;
+            if (lambda == 0f && push == 0f)
+            {
+                continue;
+            }
+            if (lambda > 0f)
+            {
+                particles.ContactW[i] = particles.W[i] * HeldContactWeight;
+            }
+            p += normal * push;
+            if (friction > 0f && lambda > 0f)
+            {
+                Vector3 motion = p - particles.StepStart[i];
+                Vector3 tangent = motion - normal * Vector3.Dot(motion, normal);
+                float slide = tangent.Length();
+                float budget = friction * lambda - contact.FrictionUsed;
+                if (slide > 1e-9f && budget > 0f)
+                {
+                    float removed = MathF.Min(slide, budget);
+                    contact.FrictionUsed += removed;
+                    p -= tangent * (removed / slide);
+                }
+            }
+            position[i] = p;
+        }
+    }
+}

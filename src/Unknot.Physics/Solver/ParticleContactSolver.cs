@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace Unknot.Physics.Solver;
+
+/// <summary>
+/// Non-penetration between particles. The push of each pair is accumulated over the step and kept
+/// non-negative, so an over-relaxed push can be taken back in a later iteration but never turns into a pull.
+/// </summary>
+internal static class ParticleContactSolver
+{
+    public static void Solve(ParticleBuffers particles, Span<ContactPair> pairs, in ConstraintSettings settings, float friction)
+    {
+        if (settings.EvaluationOrder == EvaluationOrder.Sequential)
+        {
+            SolveSequential(particles, pairs, settings.SORFactor, friction);
+        }
+        else
+        {
+            SolveParallel(particles, pairs, settings.SORFactor, friction);
+        }
+    }
+
+    private static void SolveSequential(ParticleBuffers particles, Span<ContactPair> pairs, float sor, float friction)
+    {
+        Vector3[] position = particles.Position;
+        float[] w = particles.ContactW;
+        for (int k = 0; k < pairs.Length; k++)
+        {
+            ref ContactPair pair = ref pairs[k];
+            if (Correction(position, w, ref pair, friction, out Vector3 correction))
+            {
+                float ws = w[pair.A] + w[pair.B];
+                position[pair.A] += correction * (sor * w[pair.A] / ws);
+                position[pair.B] -= correction * (sor * w[pair.B] / ws);
+            }
+        }
+    }
+
+    private static void SolveParallel(ParticleBuffers particles, Span<ContactPair> pairs, float sor, float friction)
+    {
+        Vector3[] position = particles.Position;
+        Vector3[] delta = particles.Delta;
+        int[] counts = particles.DeltaCount;
+        float[] w = particles.ContactW;
+        for (int k = 0; k < pairs.Length; k++)
+        {
+            ref ContactPair pair = ref pairs[k];
+            if (Correction(position, w, ref pair, friction, out Vector3 correction))
+            {
+                float ws = w[pair.A] + w[pair.B];
+                delta[pair.A] += correction * (w[pair.A] / ws);
+                delta[pair.B] -= correction * (w[pair.B] / ws);
+                counts[pair.A]++;
+                counts[pair.B]++;
+            }
+        }
+        for (int i = 0; i < particles.Count; i++)
+        {
+            int n = counts[i];
+            if (n != 0)
+            {
+                position[i] += delta[i] * MathF.Min(sor / n, 1f);
+                delta[i] = Vector3.Zero;
+                counts[i] = 0;
+            }
+        }
+    }
+
+    /// <summary>The change of A minus B this pair asks for, normal push and friction together.</summary>
+    private static bool Correction(Vector3[] position, float[] w, ref ContactPair pair, float friction, out Vector3 correction)
+    {
+        correction = default;
+        if (w[pair.A] + w[pair.B] <= 0f)
+        {
+            return false;
+        }
+        Vector3 offset = position[pair.A] - position[pair.B];
+        // Far apart and never pushed this step: nothing to do, and no square root spent.
+        if (pair.Lambda == 0f)
+        {
+            float reach = pair.RadiusSum + pair.Reach;
+            if (offset.LengthSquared() >= reach * reach)
+            {
+                return false;
+            }
+        }
+        float gap = ContactGeometry.Gap(offset, pair, out Vector3 normal);
+        float lambda = MathF.Max(pair.Lambda - gap, 0f);
+        float push = lambda - pair.Lambda;
+        if (lambda == 0f && push == 0f)
+        {
+            return false;
+        }
+        pair.Lambda = lambda;
+        correction = normal * push;
+        if (friction > 0f && lambda > 0f)
+        {
+            Vector3 motion = offset - pair.StartOffset;
+            Vector3 tangent = motion - normal * Vector3.Dot(motion, normal);
+            float slide = tangent.Length();
+            float budget = friction * lambda - pair.FrictionUsed;
+            if (slide > 1e-9f && budget > 0f)
+            {
+                float removed = MathF.Min(slide, budget);
+                pair.FrictionUsed += removed;
+                correction -= tangent * (removed / slide);
+            }
+        }
+        return true;
+    }
+}

@@ -1,0 +1,19 @@
+namespace Unknot.Physics.Solver;
+
+/// <summary>A rope: a run of consecutive particles joined by distance constraints.</summary>
+internal struct RopeRange
+{
+    public int Id;
+    public int Start;
+    public int Count;
+    public float RestLength;
+    public float SegmentRest;
+    public bool SelfCollision;
+    public float MaxRadius;
+
+    /// <summary>
+    /// Particles of this rope this many indices apart or closer are neighbours: lying straight, their gap is
+    /// within the collision margin, so they never collide and are never reported.
+    /// </summary>
+    public int NeighbourWindow;
+}

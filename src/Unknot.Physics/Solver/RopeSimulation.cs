@@ -1,0 +1,481 @@
+using System.Numerics;
+
+namespace Unknot.Physics.Solver;
+
+/// <summary>
+/// Position-based rope simulation over flat arrays. Ropes are runs of particles joined by distance
+/// constraints; particles collide with each other (found through a spatial hash, with swept contacts)
+/// and with static colliders. A step allocates nothing once the buffers have grown to the scene,
+/// and the same inputs give the same state bit for bit.
+/// </summary>
+public sealed class RopeSimulation
+{
+    private readonly ParticleBuffers mParticles = new();
+    private readonly SpatialHash mHash = new();
+    private readonly GrowBuffer<ContactPair> mPairs = new();
+    private readonly GrowBuffer<ColliderContact> mColliderContacts = new();
+    private readonly GrowBuffer<ParticleContact> mReport = new();
+    private RopeRange[] mRopes = new RopeRange[8];
+    private int mRopeCount;
+    private int mNextRopeId = 1;
+    private ColliderShape[] mColliders = new ColliderShape[16];
+    private int[] mColliderIds = new int[16];
+    private int mColliderCount;
+    private int mNextColliderId = 1;
+    private readonly ChainSolver mChain = new();
+    private float mMaxRadius;
+
+    public RopeSimulation(SolverSettings? settings = null)
+    {
+        Settings = settings ?? new SolverSettings();
+    }
+
+    public SolverSettings Settings { get; }
+
+    public int ParticleCount => mParticles.Count;
+
+    public int RopeCount => mRopeCount;
+
+    public int ColliderCount => mColliderCount;
+
+    public long StepCount { get; private set; }
+
+    /// <summary>Particle positions by solver index; valid until ropes are added or removed.</summary>
+    public ReadOnlySpan<Vector3> Positions => mParticles.Position.AsSpan(0, mParticles.Count);
+
+    public ReadOnlySpan<Vector3> Velocities => mParticles.Velocity.AsSpan(0, mParticles.Count);
+
+    public ReadOnlySpan<float> Radii => mParticles.Radius.AsSpan(0, mParticles.Count);
+
+    public ReadOnlySpan<float> InvMasses => mParticles.InvMass.AsSpan(0, mParticles.Count);
+
+    /// <summary>Pairs closer than the collision margin after the last step, neighbours along a rope excluded.</summary>
+    public ReadOnlySpan<ParticleContact> Contacts => mReport.AsSpan();
+
+    /// <summary>Adds a rope whose particles lie in the given order; returns its id.</summary>
+    /// <param name="velocities">Empty for a rope at rest.</param>
+    /// <param name="invMasses">Per particle; 0 holds a particle in place.</param>
+    public int AddRope(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> velocities, ReadOnlySpan<float> invMasses,
+        ReadOnlySpan<float> radii, float restLength, bool selfCollision = true)
+    {
+        int n = positions.Length;
+        if (n < 2)
+        {
+            throw new ArgumentException("A rope needs at least two particles.", nameof(positions));
+        }
+        if (invMasses.Length != n || radii.Length != n || (velocities.Length != 0 && velocities.Length != n))
+        {
+            throw new ArgumentException("Every per-particle array needs one entry per particle.");
+        }
+        if (mRopeCount == mRopes.Length)
+        {
+            Array.Resize(ref mRopes, mRopes.Length * 2);
+        }
+        ParticleBuffers p = mParticles;
+        int start = p.Count;
+        p.EnsureCapacity(start + n);
+        int slot = mRopeCount++;
+        for (int i = 0; i < n; i++)
+        {
+            int s = start + i;
+            p.Position[s] = positions[i];
+            p.StepStart[s] = positions[i];
+            p.Velocity[s] = velocities.Length == 0 ? Vector3.Zero : velocities[i];
+            p.InvMass[s] = invMasses[i];
+            p.W[s] = invMasses[i];
+            p.Radius[s] = radii[i];
+            p.RopeSlot[s] = slot;
+            p.IndexInRope[s] = i;
+            p.Pinned[s] = false;
+            p.PinTarget[s] = positions[i];
+            p.Delta[s] = Vector3.Zero;
+            p.DeltaCount[s] = 0;
+        }
+        p.Count = start + n;
+        float ropeRadius = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            ropeRadius = MathF.Max(ropeRadius, radii[i]);
+        }
+        mRopes[slot] = new RopeRange
+        {
+            Id = mNextRopeId++, Start = start, Count = n, SelfCollision = selfCollision, MaxRadius = ropeRadius,
+        };
+        SetRestLength(mRopes[slot].Id, restLength);
+        UpdateMaxRadius();
+        return mRopes[slot].Id;
+    }
+
+    /// <summary>Removes a rope; the particles after it move down, so solver indices change.</summary>
+    public void RemoveRope(int ropeId)
+    {
+        int slot = SlotOf(ropeId);
+        RopeRange removed = mRopes[slot];
+        mParticles.MoveDown(removed.Start + removed.Count, removed.Start);
+        Array.Copy(mRopes, slot + 1, mRopes, slot, mRopeCount - slot - 1);
+        mRopeCount--;
+        for (int r = slot; r < mRopeCount; r++)
+        {
+            mRopes[r].Start -= removed.Count;
+        }
+        for (int i = removed.Start; i < mParticles.Count; i++)
+        {
+            mParticles.RopeSlot[i]--;
+        }
+        mReport.Clear();
+        mPairs.Clear();
+        mColliderContacts.Clear();
+        UpdateMaxRadius();
+    }
+
+    public bool ContainsRope(int ropeId)
+    {
+        for (int r = 0; r < mRopeCount; r++)
+        {
+            if (mRopes[r].Id == ropeId)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Solver index of the rope's first particle; the others follow in order.</summary>
+    public int GetRopeStart(int ropeId) => mRopes[SlotOf(ropeId)].Start;
+
+    public int GetRopeParticleCount(int ropeId) => mRopes[SlotOf(ropeId)].Count;
+
+    public float GetRestLength(int ropeId) => mRopes[SlotOf(ropeId)].RestLength;
+
+    /// <summary>Spreads a new rest length evenly over the rope's segments.</summary>
+    public void SetRestLength(int ropeId, float restLength)
+    {
+        ref RopeRange rope = ref mRopes[SlotOf(ropeId)];
+        rope.RestLength = MathF.Max(restLength, 0f);
+        rope.SegmentRest = rope.RestLength / (rope.Count - 1);
+    }
+
+    /// <summary>Length along the rope's particles as they lie now.</summary>
+    public float ComputeLength(int ropeId)
+    {
+        RopeRange rope = mRopes[SlotOf(ropeId)];
+        Vector3[] position = mParticles.Position;
+        float length = 0f;
+        for (int i = rope.Start + 1; i < rope.Start + rope.Count; i++)
+        {
+            length += Vector3.Distance(position[i - 1], position[i]);
+        }
+        return length;
+    }
+
+    /// <summary>Id of the rope that owns a solver particle.</summary>
+    public int GetRopeOfParticle(int particle) => mRopes[mParticles.RopeSlot[particle]].Id;
+
+    public int GetIndexInRope(int particle) => mParticles.IndexInRope[particle];
+
+    /// <summary>Holds a particle at a target that it reaches on the next step.</summary>
+    public void SetPin(int particle, Vector3 target)
+    {
+        CheckParticle(particle);
+        mParticles.Pinned[particle] = true;
+        mParticles.PinTarget[particle] = target;
+    }
+
+    public void ClearPin(int particle)
+    {
+        CheckParticle(particle);
+        mParticles.Pinned[particle] = false;
+    }
+
+    public bool IsPinned(int particle) => mParticles.Pinned[particle];
+
+    /// <summary>Places a particle directly, as if it had always been there.</summary>
+    public void SetParticle(int particle, Vector3 position, Vector3 velocity)
+    {
+        CheckParticle(particle);
+        mParticles.Position[particle] = position;
+        mParticles.StepStart[particle] = position;
+        mParticles.Velocity[particle] = velocity;
+    }
+
+    public void SetInvMass(int particle, float invMass)
+    {
+        CheckParticle(particle);
+        mParticles.InvMass[particle] = MathF.Max(invMass, 0f);
+    }
+
+    public int AddCollider(in ColliderShape shape)
+    {
+        if (mColliderCount == mColliders.Length)
+        {
+            Array.Resize(ref mColliders, mColliders.Length * 2);
+            Array.Resize(ref mColliderIds, mColliderIds.Length * 2);
+        }
+        mColliders[mColliderCount] = shape;
+        mColliderIds[mColliderCount] = mNextColliderId;
+        mColliderCount++;
+        return mNextColliderId++;
+    }
+
+    public void SetCollider(int colliderId, in ColliderShape shape) => mColliders[ColliderSlotOf(colliderId)] = shape;
+
+    public ColliderShape GetCollider(int colliderId) => mColliders[ColliderSlotOf(colliderId)];
+
+    public void RemoveCollider(int colliderId)
+    {
+        int slot = ColliderSlotOf(colliderId);
+        Array.Copy(mColliders, slot + 1, mColliders, slot, mColliderCount - slot - 1);
+        Array.Copy(mColliderIds, slot + 1, mColliderIds, slot, mColliderCount - slot - 1);
+        mColliderCount--;
+        mColliderContacts.Clear();
+    }
+
+    /// <summary>Advances the simulation by dt seconds and rebuilds the contact report.</summary>
+    public void Step(float dt)
+    {
+        if (dt <= 0f)
+        {
+            return;
+        }
+        SolverSettings settings = Settings;
+        float margin = MathF.Max(settings.CollisionMargin, 0f);
+        Predict(dt, settings);
+        Detect(margin);
+        Iterate(settings);
+        Close(settings);
+        UpdateVelocities(dt, settings.SleepThreshold);
+        BuildReport(margin);
+        StepCount++;
+    }
+
+    private void Detect(float margin)
+    {
+        ReadOnlySpan<RopeRange> ropes = mRopes.AsSpan(0, mRopeCount);
+        UpdateNeighbourWindows(margin);
+        mHash.FindPairs(mParticles, mRopes, MathF.Max(2f * mMaxRadius + margin, 1e-3f), mPairs);
+        ContactGeometry.PrepareTangents(mParticles, ropes);
+        ContactGeometry.PreparePairs(mParticles, mPairs.AsSpan());
+        ColliderSolver.FindContacts(mParticles, mColliders.AsSpan(0, mColliderCount), margin, mColliderContacts);
+        DistanceSolver.Prepare(mParticles, ropes);
+    }
+
+    private void Iterate(SolverSettings settings)
+    {
+        ReadOnlySpan<RopeRange> ropes = mRopes.AsSpan(0, mRopeCount);
+        ReadOnlySpan<ColliderShape> colliders = mColliders.AsSpan(0, mColliderCount);
+        ConstraintSettings distance = settings.Distance;
+        ConstraintSettings collision = settings.ParticleCollision;
+        int distanceIterations = Math.Max(distance.Iterations, 0);
+        int collisionIterations = Math.Max(collision.Iterations, 0);
+        // Sweeping one constraint at a time leaves a long loaded rope a few percent too long; a direct pass
+        // before the iterations starts them from the right length (and one in Close ends the step with it).
+        if (settings.LengthSweeps > 0 && distanceIterations > 0)
+        {
+            for (int r = 0; r < ropes.Length; r++)
+            {
+                mChain.Solve(mParticles, mParticles.W, ropes[r], settings.LengthSweeps);
+            }
+        }
+        int longest = 0;
+        for (int r = 0; r < ropes.Length; r++)
+        {
+            longest = Math.Max(longest, ropes[r].Count);
+        }
+        int passes = Math.Max(distanceIterations, collisionIterations);
+        for (int k = 0; k < passes; k++)
+        {
+            bool collisionDue = IsDue(k, collisionIterations, passes);
+            if (IsDue(k, distanceIterations, passes))
+            {
+                DistanceSolver.Solve(mParticles, ropes, distance, (k & 1) == 0, longest);
+            }
+            if (collisionDue)
+            {
+                ParticleContactSolver.Solve(mParticles, mPairs.AsSpan(), collision, settings.ParticleFriction);
+            }
+            // Colliders have the last word in a pass, so nothing ends a step inside a rod or the ground.
+            if (collisionDue || collisionIterations == 0)
+            {
+                ColliderSolver.Solve(mParticles, colliders, mColliderContacts.AsSpan(), settings.ColliderFriction);
+            }
+        }
+    }
+
+    private void Close(SolverSettings settings)
+    {
+        ReadOnlySpan<RopeRange> ropes = mRopes.AsSpan(0, mRopeCount);
+        ReadOnlySpan<ColliderShape> colliders = mColliders.AsSpan(0, mColliderCount);
+        // The closing length pass leaves particles pressed against other rope where they are: a rope pulled
+        // tight around another then stays stretched, and the game sees it, rather than being pulled through.
+        if (settings.LengthSweeps > 0 && settings.Distance.Iterations > 0)
+        {
+            HoldPressedParticles();
+            for (int r = 0; r < ropes.Length; r++)
+            {
+                mChain.Solve(mParticles, mParticles.ChainW, ropes[r], settings.LengthSweeps);
+            }
+        }
+        // Where a rope pulled tight presses on another, contacts must win over length.
+        for (int round = 0; round < settings.ClosingContactPasses; round++)
+        {
+            if (settings.ParticleCollision.Iterations > 0)
+            {
+                ParticleContactSolver.Solve(mParticles, mPairs.AsSpan(), settings.ParticleCollision, settings.ParticleFriction);
+            }
+            ColliderSolver.Solve(mParticles, colliders, mColliderContacts.AsSpan(), settings.ColliderFriction);
+        }
+    }
+
+    private void Predict(float dt, SolverSettings settings)
+    {
+        ParticleBuffers p = mParticles;
+        Vector3 gravityStep = settings.Gravity * dt;
+        float keep = Math.Clamp(1f - settings.Damping * dt, 0f, 1f);
+        float maxSpeed = MathF.Max(settings.MaxSpeed, 0f);
+        float margin = 0.5f * MathF.Max(settings.CollisionMargin, 0f);
+        for (int i = 0; i < p.Count; i++)
+        {
+            Vector3 x = p.Position[i];
+            p.StepStart[i] = x;
+            Vector3 predicted;
+            if (p.Pinned[i])
+            {
+                p.W[i] = 0f;
+                p.ContactW[i] = 0f;
+                predicted = p.PinTarget[i];
+            }
+            else
+            {
+                float w = p.InvMass[i];
+                p.W[i] = w;
+                p.ContactW[i] = w;
+                if (w > 0f)
+                {
+                    Vector3 v = (p.Velocity[i] + gravityStep) * keep;
+                    float speed = v.Length();
+                    if (speed > maxSpeed)
+                    {
+                        v *= maxSpeed / speed;
+                    }
+                    p.Velocity[i] = v;
+                    predicted = x + v * dt;
+                }
+                else
+                {
+                    predicted = x;
+                }
+            }
+            p.Position[i] = predicted;
+            Vector3 extent = new(p.Radius[i] + margin);
+            p.BoundsMin[i] = Vector3.Min(x, predicted) - extent;
+            p.BoundsMax[i] = Vector3.Max(x, predicted) + extent;
+        }
+    }
+
+    private void HoldPressedParticles()
+    {
+        float[] held = mParticles.ChainW;
+        Array.Copy(mParticles.W, held, mParticles.Count);
+        Span<ContactPair> pairs = mPairs.AsSpan();
+        for (int k = 0; k < pairs.Length; k++)
+        {
+            if (pairs[k].Lambda > 0f)
+            {
+                held[pairs[k].A] = 0f;
+                held[pairs[k].B] = 0f;
+            }
+        }
+    }
+
+    private void UpdateVelocities(float dt, float sleepThreshold)
+    {
+        ParticleBuffers p = mParticles;
+        float inverseDt = 1f / dt;
+        float sleep2 = sleepThreshold * sleepThreshold;
+        for (int i = 0; i < p.Count; i++)
+        {
+            Vector3 moved = p.Position[i] - p.StepStart[i];
+            if (!p.Pinned[i] && moved.LengthSquared() < sleep2)
+            {
+                p.Position[i] = p.StepStart[i];
+                p.Velocity[i] = Vector3.Zero;
+            }
+            else
+            {
+                p.Velocity[i] = moved * inverseDt;
+            }
+        }
+    }
+
+    private void BuildReport(float margin)
+    {
+        mReport.Clear();
+        Vector3[] position = mParticles.Position;
+        Span<ContactPair> pairs = mPairs.AsSpan();
+        for (int k = 0; k < pairs.Length; k++)
+        {
+            ref ContactPair pair = ref pairs[k];
+            float gap = Vector3.Distance(position[pair.A], position[pair.B]) - pair.RadiusSum;
+            if (gap < margin)
+            {
+                mReport.Add() = new ParticleContact(pair.A, pair.B, gap);
+            }
+        }
+    }
+
+    private void UpdateNeighbourWindows(float margin)
+    {
+        for (int r = 0; r < mRopeCount; r++)
+        {
+            ref RopeRange rope = ref mRopes[r];
+            float reach = 2f * rope.MaxRadius + margin;
+            float window = rope.SegmentRest > 1e-6f ? MathF.Ceiling(reach / rope.SegmentRest) - 1f : rope.Count;
+            rope.NeighbourWindow = (int)Math.Clamp(window, 1f, rope.Count);
+        }
+    }
+
+    private static bool IsDue(int pass, int iterations, int passes) =>
+        (pass + 1) * iterations / passes > pass * iterations / passes;
+
+    private void UpdateMaxRadius()
+    {
+        float max = 0f;
+        for (int i = 0; i < mParticles.Count; i++)
+        {
+            max = MathF.Max(max, mParticles.Radius[i]);
+        }
+        mMaxRadius = max;
+    }
+
+    private int SlotOf(int ropeId)
+    {
+        for (int r = 0; r < mRopeCount; r++)
+        {
+            if (mRopes[r].Id == ropeId)
+            {
+                return r;
+            }
+        }
+        throw new ArgumentException($"No rope with id {ropeId} in this simulation.", nameof(ropeId));
+    }
+
+    private int ColliderSlotOf(int colliderId)
+    {
+        for (int c = 0; c < mColliderCount; c++)
+        {
+            if (mColliderIds[c] == colliderId)
+            {
+                return c;
+            }
+        }
+        throw new ArgumentException($"No collider with id {colliderId} in this simulation.", nameof(colliderId));
+    }
+
+    private void CheckParticle(int particle)
+    {
+        if ((uint)particle >= (uint)mParticles.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(particle));
+        }
+    }
+}

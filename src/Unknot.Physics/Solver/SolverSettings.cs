@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Unknot.Physics.Solver;
+
+/// <summary>Everything that tunes a <see cref="RopeSimulation"/>. Changes apply from the next step.</summary>
+public sealed class SolverSettings
+{
+    public ConstraintSettings Distance = new(EvaluationOrder.Sequential, 60, 1.5f);
+
+    /// <summary>Contacts between particles (other ropes, and a rope with itself).</summary>
+    public ConstraintSettings ParticleCollision = new(EvaluationOrder.Parallel, 30, 2f);
+
+    /// <summary>
+    /// Direct (tridiagonal) sweeps over each rope's distance constraints, before and after the iterations;
+    /// they keep the length where sweeping one constraint at a time converges too slowly. 0 turns them off.
+    /// </summary>
+    public int LengthSweeps = 4;
+
+    /// <summary>Contact and collider passes that end every step, after the length sweeps.</summary>
+    public int ClosingContactPasses = 4;
+
+    public Vector3 Gravity = new(0f, -9.81f, 0f);
+
+    /// <summary>Fraction of velocity lost per second.</summary>
+    public float Damping = 0.5f;
+
+    /// <summary>
+    /// Pairs whose surface gap is below this are tracked (speculatively, before they touch)
+    /// and reported after the step.
+    /// </summary>
+    public float CollisionMargin = 0.04f;
+
+    public float ParticleFriction = 0.3f;
+
+    public float ColliderFriction = 0.4f;
+
+    /// <summary>A particle that moves less than this in a step stays where it was.</summary>
+    public float SleepThreshold = 0.0004f;
+
+    /// <summary>Speed cap, so a teleported handle cannot fling the rope away.</summary>
+    public float MaxSpeed = 8f;
+}

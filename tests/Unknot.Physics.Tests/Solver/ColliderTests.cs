@@ -1,0 +1,55 @@
+using System.Numerics;
+using Unknot.Physics.Solver;
+
+namespace Unknot.Physics.Tests.Solver;
+
+public class ColliderTests
+{
+    [Fact]
+    public void RopeDroppedOnTheGroundComesToRestOnIt()
+    {
+        var sim = new RopeSimulation();
+        sim.AddCollider(ColliderShape.Plane(Vector3.UnitY, Vector3.Zero));
+        RopeFactory.Along(sim, new Vector3(-1f, 0.6f, 0f), new Vector3(1f, 0.8f, 0.2f));
+
+        RopeFactory.Run(sim, 75);
+
+        foreach (Vector3 p in sim.Positions)
+        {
+            Assert.InRange(p.Y, RopeFactory.Radius - 0.002f, RopeFactory.Radius + 0.002f);
+        }
+        Assert.All(sim.Velocities.ToArray(), v => Assert.True(v.Length() < 0.01f));
+    }
+
+    [Theory]
+    [InlineData(ColliderKind.Capsule)]
+    [InlineData(ColliderKind.Box)]
+    public void RopeDropsOverARodAndHangsOnBothSides(ColliderKind kind)
+    {
+        var sim = new RopeSimulation();
+        sim.AddCollider(ColliderShape.Plane(Vector3.UnitY, Vector3.Zero));
+        const float rodRadius = 0.03f, rodHeight = 0.45f;
+        sim.AddCollider(kind == ColliderKind.Capsule
+            ? ColliderShape.VerticalCapsule(Vector3.Zero, rodHeight, rodRadius)
+            : ColliderShape.Box(new Vector3(0f, rodHeight / 2f, 0f), new Vector3(rodRadius, rodHeight / 2f, rodRadius),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f)));
+        RopeFactory.Along(sim, new Vector3(-0.5f, 0.6f, 0f), new Vector3(0.5f, 0.6f, 0f));
+
+        RopeFactory.Run(sim, 75);
+
+        ReadOnlySpan<Vector3> p = sim.Positions;
+        float top = float.MinValue;
+        foreach (Vector3 q in p)
+        {
+            top = MathF.Max(top, q.Y);
+            float across = new Vector2(q.X, q.Z).Length();
+            // Nothing inside the rod (a box's corners reach a little farther out than its half width).
+            if (q.Y < rodHeight)
+            {
+                Assert.True(across >= rodRadius + RopeFactory.Radius - 0.003f, $"particle at {q} is inside the rod");
+            }
+        }
+        Assert.InRange(top, rodHeight, rodHeight + rodRadius + 2f * RopeFactory.Radius + 0.01f);
+        Assert.True(p[0].Y < 0.1f && p[^1].Y < 0.1f, "both ends reach the ground");
+    }
+}
