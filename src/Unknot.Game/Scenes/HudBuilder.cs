@@ -43,6 +43,10 @@ public static class HudBuilder
         rect.SetAnchors(anchor, anchor);
         rect.AnchoredPosition = position;
         ((Image)button.TargetGraphic!).CornerRadius = 60f;
+        // The icon glyphs come from the regular fallback face; the bold one draws them poorly.
+        var label = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        label.Bold = false;
+        label.AutoShrink = false;
         return button;
     }
 
@@ -53,10 +57,10 @@ public static class HudBuilder
         rect.SetAnchors(TopCentre, TopCentre);
         rect.AnchoredPosition = new Vector2(0f, -250f);
 
-        var number = UiFactory.CreateText("LevelText", panel.Transform, "1", 64f, Palette.HudAccent, new Vector2(80f, 0f), new Vector2(160f, 100f));
+        var number = UiFactory.CreateText("LevelText", panel.Transform, "1", 64f, Palette.HudAccent, new Vector2(105f, 3f), new Vector2(160f, 100f));
         number.Bold = true;
         number.Alignment = TextAnchor.MiddleLeft;
-        var label = UiFactory.CreateText("LevelLabel", number.Transform, "LEVEL", 48f, Palette.HudText, new Vector2(-175f, 0f), new Vector2(200f, 100f));
+        var label = UiFactory.CreateText("LevelLabel", number.Transform, "LEVEL", 48f, Palette.HudText, new Vector2(-190f, -3f), new Vector2(200f, 100f));
         label.Bold = true;
         label.Alignment = TextAnchor.MiddleRight;
         return number;
