@@ -44,7 +44,7 @@ public sealed class RaycastBoard
     /// <summary>A pixel on the ground between four rods.</summary>
     public Vector2 EmptyPixel { get; }
 
-    public bool Cast(Vector2 pixel, int mask) => Physics.RaycastFromScreen(Camera, pixel, ScreenSize, 50f, mask, out _);
+    public bool Cast(Vector2 pixel, int mask) => Unknot.Platform.Collision.Physics.RaycastFromScreen(Camera, pixel, ScreenSize, 50f, mask, out _);
 
     private Vector2 ToPixel(Vector3 world)
     {
