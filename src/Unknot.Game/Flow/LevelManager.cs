@@ -224,9 +224,9 @@ public class LevelManager : Component
         return placed;
     }
 
-    private static string RemoteLevelOrder() => DefaultLevelOrder;
+    private static string RemoteLevelOrder() => OrviaConnection.GetLevelIDs();
 
-    private static int RemoteRepeatWindow() => DefaultRepeatWindow;
+    private static int RemoteRepeatWindow() => OrviaConnection.GetRepeatLastLevel();
 
-    private static bool RemoteAnimationPlay() => false;
+    private static bool RemoteAnimationPlay() => OrviaConnection.GetAnimationPlay();
 }

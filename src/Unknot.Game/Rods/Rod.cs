@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using Unknot.Platform.Haptics;
+using Unknot.Platform.Particles;
 using Unknot.Platform.Routines;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.Tweening;
@@ -19,8 +21,8 @@ public class Rod : Component
     /// <summary>The slots, index 0 at the bottom.</summary>
     public Path[] Paths = Array.Empty<Path>();
 
-    /// <summary>Where the level-won confetti bursts from; the effect itself is added to this object.</summary>
-    public GameObject? ConfettiEffect;
+    /// <summary>Played on every rod when a level is won.</summary>
+    public ParticleSystem? ConfettiEffect;
 
     private GameManager? mGameManager;
     private RopeController? mRopeController;
@@ -116,10 +118,7 @@ public class Rod : Component
         if (end.Exists) Shake(end.RopeHandle!);
     }
 
-    private void PlayFailure()
-    {
-        // Haptics arrive with the feedback managers.
-    }
+    private void PlayFailure() => Haptics.Play(HapticPattern.Failure);
 
     /// <summary>Shakes the end's looks sideways; the end itself stays put, as the rope is pinned to it.</summary>
     private void Shake(Transform end)

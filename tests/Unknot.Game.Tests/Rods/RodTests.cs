@@ -1,4 +1,7 @@
 using System.Numerics;
+using Unknot.Platform.Collision;
+using Unknot.Platform.Haptics;
+using Unknot.Platform.Rendering;
 using VantorGames;
 using Path = VantorGames.Path;
 
@@ -47,11 +50,13 @@ public class RodTests
         var bench = new RodBench();
         var rod = bench.AddRod(Vector3.Zero);
         foreach (int slot in filled) bench.PutEnd(rod, slot);
+        Haptics.ClearHistory();
 
         Assert.Equal(top >= 0, rod.TopElement(out var topPath));
         Assert.Same(top >= 0 ? rod.Paths[top] : null, topPath);
         Assert.Equal(empty >= 0, rod.GetEmptyPath(out var emptyPath));
         Assert.Same(empty >= 0 ? rod.Paths[empty] : null, emptyPath);
+        Assert.Empty(Haptics.History);
     }
 
     [Fact]
@@ -77,10 +82,17 @@ public class RodTests
         var rod = bench.AddRod(Vector3.Zero);
         var bottom = bench.PutEnd(rod, 0);
         rod.SetLockedHandles(true);
+        Haptics.ClearHistory();
 
         Assert.False(rod.TopElement(out var none));
         Assert.Null(none);
         Assert.Same(bottom.Transform, rod.Paths[0].Handle!.RopeHandle);
+        Assert.Equal(new[] { HapticPattern.Failure }, Haptics.History.Select(h => h.Pattern));
+        var look = bottom.Transform.GetChild(0);
+        bench.Host.Step(2);
+        Assert.NotEqual(Vector3.Zero, look.LocalPosition);
+        bench.Host.Step(20);
+        Assert.Equal(Vector3.Zero, look.LocalPosition);
 
         bench.PutEnd(rod, 1);
         Assert.True(rod.TopElement(out var above));
@@ -114,5 +126,22 @@ public class RodTests
         Assert.Same(end.Transform, to.Paths[1].Handle!.RopeHandle);
         Assert.Equal(to.Paths[1].Target.Position, end.Transform.Position);
         Assert.True(bench.Controller.IsAllDone());
+    }
+
+    [Theory]
+    [InlineData(0.05f, true)]
+    [InlineData(0.3f, true)]
+    [InlineData(0.5f, false)]
+    public void ATapRayFindsTheRodAlongItsPole(float height, bool hits)
+    {
+        var bench = new RodBench();
+        var rod = bench.AddRod(new StickData(2, 2).Position);
+        var aim = rod.Transform.Position + new Vector3(0.03f, height, 0f);
+        var ray = new Ray(aim + new Vector3(0f, 1.2f, -1.2f), new Vector3(0f, -1.2f, 1.2f));
+
+        bool found = Physics.Raycast(bench.Host.Scene, ray, 50f, Constants.RodLayer, out var hit);
+        Assert.Equal(hits, found);
+        if (hits) Assert.Same(rod, hit.Collider.GetComponent<Rod>());
+        Assert.False(Physics.Raycast(bench.Host.Scene, ray, 50f, Constants.BaseLayer, out _));
     }
 }
