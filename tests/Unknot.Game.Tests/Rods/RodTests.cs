@@ -139,9 +139,9 @@ public class RodTests
         var aim = rod.Transform.Position + new Vector3(0.03f, height, 0f);
         var ray = new Ray(aim + new Vector3(0f, 1.2f, -1.2f), new Vector3(0f, -1.2f, 1.2f));
 
-        bool found = Physics.Raycast(bench.Host.Scene, ray, 50f, Constants.RodLayer, out var hit);
+        bool found = Unknot.Platform.Collision.Physics.Raycast(bench.Host.Scene, ray, 50f, Constants.RodLayer, out var hit);
         Assert.Equal(hits, found);
         if (hits) Assert.Same(rod, hit.Collider.GetComponent<Rod>());
-        Assert.False(Physics.Raycast(bench.Host.Scene, ray, 50f, Constants.BaseLayer, out _));
+        Assert.False(Unknot.Platform.Collision.Physics.Raycast(bench.Host.Scene, ray, 50f, Constants.BaseLayer, out _));
     }
 }
