@@ -1,0 +1,166 @@
+using System.Numerics;
+using Unknot.Platform.Scenes;
+
+namespace VantorGames;
+
+/// <summary>
+/// Decides which ropes are tangled. Each request takes the next contact report of the physics, groups its
+/// contacts by ordered pair of ropes and tells a rope wrapped around another (a knot) from two ropes that
+/// merely lie against each other.
+/// </summary>
+public class RopeCollisionManager : Component
+{
+    public bool IsDone { get; private set; }
+
+    /// <summary>Both rope indices of every tangled pair of the last evaluation, in the order found.</summary>
+    public List<int> CollidingActors { get; private set; } = new();
+
+    private float mCloseDistance = 0.04f;
+    private readonly List<ActorContactInfo> mPairKeys = new();
+    private readonly List<List<TangleContact>> mPairContacts = new();
+    private readonly Stack<List<TangleContact>> mSpareLists = new();
+
+    /// <summary>Length of the run of consecutive particles examined around a contact.</summary>
+    public int ChainedControlCount = 5;
+
+    /// <summary>Degrees: a pair is tangled when the directions around a contact spread wider than this.</summary>
+    public float MaxAngleCheck = 100f;
+
+    /// <summary>Radius around the other rope's particle within which the first rope's particles are examined.</summary>
+    public float DirectDistance = 0.6f;
+
+    public float yReverseMultiplier = 2f;
+
+    public float yDistance = 0.01f;
+
+    private bool mRequested;
+    private readonly List<Vector3> mDirections = new();
+
+    /// <summary>The pairs filed by the last evaluation, in the order first seen.</summary>
+    public IReadOnlyList<ActorContactInfo> ContactPairs => mPairKeys;
+
+    /// <summary>Asks for one evaluation of the next contact report.</summary>
+    public void InitializeCollisionData()
+    {
+        IsDone = false;
+        mRequested = true;
+    }
+
+    /// <summary>True while a request waits for its contact report.</summary>
+    public bool IsWaitingForReport => mRequested;
+
+    /// <summary>The contact report of one physics step; evaluated only when a request is pending.</summary>
+    public void OnContactReport(ReadOnlySpan<TangleContact> contacts, ITangleSource source)
+    {
+        if (!mRequested) return;
+        mRequested = false;
+        Evaluate(contacts, source);
+    }
+
+    /// <summary>Files the report's contacts by rope pair and runs the knot test on them.</summary>
+    public void Evaluate(ReadOnlySpan<TangleContact> contacts, ITangleSource source)
+    {
+        ClearPairs();
+        foreach (var contact in contacts)
+        {
+            int actor = source.ActorOf(contact.particle);
+            int otherActor = source.ActorOf(contact.other);
+            if (actor < 0 || otherActor < 0 || actor == otherActor) continue;
+            if (!(contact.distance < mCloseDistance)) continue;
+            // The report names each pair once, in solver order; the knot test walks the first rope of a pair,
+            // so each contact is filed for both ropes or a wrap would be seen only when the wrapping rope
+            // happens to come first in the solver.
+            AddContactInfo(actor, otherActor, contact, source);
+            AddContactInfo(otherActor, actor, new TangleContact(contact.other, contact.particle, contact.distance), source);
+        }
+        CheckKnodes(source);
+        IsDone = true;
+    }
+
+    /// <summary>Files one contact under its ordered rope pair.</summary>
+    public void AddContactInfo(int actor, int otherActor, TangleContact contact, ITangleSource source)
+    {
+        int thisIndex = source.RopeIndexOf(actor);
+        int otherIndex = source.RopeIndexOf(otherActor);
+        for (int i = 0; i < mPairKeys.Count; i++)
+        {
+            if (!mPairKeys[i].Matches(thisIndex, otherIndex)) continue;
+            mPairContacts[i].Add(contact);
+            return;
+        }
+        var list = mSpareLists.Count > 0 ? mSpareLists.Pop() : new List<TangleContact>();
+        list.Add(contact);
+        mPairKeys.Add(new ActorContactInfo(thisIndex, otherIndex, actor, otherActor));
+        mPairContacts.Add(list);
+    }
+
+    /// <summary>Runs the knot test on every filed pair and fills <see cref="CollidingActors"/>.</summary>
+    public void CheckKnodes(ITangleSource source)
+    {
+        CollidingActors.Clear();
+        for (int p = 0; p < mPairKeys.Count; p++)
+        {
+            var key = mPairKeys[p];
+            if (!IsKnotted(mPairContacts[p], source.ParticlesOf(key.Actor1), source)) continue;
+            CollidingActors.Add(key.ThisRopeIndex);
+            CollidingActors.Add(key.OtherRopeIndex);
+        }
+    }
+
+    // Near a contact, a short run of the first rope must pass to the other side of the second rope's particle in
+    // height and surround it from directions spread wider than MaxAngleCheck.
+    private bool IsKnotted(List<TangleContact> contacts, ReadOnlySpan<int> rope, ITangleSource source)
+    {
+        float largest = 0f;
+        foreach (var contact in contacts)
+        {
+            var o = source.PositionOf(contact.other);
+            for (int j = 0; j < rope.Length; j++)
+            {
+                var p = source.PositionOf(rope[j]);
+                if (!(Vector3.Distance(p, o) < DirectDistance)) continue;
+
+                mDirections.Clear();
+                bool crossing = false;
+                float d = MathF.Abs(p.Y - o.Y);
+                int end = Math.Min(j + ChainedControlCount, rope.Length);
+                for (int k = j; k < end; k++)
+                {
+                    var q = source.PositionOf(rope[k]);
+                    if (d > 0.01f && MathF.Abs(q.Y - o.Y) > yDistance)
+                        crossing = p.Y > o.Y ? q.Y + d * yReverseMultiplier < o.Y : o.Y + d * yReverseMultiplier < q.Y;
+                    if (Vector3.Distance(q, o) <= DirectDistance) mDirections.Add(o - q);
+                }
+
+                if (crossing)
+                {
+                    for (int l = 0; l < mDirections.Count; l++)
+                        for (int m = l + 1; m < mDirections.Count; m++)
+                            largest = MathF.Max(largest, AngleDegrees(mDirections[l], mDirections[m]));
+                }
+                if (largest > MaxAngleCheck) return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The angle between two directions in degrees, 0 when either is (almost) zero.</summary>
+    public static float AngleDegrees(Vector3 a, Vector3 b)
+    {
+        float denominator = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
+        if (denominator < 1e-15f) return 0f;
+        float cos = Math.Clamp(Vector3.Dot(a, b) / denominator, -1f, 1f);
+        return MathF.Acos(cos) * (180f / MathF.PI);
+    }
+
+    private void ClearPairs()
+    {
+        foreach (var list in mPairContacts)
+        {
+            list.Clear();
+            mSpareLists.Push(list);
+        }
+        mPairKeys.Clear();
+        mPairContacts.Clear();
+    }
+}
