@@ -23,7 +23,11 @@ public class OrviaBehaviour : Component
     {
         var core = Core ?? OrviaCore.Instance;
         if (core is null) return;
-        if (!core.RegisterPump(this)) return;
+        if (!core.RegisterPump(this))
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
         core.Update(Time.DeltaTime);
     }
 

@@ -105,7 +105,7 @@ public sealed partial class OrviaCore
     private void AddPump(Scene scene)
     {
         scene.MakeActive();
-        new GameObject("OrviaSDK").AddComponent<OrviaBehaviour>().Core = this;
+        new GameObject("OrviaSDK").AddComponent(new OrviaBehaviour { Core = this });
     }
 
     /// <summary>One frame of the SDK, after the game's updates: answers from the sender, start-up, delivery.</summary>
