@@ -1,12 +1,24 @@
 using Unknot.Platform.Rendering;
 using Unknot.Platform.Scenes;
+using Unknot.Platform.Tweening;
 
 namespace VantorGames;
 
-/// <summary>Keeps the camera's horizontal field of view constant whatever the window's shape.</summary>
+/// <summary>
+/// Keeps the camera's horizontal field of view constant whatever the window's shape, and moves the camera
+/// between the play, store and tap-to-start viewpoints.
+/// </summary>
 public class CameraManager : Component
 {
     public float horizontalFoV = 45f;
+
+    public Transform? StoreRopePoint;
+    public Transform? NormalPoint;
+    public Transform? StoreEnvironmentPoint;
+    public Transform? TapToStartPoint;
+
+    /// <summary>Seconds an animated viewpoint change takes.</summary>
+    public float AnimationSpeed = 0.8f;
 
     private Camera? mCamera;
 
@@ -17,6 +29,30 @@ public class CameraManager : Component
     protected override void OnStart() => FitCamera();
 
     protected override void OnUpdate() => FitCamera();
+
+    /// <summary>
+    /// Moves the camera to the viewpoint of <paramref name="state"/> from wherever it is now, stopping a change under way.
+    /// Runs on real time, so it also moves while the game is paused.
+    /// </summary>
+    public void SetCameraState(CameraStates state, bool setInstant)
+    {
+        if (Camera is null) return;
+        Scene.Tweens.Kill(Camera);
+        var target = ViewpointOf(state);
+        if (target is null) return;
+        float duration = setInstant ? 0f : AnimationSpeed;
+        Camera.TweenMove(target.Position, duration).SetUnscaledTime();
+        Camera.TweenRotate(target.Rotation, duration).SetUnscaledTime();
+    }
+
+    public Transform? ViewpointOf(CameraStates state) => state switch
+    {
+        CameraStates.Gameplay => NormalPoint,
+        CameraStates.StoreRope => StoreRopePoint,
+        CameraStates.StoreEnvironment => StoreEnvironmentPoint,
+        CameraStates.TapToStart => TapToStartPoint,
+        _ => null,
+    };
 
     /// <summary>Sets the vertical angle that gives <see cref="horizontalFoV"/> across the current screen.</summary>
     public void FitCamera()

@@ -20,6 +20,9 @@ public class GameManager : Component
     public LevelManager? LevelManager;
     public CameraManager? CameraManager;
     public RopeController? RopeController;
+    public EffectManager? EffectManager;
+    public VibrationsManager? VibrationsManager;
+    public SoundManager? soundManager;
 
     /// <summary>Parent of every live rope and of the rod pool.</summary>
     public GameObject? Solver;
@@ -71,6 +74,7 @@ public class GameManager : Component
         RopeController?.Initialize(RopeOptions);
         if (LevelManager is not null && Solver is not null) LevelManager.Initialize(this, Solver.Transform);
         CameraManager?.Initialize();
+        if (EffectManager is not null && Solver is not null) EffectManager.Initialize(this, Solver.Transform);
         if (coinImage is not null) mCoinPool = new BasicPool(coinImage, coinPoolParent ?? Transform, 10);
     }
 

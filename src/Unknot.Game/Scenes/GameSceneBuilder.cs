@@ -37,6 +37,8 @@ public static class GameSceneBuilder
         gameManager.RopeController = Child(scene, root, "RopeController").AddComponent<RopeController>();
         gameManager.Solver = solver;
         HudBuilder.Build(scene, root, gameManager, levelManager);
+        FeedbackBuilder.Add(scene, root, templates, gameManager, gameManager.CameraManager);
+        FeedbackBuilder.AddConfetti(levelManager.mRodPrefab, new Vector3(0f, RodTemplate.BaseHeight + RodTemplate.PoleHeight, 0f));
 
         root.SetActive(true);
         return new GameSceneParts(scene, gameManager, levelManager, camera);
