@@ -1,5 +1,4 @@
 using System.Numerics;
-using Unknot.Platform.Particles;
 using Unknot.Platform.Scenes;
 
 namespace VantorGames;
@@ -39,13 +38,13 @@ public class EffectManager : Component
 
     public void GetLockedExplosionEffect(Vector3 pos) => Show(mLockedExplosionPool, pos);
 
-    /// <summary>The level is won: a pop, and confetti out of every rod on the board.</summary>
+    /// <summary>The level is won: a pop, and confetti out of every rod of the level.</summary>
     public void EnableConfetti()
     {
         mGameManager?.soundManager?.PlayConfettiBomb();
-        foreach (var rod in Scene.FindAll<Rod>())
-            foreach (var confetti in rod.GameObject.GetComponentsInChildren<ParticleSystem>())
-                confetti.Play();
+        var rods = mGameManager?.LevelManager?.Rods;
+        if (rods is null) return;
+        foreach (var rod in rods) rod.ConfettiEffect?.Play();
     }
 
     private void Show(BasicPool? pool, Vector3 pos)

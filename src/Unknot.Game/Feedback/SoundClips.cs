@@ -19,10 +19,10 @@ public static class SoundClips
     /// <summary>A clip with the length its file says; a missing file still gives a clip (of no length), so the game runs on without it.</summary>
     public static AudioClip Load(string fileName)
     {
-        string name = Path.GetFileNameWithoutExtension(fileName);
+        string name = System.IO.Path.GetFileNameWithoutExtension(fileName);
         var folder = SoundsFolder();
         float duration = 0f;
-        if (folder is not null) duration = WaveFile.ReadDuration(Path.Combine(folder, fileName)) ?? 0f;
+        if (folder is not null) duration = WaveFile.ReadDuration(System.IO.Path.Combine(folder, fileName)) ?? 0f;
         return new AudioClip(name, fileName, duration);
     }
 
@@ -42,7 +42,7 @@ public static class SoundClips
         sSearched = true;
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {
-            string candidate = Path.Combine(folder.FullName, "content", "sounds");
+            string candidate = System.IO.Path.Combine(folder.FullName, "content", "sounds");
             if (!Directory.Exists(candidate)) continue;
             sSoundsFolder = candidate;
             return candidate;

@@ -27,14 +27,6 @@ public static class FeedbackBuilder
         if (cameraManager is not null) AddViewpoints(scene, root, cameraManager);
     }
 
-    /// <summary>Puts the level-won confetti on the rod template, so every pooled rod carries its own.</summary>
-    public static void AddConfetti(GameObject rodTemplate, Vector3 localTop)
-    {
-        var anchor = Child(rodTemplate.Scene, rodTemplate, "Confetti");
-        anchor.Transform.LocalPosition = localTop;
-        EffectTemplates.AddConfetti(anchor);
-    }
-
     // The play view is where the scene puts the camera; the others frame the store's shelves and the start screen.
     private static void AddViewpoints(Scene scene, GameObject root, CameraManager cameraManager)
     {

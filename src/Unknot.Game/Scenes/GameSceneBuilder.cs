@@ -38,7 +38,6 @@ public static class GameSceneBuilder
         gameManager.Solver = solver;
         HudBuilder.Build(scene, root, gameManager, levelManager);
         FeedbackBuilder.Add(scene, root, templates, gameManager, gameManager.CameraManager);
-        FeedbackBuilder.AddConfetti(levelManager.mRodPrefab, new Vector3(0f, RodTemplate.BaseHeight + RodTemplate.PoleHeight, 0f));
 
         root.SetActive(true);
         return new GameSceneParts(scene, gameManager, levelManager, camera);

@@ -67,6 +67,7 @@ public class EffectManagerTests
         var game = new FeedbackScene();
         var rods = game.Parts.Scene.FindAll<Rod>();
         Assert.NotEmpty(rods);
+        game.Parts.LevelManager.Rods = rods.ToArray();
 
         game.Effects.EnableConfetti();
         game.Host.Step();
@@ -74,8 +75,7 @@ public class EffectManagerTests
         Assert.Equal(new[] { "confetti_bomb" }, game.PlayedClips);
         foreach (var rod in rods)
         {
-            var confetti = rod.GameObject.GetComponentInChildren<ParticleSystem>()!;
-            Assert.True(confetti.ParticleCount > 0, $"rod {rod.RodName} threw no confetti");
+            Assert.True(rod.ConfettiEffect!.ParticleCount > 0, $"rod {rod.RodName} threw no confetti");
         }
     }
 }
