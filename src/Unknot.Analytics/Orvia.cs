@@ -23,6 +23,9 @@ public static class Orvia
     /// <summary>Whether the player's consent is known to be granted.</summary>
     public static bool UserGDPRConsent() => OrviaCore.Instance?.openResponse.consent_status ?? false;
 
+    /// <summary>The consent screen's accept: records the consent and reports it to the service.</summary>
+    public static void GrantConsent() => Core("consent")?.GrantConsent();
+
     /// <summary>The SDK's millisecond clock.</summary>
     public static long Timestamp() => Utils.Timestamp();
 
