@@ -10,5 +10,6 @@ public static class QuickBenchmarks
         new IdleFrameQuick(),
         new Tweening.TweenQuick(),
         new Collision.RaycastQuick(),
+        new Physics.PhysicsQuick(),
     };
 }

@@ -11,6 +11,9 @@ internal struct ColliderContact
     /// <summary>Particle minus the closest collider point at the start of the step (capsules).</summary>
     public Vector3 StartOffset;
 
+    /// <summary>Gap to the collider when the step started; the particle cannot touch it before moving this far.</summary>
+    public float StartGap;
+
     public float Lambda;
     public float FrictionUsed;
 }

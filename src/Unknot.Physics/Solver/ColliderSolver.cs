@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Unknot.Physics.Solver;
 
-/// <summary>Finds and resolves contacts of particles with the static colliders.</summary>
+/// <summary>Finds and resolves contacts of particles with the static capsules and boxes.</summary>
 internal static class ColliderSolver
 {
     public static void FindContacts(ParticleBuffers particles, ReadOnlySpan<ColliderShape> shapes, float margin,
@@ -15,7 +15,6 @@ internal static class ColliderSolver
             ColliderShape shape = shapes[c];
             if (shape.Kind == ColliderKind.Plane)
             {
-                FindPlaneContacts(particles, shape, c, margin, contacts);
                 continue;
             }
             shape.TryGetBounds(out Vector3 min, out Vector3 max);
@@ -39,34 +38,17 @@ internal static class ColliderSolver
                 contact.Lambda = 0f;
                 contact.FrictionUsed = 0f;
                 Vector3 start = particles.StepStart[i];
-                contact.StartOffset = shape.Kind == ColliderKind.Capsule
-                    ? start - ColliderGeometry.ClosestOnSegment(shape.A, shape.B, start)
-                    : Vector3.Zero;
+                if (shape.Kind == ColliderKind.Capsule)
+                {
+                    contact.StartOffset = start - ColliderGeometry.ClosestOnSegment(shape.A, shape.B, start);
+                    contact.StartGap = contact.StartOffset.Length() - shape.Radius - particles.Radius[i];
+                }
+                else
+                {
+                    contact.StartOffset = Vector3.Zero;
+                    contact.StartGap = ColliderGeometry.BoxDistance(shape, start, out _) - particles.Radius[i];
+                }
             }
-        }
-    }
-
-    private static void FindPlaneContacts(ParticleBuffers particles, in ColliderShape plane, int c, float margin,
-        GrowBuffer<ColliderContact> contacts)
-    {
-        for (int i = 0; i < particles.Count; i++)
-        {
-            if (particles.W[i] <= 0f)
-            {
-                continue;
-            }
-            float start = Vector3.Dot(plane.A, particles.StepStart[i] - plane.B);
-            float end = Vector3.Dot(plane.A, particles.Position[i] - plane.B);
-            if (MathF.Min(start, end) - particles.Radius[i] >= margin)
-            {
-                continue;
-            }
-            ref ColliderContact contact = ref contacts.Add();
-            contact.Particle = i;
-            contact.Collider = c;
-            contact.StartOffset = Vector3.Zero;
-            contact.Lambda = 0f;
-            contact.FrictionUsed = 0f;
         }
     }
 
@@ -81,16 +63,17 @@ internal static class ColliderSolver
             ref ColliderContact contact = ref contacts[k];
             int i = contact.Particle;
             ref readonly ColliderShape shape = ref shapes[contact.Collider];
-            float radius = particles.Radius[i];
             Vector3 p = position[i];
+            if (contact.Lambda == 0f && contact.StartGap > 0f
+                && (p - particles.StepStart[i]).LengthSquared() < contact.StartGap * contact.StartGap)
+            {
+                continue;
+            }
+            float radius = particles.Radius[i];
             float gap;
             Vector3 normal;
             switch (shape.Kind)
             {
-                case ColliderKind.Plane:
-                    normal = shape.A;
-                    gap = Vector3.Dot(normal, p - shape.B) - radius;
-                    break;
                 case ColliderKind.Capsule:
                     Vector3 offset = p - ColliderGeometry.ClosestOnSegment(shape.A, shape.B, p);
                     gap = SweptSeparation.Evaluate(offset, contact.StartOffset, shape.Radius + radius, out normal);

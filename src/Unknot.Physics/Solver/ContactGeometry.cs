@@ -11,6 +11,9 @@ namespace Unknot.Physics.Solver;
 /// </summary>
 internal static class ContactGeometry
 {
+    /// <summary>Relative motion, as a share of the radius sum, below which the start normal is kept.</summary>
+    private const float SmallMotion = 0.1f;
+
     public static void PrepareTangents(ParticleBuffers particles, ReadOnlySpan<RopeRange> ropes)
     {
         Vector3[] x = particles.StepStart;
@@ -37,16 +40,24 @@ internal static class ContactGeometry
             ref ContactPair pair = ref pairs[k];
             pair.HalfA = half[pair.A];
             pair.HalfB = half[pair.B];
-            pair.Reach = pair.HalfA.Length() + pair.HalfB.Length();
             Vector3 between = Separation(x[pair.A] - x[pair.B], pair.HalfA, pair.HalfB);
             float length = between.Length();
             pair.StartNormal = length > 1e-7f ? between / length : Vector3.UnitY;
+            pair.StartGap = length - pair.RadiusSum;
         }
     }
 
     /// <summary>Gap between the two pieces of tube and the direction to push A.</summary>
     public static float Gap(Vector3 offset, in ContactPair pair, out Vector3 normal)
     {
+        // Moved little against each other since the step started: the gap changes with the offset along the
+        // start normal, to first order, and the closest points need not be found again.
+        Vector3 motion = offset - pair.StartOffset;
+        if (motion.LengthSquared() < SmallMotion * SmallMotion * pair.RadiusSum * pair.RadiusSum)
+        {
+            normal = pair.StartNormal;
+            return pair.StartGap + Vector3.Dot(motion, normal);
+        }
         Vector3 between = Separation(offset, pair.HalfA, pair.HalfB);
         float length = between.Length();
         if (length > 1e-7f)

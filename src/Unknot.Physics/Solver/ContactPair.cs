@@ -14,8 +14,8 @@ internal struct ContactPair
 
     public Vector3 HalfB;
 
-    /// <summary>How far the pieces reach beyond their centres together; farther apart they cannot touch.</summary>
-    public float Reach;
+    /// <summary>Gap between the pieces when the step started; they cannot touch before moving this far apart.</summary>
+    public float StartGap;
 
     /// <summary>Direction from B's piece of tube to A's when the step started.</summary>
     public Vector3 StartNormal;

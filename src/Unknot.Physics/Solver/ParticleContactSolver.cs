@@ -75,14 +75,10 @@ internal static class ParticleContactSolver
             return false;
         }
         Vector3 offset = position[pair.A] - position[pair.B];
-        // Far apart and never pushed this step: nothing to do, and no square root spent.
-        if (pair.Lambda == 0f)
+        // Never pushed this step and not yet moved as far towards each other as they were apart: still apart.
+        if (pair.Lambda == 0f && pair.StartGap > 0f && (offset - pair.StartOffset).LengthSquared() < pair.StartGap * pair.StartGap)
         {
-            float reach = pair.RadiusSum + pair.Reach;
-            if (offset.LengthSquared() >= reach * reach)
-            {
-                return false;
-            }
+            return false;
         }
         float gap = ContactGeometry.Gap(offset, pair, out Vector3 normal);
         float lambda = MathF.Max(pair.Lambda - gap, 0f);

@@ -23,6 +23,7 @@ public sealed class RopeSimulation
     private int mColliderCount;
     private int mNextColliderId = 1;
     private readonly ChainSolver mChain = new();
+    private readonly PlaneSolver mPlanes = new();
     private float mMaxRadius;
 
     public RopeSimulation(SolverSettings? settings = null)
@@ -256,6 +257,12 @@ public sealed class RopeSimulation
         ContactGeometry.PrepareTangents(mParticles, ropes);
         ContactGeometry.PreparePairs(mParticles, mPairs.AsSpan());
         ColliderSolver.FindContacts(mParticles, mColliders.AsSpan(0, mColliderCount), margin, mColliderContacts);
+        int planes = 0;
+        for (int c = 0; c < mColliderCount; c++)
+        {
+            planes += mColliders[c].Kind == ColliderKind.Plane ? 1 : 0;
+        }
+        mPlanes.Begin(planes, mParticles.Count);
         DistanceSolver.Prepare(mParticles, ropes);
     }
 
@@ -296,7 +303,7 @@ public sealed class RopeSimulation
             // Colliders have the last word in a pass, so nothing ends a step inside a rod or the ground.
             if (collisionDue || collisionIterations == 0)
             {
-                ColliderSolver.Solve(mParticles, colliders, mColliderContacts.AsSpan(), settings.ColliderFriction);
+                SolveColliders(colliders, settings.ColliderFriction);
             }
         }
     }
@@ -322,7 +329,7 @@ public sealed class RopeSimulation
             {
                 ParticleContactSolver.Solve(mParticles, mPairs.AsSpan(), settings.ParticleCollision, settings.ParticleFriction);
             }
-            ColliderSolver.Solve(mParticles, colliders, mColliderContacts.AsSpan(), settings.ColliderFriction);
+            SolveColliders(colliders, settings.ColliderFriction);
         }
     }
 
@@ -370,6 +377,12 @@ public sealed class RopeSimulation
             p.BoundsMin[i] = Vector3.Min(x, predicted) - extent;
             p.BoundsMax[i] = Vector3.Max(x, predicted) + extent;
         }
+    }
+
+    private void SolveColliders(ReadOnlySpan<ColliderShape> colliders, float friction)
+    {
+        mPlanes.Solve(mParticles, colliders, friction);
+        ColliderSolver.Solve(mParticles, colliders, mColliderContacts.AsSpan(), friction);
     }
 
     private void HoldPressedParticles()

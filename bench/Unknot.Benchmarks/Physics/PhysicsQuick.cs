@@ -1,0 +1,22 @@
+namespace Unknot.Benchmarks.Physics;
+
+/// <summary>
+/// Quick figures of the rope solver: one step of the level scene (8 ropes, 9 rods, ground) settled and with an
+/// end carried, the bytes a step allocates, and the step time at 2, 4 and 16 ropes to show how it grows.
+/// </summary>
+public sealed class PhysicsQuick : IQuickBenchmark
+{
+    public IEnumerable<QuickFigure> Measure()
+    {
+        var level = new RopeBoard(8);
+        yield return new QuickFigure("physics.step", QuickMeasure.Milliseconds(level.Step, 2000, 200), "ms");
+        yield return new QuickFigure("physics.step.alloc", QuickMeasure.AllocatedBytes(level.Step, 1000, 200), "bytes");
+        yield return new QuickFigure("physics.step.carrying", QuickMeasure.Milliseconds(level.StepCarrying, 1000, 200), "ms");
+        yield return new QuickFigure("physics.step.carrying.alloc", QuickMeasure.AllocatedBytes(level.StepCarrying, 500, 100), "bytes");
+        foreach (int ropes in new[] { 2, 4, 16 })
+        {
+            var board = new RopeBoard(ropes);
+            yield return new QuickFigure($"physics.step.ropes{ropes}", QuickMeasure.Milliseconds(board.Step, 1000, 200), "ms");
+        }
+    }
+}

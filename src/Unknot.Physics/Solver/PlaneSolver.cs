@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Unknot.Physics.Solver;
+
+/// <summary>
+/// Keeps every particle on the solid side of the planes (the ground). Nearly every particle rests on the
+/// ground, so planes skip the contact list and sweep the particles directly, keeping the accumulated push
+/// and friction of each particle and plane.
+/// </summary>
+internal sealed class PlaneSolver
+{
+    private float[] mLambda = [];
+    private float[] mFrictionUsed = [];
+    private int mStride;
+
+    public void Begin(int planes, int particles)
+    {
+        if (mLambda.Length < planes * particles)
+        {
+            mLambda = new float[planes * particles * 2];
+            mFrictionUsed = new float[planes * particles * 2];
+        }
+        mStride = particles;
+        Array.Clear(mLambda, 0, planes * particles);
+        Array.Clear(mFrictionUsed, 0, planes * particles);
+    }
+
+    public void Solve(ParticleBuffers particles, ReadOnlySpan<ColliderShape> shapes, float friction)
+    {
+        int plane = 0;
+        for (int c = 0; c < shapes.Length; c++)
+        {
+            if (shapes[c].Kind == ColliderKind.Plane)
+            {
+                SolvePlane(particles, shapes[c], plane++ * mStride, friction);
+            }
+        }
+    }
+
+    private void SolvePlane(ParticleBuffers particles, in ColliderShape shape, int offset, float friction)
+    {
+        Vector3[] position = particles.Position;
+        Vector3[] start = particles.StepStart;
+        float[] radius = particles.Radius;
+        float[] w = particles.W;
+        Vector3 normal = shape.A;
+        float level = Vector3.Dot(normal, shape.B);
+        int count = Math.Min(particles.Count, mStride);
+        for (int i = 0; i < count; i++)
+        {
+            Vector3 p = position[i];
+            float gap = Vector3.Dot(normal, p) - level - radius[i];
+            ref float accumulated = ref mLambda[offset + i];
+            if ((gap >= 0f && accumulated == 0f) || w[i] <= 0f)
+            {
+                continue;
+            }
+            float lambda = MathF.Max(accumulated - gap, 0f);
+            p += normal * (lambda - accumulated);
+            accumulated = lambda;
+            if (lambda > 0f)
+            {
+                particles.ContactW[i] = w[i] * ColliderSolver.HeldContactWeight;
+                if (friction > 0f)
+                {
+                    Vector3 motion = p - start[i];
+                    Vector3 tangent = motion - normal * Vector3.Dot(motion, normal);
+                    float slide = tangent.Length();
+                    ref float used = ref mFrictionUsed[offset + i];
+                    float budget = friction * lambda - used;
+                    if (slide > 1e-9f && budget > 0f)
+                    {
+                        float removed = MathF.Min(slide, budget);
+                        used += removed;
+                        p -= tangent * (removed / slide);
+                    }
+                }
+            }
+            position[i] = p;
+        }
+    }
+}
