@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using Unknot.Platform.Haptics;
 using Unknot.Platform.Particles;
 using Unknot.Platform.Routines;
 using Unknot.Platform.Scenes;
@@ -118,7 +117,7 @@ public class Rod : Component
         if (end.Exists) Shake(end.RopeHandle!);
     }
 
-    private void PlayFailure() => Haptics.Play(HapticPattern.Failure);
+    private void PlayFailure() => (mGameManager ?? GameManager.Instance)?.VibrationsManager?.PlayFailure();
 
     /// <summary>Shakes the end's looks sideways; the end itself stays put, as the rope is pinned to it.</summary>
     private void Shake(Transform end)

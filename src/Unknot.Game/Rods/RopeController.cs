@@ -84,11 +84,7 @@ public class RopeController : Component
         PlayChainDown(gameManager);
     }
 
-    private static void PlayChainDown(GameManager gameManager)
-    {
-        // The sound manager lands with the feedback work.
-        _ = gameManager;
-    }
+    private static void PlayChainDown(GameManager gameManager) => gameManager.soundManager?.PlayChainDown();
 
     protected override void OnPhysicsStep()
     {

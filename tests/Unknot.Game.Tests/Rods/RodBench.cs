@@ -1,6 +1,7 @@
 using System.Numerics;
 using Unknot.Platform.Hosting;
 using Unknot.Platform.Scenes;
+using Unknot.Platform.Storage;
 using VantorGames;
 
 namespace Unknot.Game.Tests.Rods;
@@ -10,13 +11,22 @@ internal sealed class RodBench
 {
     public RodBench()
     {
+        Prefs.Store = new InMemoryKeyValueStore();
         Host = new HeadlessHost { FrameTime = 0.04f };
-        Controller = new GameObject("RopeController").AddComponent<RopeController>();
+        var root = new GameObject("Game");
+        root.SetActive(false);
+        GameManager = Child(root, "GameManager").AddComponent<GameManager>();
+        Controller = Child(root, "RopeController").AddComponent<RopeController>();
+        GameManager.RopeController = Controller;
+        GameManager.VibrationsManager = Child(root, "VibrationsManager").AddComponent<VibrationsManager>();
         Template = RodTemplate.Create(Host.Scene);
+        root.SetActive(true);
         Host.Step();
     }
 
     public HeadlessHost Host { get; }
+
+    public GameManager GameManager { get; }
 
     public RopeController Controller { get; }
 
@@ -29,7 +39,7 @@ internal sealed class RodBench
         rodObject.Transform.Position = position;
         rodObject.Transform.EulerAngles = RodTemplate.StandingEuler;
         var rod = rodObject.GetComponent<Rod>()!;
-        rod.Initialize(null, Controller, rodName);
+        rod.Initialize(GameManager, Controller, rodName);
         return rod;
     }
 
@@ -41,6 +51,13 @@ internal sealed class RodBench
         end.Transform.Position = rod.Paths[slot].Target.Position;
         rod.Paths[slot].Handle = new Handle(end.Transform);
         return end;
+    }
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var child = new GameObject(name);
+        child.Transform.SetParent(parent.Transform, false);
+        return child;
     }
 
     /// <summary>One frame of 0.04 s: exactly one physics step.</summary>

@@ -98,7 +98,7 @@ public class RodTests
         Assert.True(rod.TopElement(out var above));
         Assert.Same(rod.Paths[1], above);
 
-        rod.Initialize(null, bench.Controller, 0);
+        rod.Initialize(bench.GameManager, bench.Controller, 0);
         Assert.False(rod.Paths[0].Locked);
         Assert.False(rod.Paths[0].IsFull);
     }

@@ -96,4 +96,26 @@ public class RopeControllerTests
         Assert.False(move.IsDone);
         Assert.Equal(where, end.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(false, 1, 0)]
+    [InlineData(true, 1, 1)]
+    public void ACompletedMoveCountsAndAnEndPutBackHomeAlsoCountsAsADuplicate(bool home, int moves, int duplicates)
+    {
+        var (bench, slot, _) = EndAt(new Vector3(0f, 0.1f, 0f));
+        var other = new Path(new GameObject("other").Transform);
+        var move = bench.Controller.MoveData = bench.Controller.MoveY(slot, true);
+        bench.PhysicsSteps(10);
+        bench.Controller.Move(move, home ? slot : other);
+        bench.PhysicsSteps(15);
+        bench.Controller.MoveY(move);
+        bench.PhysicsSteps(15);
+        move.Switch();
+
+        bench.Controller.HandleMove();
+
+        Assert.Equal(moves, bench.GameManager.Handle_Move);
+        Assert.Equal(duplicates, bench.GameManager.DuplicateMove);
+        Assert.True((home ? slot : other).IsFull);
+    }
 }
