@@ -10,6 +10,7 @@ public sealed class DemoCatalog
     {
         var catalog = new DemoCatalog();
         catalog.Add(new DemoEntry("shapes", "ground, rods on the 0.7 grid and a sphere, lit", ShapesDemo.Build));
+        catalog.Add(new DemoEntry("pointer", "a ball follows the mouse over the shapes and lights up while pressed", PointerDemo.Build));
         return catalog;
     }
 

@@ -30,6 +30,7 @@ public sealed class DesktopHost
     private readonly RaylibInputSource mInput = new();
     private readonly CameraNudge mNudge = new();
     private readonly UiRenderer mUi = new();
+    private readonly FramePacer mPacer = new();
     private RaylibAudioBackend? mAudio;
     private volatile bool mQuitRequested;
 
@@ -44,7 +45,7 @@ public sealed class DesktopHost
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -58,7 +59,8 @@ public sealed class DesktopHost
         {
             // Escape belongs to the game (it goes back); the window closes from its title bar.
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(60);
+            // The pacer keeps 60 frames a second itself, polling input while it waits (no vsync: the swap would block input).
+            Raylib.SetTargetFPS(0);
             using var device = AudioDevice.Open();
             if (device.IsReady) AudioSystem.Backend = mAudio = new RaylibAudioBackend(content);
             // Ctrl+C or a kill ends the loop like closing the window, so the settings and the log are closed properly.
@@ -136,6 +138,7 @@ public sealed class DesktopHost
         if (scene is not null) mUi.Draw(scene, width, height);
         if (screenshotPath is not null) saved = ScreenCapture.SavePng(screenshotPath);
         Raylib.EndDrawing();
+        mPacer.WaitForNextFrame(mInput);
         return saved;
     }
 
