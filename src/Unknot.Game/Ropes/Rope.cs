@@ -1,0 +1,275 @@
+using System.Collections;
+using System.Numerics;
+using Unknot.Platform;
+using Unknot.Platform.Diagnostics;
+using Unknot.Platform.Rendering;
+using Unknot.Platform.Routines;
+using Unknot.Platform.Scenes;
+
+namespace VantorGames;
+
+/// <summary>
+/// One coloured rope of a level: its ends (handles) with their ordinary and locked looks, its identity in the
+/// level, its colour and skin, the red flash of an over-stretch and the finish sequence that shrinks it away.
+/// The handles are the direct children of this object; a child object carries the physics rope, its
+/// renderers and the <see cref="RopeResizer"/>.
+/// </summary>
+public class Rope : Component
+{
+    /// <summary>The rope's ends in its own order; index 0 is the first end.</summary>
+    public Transform[] Handles = Array.Empty<Transform>();
+
+    /// <summary>The ordinary look of each end, parallel to <see cref="Handles"/>.</summary>
+    public GameObject[] NormalHandles = Array.Empty<GameObject>();
+
+    /// <summary>The locked look of each end; its material 1 is the tinted band.</summary>
+    public GameObject[] LockedHandles = Array.Empty<GameObject>();
+
+    /// <summary>The rope has an end in a locked slot; set by rods.</summary>
+    public bool IsLocked { get; set; }
+
+    [Copied] private RopeResizer? mRopeResizer;
+    [Copied] private MeshRenderer? mMeshRenderer;
+
+    /// <summary>The tube skin material last equipped.</summary>
+    public Material? myRopeMaterial;
+
+    public Color MyColor = Color.White;
+
+    /// <summary>Each handle's local position on the template.</summary>
+    public Vector3[] HandleInitialPosses = Array.Empty<Vector3>();
+
+    /// <summary>Each handle's local rotation on the template, as Euler angles in degrees.</summary>
+    public Vector3[] HandleInitialRots = Array.Empty<Vector3>();
+
+    public int RopeIndex { get; set; }
+
+    public bool IsFinished { get; private set; }
+
+    /// <summary>The handle last handed out by <see cref="NextHandle"/> without a rod; never reset.</summary>
+    public int LastGivenIndex { get; private set; } = -1;
+
+    /// <summary>An over-stretch cancelled the current move and it has not been taken back yet.</summary>
+    public bool IsTurningBack { get; set; }
+
+    private RoutineHandle? mColorRoutine;
+    private GameManager? mGameManager;
+    private bool mOwnsMaterials;
+
+    /// <summary>Where this rope's effects are shown: 0.88 times the first end's world position.</summary>
+    public Vector3 EffectPos => Handles.Length > 0 ? Handles[0].Position * 0.88f : Vector3.Zero;
+
+    public RopeResizer? Resizer => mRopeResizer;
+
+    public MeshRenderer? TubeRenderer => mMeshRenderer;
+
+    /// <summary>Wires the parts the template builder made; a copy keeps them.</summary>
+    public void SetParts(RopeResizer? resizer, MeshRenderer? tubeRenderer)
+    {
+        mRopeResizer = resizer;
+        mMeshRenderer = tubeRenderer;
+    }
+
+    public void Initialize(GameManager gameManager, int ropeIndex, GameObject? solver)
+    {
+        _ = solver;
+        RopeIndex = ropeIndex;
+        mGameManager = gameManager;
+        IsFinished = false;
+        IsTurningBack = false;
+        TakeOwnMaterials();
+        ResetHandles();
+        UpdateColors(MyColor, true);
+    }
+
+    /// <summary>Puts every handle back at its place on the template.</summary>
+    public void InitializeHandles()
+    {
+        for (int i = 0; i < Handles.Length; i++)
+        {
+            if (i < HandleInitialPosses.Length) Handles[i].LocalPosition = HandleInitialPosses[i];
+            if (i < HandleInitialRots.Length) Handles[i].LocalEulerAngles = HandleInitialRots[i];
+        }
+    }
+
+    public void InitializeResizers()
+    {
+        if (mGameManager is not null) mRopeResizer?.Initialize(mGameManager);
+    }
+
+    /// <summary>Every end shows its ordinary look; whether the rope is locked does not change.</summary>
+    public void ResetHandles()
+    {
+        for (int i = 0; i < Handles.Length; i++)
+        {
+            if (i < NormalHandles.Length) NormalHandles[i].SetActive(true);
+            if (i < LockedHandles.Length) LockedHandles[i].SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// Without a rod: the next end in the rope's own order. With a rod: this rope's end that is topmost on it
+    /// (held by a slot that is the top one or has a free slot above). Logs "Handle Error" when there is none.
+    /// </summary>
+    public Transform? NextHandle(Rod? rod)
+    {
+        if (rod is null && LastGivenIndex + 1 < Handles.Length)
+        {
+            LastGivenIndex++;
+            return Handles[LastGivenIndex];
+        }
+        if (rod is not null)
+        {
+            foreach (var handle in Handles)
+                if (IsTopmostOn(rod, handle)) return handle;
+        }
+        Log.Error("Handle Error");
+        return null;
+    }
+
+    private static bool IsTopmostOn(Rod rod, Transform handle)
+    {
+        var paths = rod.Paths;
+        for (int s = 0; s < paths.Length; s++)
+        {
+            if (paths[s].Handle?.RopeHandle != handle) continue;
+            if (s == paths.Length - 1 || !paths[s + 1].IsFull) return true;
+        }
+        return false;
+    }
+
+    public void UpdateColors(Color color, bool inGame = true)
+    {
+        MyColor = color;
+        if (inGame)
+        {
+            for (int i = 0; i < Handles.Length; i++)
+            {
+                SetColor(HandleLook.GetMaterial(At(LockedHandles, i), 0), MyColor);
+                SetColor(HandleLook.GetMaterial(At(NormalHandles, i), 0), MyColor);
+            }
+            if (mMeshRenderer is not null && myRopeMaterial is not null)
+            {
+                mMeshRenderer.Material = myRopeMaterial.Clone();
+                PaintTube(MyColor);
+            }
+        }
+        SetRendererColors(MyColor, inGame);
+    }
+
+    /// <summary>Paints the rope in a colour without changing <see cref="MyColor"/>; live ropes only touch their renderers.</summary>
+    public void SetRendererColors(Color color, bool inGame = true)
+    {
+        if (!inGame) return;
+        PaintTube(color);
+        var band = new Color(color.R * 0.5f, color.G * 0.5f, color.B * 0.5f, color.A);
+        foreach (var locked in LockedHandles) SetColor(HandleLook.GetMaterial(locked, 1), band);
+    }
+
+    /// <summary>Switches to the tube look with a new skin material; the colour stays.</summary>
+    public void CreateRopeSkin(Material material, bool inGame = true)
+    {
+        myRopeMaterial = material;
+        if (inGame && mMeshRenderer is not null) mMeshRenderer.Material = material.Clone();
+        SetRendererColors(MyColor, inGame);
+    }
+
+    /// <summary>The rope's rods are solved: it starts shrinking away, unless it is being pulled back from an over-stretch.</summary>
+    public void GetSmaller()
+    {
+        if (IsFinished || IsTurningBack) return;
+        ResetHandles();
+        var effectPosition = EffectPos;
+        RopeGameCalls.PlayPowerOff(mGameManager);
+        IsFinished = true;
+        LockedFinishedActions(effectPosition);
+        mRopeResizer?.GetSmaller();
+        RopeGameCalls.RopeFinished(mGameManager);
+    }
+
+    public void LockedFinishedActions(Vector3 pos)
+    {
+        if (!IsLocked) return;
+        RopeGameCalls.LockedExplosionEffect(mGameManager, pos - 0.14f * pos);
+        foreach (var rope in RopeGameCalls.LevelRopes(mGameManager))
+            if (rope.IsLocked && !rope.IsFinished) return;
+        RopeGameCalls.HideUnlockButton(mGameManager);
+    }
+
+    /// <summary>The rope has shrunk away: its ends leave their slots, a puff shows, and the rope is switched off.</summary>
+    public void Finish()
+    {
+        foreach (var rod in RopeGameCalls.LevelRods(mGameManager))
+        {
+            if (rod is null) continue;
+            foreach (var handle in Handles) ReleaseSlot(rod, handle);
+        }
+        RopeGameCalls.CheckRodColors(mGameManager);
+        RopeGameCalls.PufEffect(mGameManager, EffectPos);
+        GameObject.SetActive(false);
+    }
+
+    private static void ReleaseSlot(Rod rod, Transform handle)
+    {
+        foreach (var path in rod.Paths)
+        {
+            if (path.Handle is null || path.Handle.RopeHandle != handle) continue;
+            path.Handle.RopeHandle = null;
+            return;
+        }
+    }
+
+    /// <summary>The player pulled the rope too long: the move is cancelled and the rope flashes red.</summary>
+    public void StopControlAndGetack()
+    {
+        RopeGameCalls.PlayFailure(mGameManager);
+        StopRoutine(mColorRoutine);
+        mColorRoutine = StartRoutine(ColorAnimation());
+        RopeGameCalls.TurnStatesBack(mGameManager);
+        IsTurningBack = true;
+    }
+
+    public bool IsFlashing => mColorRoutine is not null;
+
+    // Two rounds of ten physics steps to red and ten back; MyColor itself never changes.
+    private IEnumerator ColorAnimation()
+    {
+        for (int round = 0; round < 2; round++)
+        {
+            for (int i = 1; i <= 10; i++)
+            {
+                SetRendererColors(Color.Lerp(MyColor, Color.Red, i * 0.1f));
+                yield return WaitPhysicsStep.Instance;
+            }
+            for (int i = 1; i <= 10; i++)
+            {
+                SetRendererColors(Color.Lerp(Color.Red, MyColor, i * 0.1f));
+                yield return WaitPhysicsStep.Instance;
+            }
+        }
+        mColorRoutine = null;
+    }
+
+    private void PaintTube(Color color)
+    {
+        if (mMeshRenderer is null) return;
+        mMeshRenderer.Material.Color = color;
+        mMeshRenderer.Material.Emission = color * 0.5f;
+    }
+
+    private void TakeOwnMaterials()
+    {
+        if (mOwnsMaterials) return;
+        mOwnsMaterials = true;
+        foreach (var look in NormalHandles) HandleLook.TakeOwnMaterials(look);
+        foreach (var look in LockedHandles) HandleLook.TakeOwnMaterials(look);
+        if (mMeshRenderer is not null) mMeshRenderer.Material = mMeshRenderer.Material.Clone();
+    }
+
+    private static GameObject? At(GameObject[] looks, int i) => i < looks.Length ? looks[i] : null;
+
+    private static void SetColor(Material? material, Color color)
+    {
+        if (material is not null) material.Color = color;
+    }
+}

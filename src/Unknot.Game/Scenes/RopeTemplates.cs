@@ -1,0 +1,111 @@
+using System.Numerics;
+using Unknot.Platform;
+using Unknot.Platform.Rendering;
+using Unknot.Platform.Scenes;
+
+namespace VantorGames.Scenes;
+
+/// <summary>
+/// Builds the rope templates levels are made from: for every rope position of a level one two-handled and one
+/// multi-handled rope, each in its own colour. A template is a <see cref="Rope"/> object whose direct
+/// children are its ends, plus one child that carries the physics rope, its renderers and its resizer.
+/// </summary>
+public static class RopeTemplates
+{
+    /// <summary>Rope positions a level may use.</summary>
+    public const int Count = 8;
+
+    /// <summary>Ends of a multi-handled rope: two ends and one attachment point between them.</summary>
+    public const int MultiHandleCount = 3;
+
+    public const string PhysicsChildName = "PhysicsRope";
+
+    /// <summary>Soft colours that stay apart from each other and from the warm board, in the order levels use them.</summary>
+    public static readonly Color[] Colors =
+    [
+        Color.FromHex("#E8645A"), // coral
+        Color.FromHex("#2FA596"), // teal
+        Color.FromHex("#F2B33D"), // amber
+        Color.FromHex("#8E6BD1"), // lavender
+        Color.FromHex("#4F86DB"), // cornflower
+        Color.FromHex("#69BC5A"), // leaf
+        Color.FromHex("#EC7AAE"), // rose
+        Color.FromHex("#3F4E7E"), // indigo
+    ];
+
+    /// <summary>Height at which template ends wait until a level places them.</summary>
+    public const float WaitingHeight = 0.45f;
+
+    public const float WaitingHalfWidth = 1.15f;
+
+    /// <summary>Depth between neighbouring waiting ropes, so templates never start inside each other.</summary>
+    public const float WaitingSpacing = 0.11f;
+
+    /// <summary>Builds both rows of templates, inactive, under <paramref name="parent"/>.</summary>
+    public static (Rope[] TwoHandled, Rope[] MultiHandled) Create(Scene scene, Transform parent)
+    {
+        var two = new Rope[Count];
+        var multi = new Rope[Count];
+        for (int i = 0; i < Count; i++)
+        {
+            two[i] = CreateRope(scene, parent, i, 2);
+            multi[i] = CreateRope(scene, parent, i, MultiHandleCount);
+        }
+        return (two, multi);
+    }
+
+    /// <summary>One inactive template for rope position <paramref name="position"/> with <paramref name="handleCount"/> ends.</summary>
+    public static Rope CreateRope(Scene scene, Transform parent, int position, int handleCount)
+    {
+        var color = Colors[position % Colors.Length];
+        var ropeObject = new GameObject(scene, handleCount == 2 ? $"Rope{position}" : $"MultiRope{position}", null);
+        ropeObject.SetActive(false);
+        ropeObject.Transform.SetParent(parent, false);
+        var rope = ropeObject.AddComponent<Rope>();
+
+        var handles = new Transform[handleCount];
+        var normal = new GameObject[handleCount];
+        var locked = new GameObject[handleCount];
+        var positions = new Vector3[handleCount];
+        for (int h = 0; h < handleCount; h++)
+        {
+            var end = new GameObject(scene, $"Handle{h}", null);
+            end.Transform.SetParent(ropeObject.Transform, false);
+            positions[h] = WaitingPosition(position, h, handleCount);
+            end.Transform.LocalPosition = positions[h];
+            handles[h] = end.Transform;
+            normal[h] = RopeEndLooks.Normal(scene, end.Transform, color);
+            locked[h] = RopeEndLooks.Locked(scene, end.Transform, color);
+        }
+        rope.Handles = handles;
+        rope.NormalHandles = normal;
+        rope.LockedHandles = locked;
+        rope.HandleInitialPosses = positions;
+        rope.HandleInitialRots = new Vector3[handleCount];
+        rope.MyColor = color;
+
+        var material = new Material(color, "Rope") { Glossiness = 0.45f, Emission = color * 0.5f };
+        rope.myRopeMaterial = material;
+
+        var physics = new GameObject(scene, PhysicsChildName, null);
+        physics.Transform.SetParent(ropeObject.Transform, false);
+        var tube = physics.AddComponent<MeshRenderer>();
+        tube.Material = material.Clone();
+        var resizer = physics.AddComponent<RopeResizer>();
+        resizer.Handles = (Transform[])handles.Clone();
+        rope.SetParts(resizer, tube);
+        return rope;
+    }
+
+    /// <summary>
+    /// Where end <paramref name="handle"/> of a template waits: two-handled ropes lie straight across the board,
+    /// multi-handled ones fold back at their middle point.
+    /// </summary>
+    public static Vector3 WaitingPosition(int position, int handle, int handleCount)
+    {
+        float z = (position - (Count - 1) / 2f) * WaitingSpacing;
+        if (handleCount == 2) return new Vector3(handle == 0 ? -WaitingHalfWidth : WaitingHalfWidth, WaitingHeight, z);
+        float x = handle % 2 == 0 ? -WaitingHalfWidth : WaitingHalfWidth;
+        return new Vector3(x, WaitingHeight, z + WaitingSpacing * 0.45f * (handle / 2));
+    }
+}
