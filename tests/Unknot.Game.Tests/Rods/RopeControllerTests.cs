@@ -118,4 +118,28 @@ public class RopeControllerTests
         Assert.Equal(duplicates, bench.GameManager.DuplicateMove);
         Assert.True((home ? slot : other).IsFull);
     }
+
+    [Fact]
+    public void TravellingEndsAllocateNothingPerPhysicsStep()
+    {
+        var bench = new RodBench();
+        var moves = new List<MoveData>();
+        for (int i = 0; i < 8; i++)
+        {
+            var slot = new Path(new GameObject($"slot{i}").Transform);
+            slot.Target.Position = new Vector3(0.1f * i, 0.1f, 0f);
+            var end = new GameObject($"end{i}");
+            end.Transform.Position = slot.Target.Position;
+            slot.Handle = new Handle(end.Transform);
+            moves.Add(bench.Controller.MoveY(slot));
+        }
+        bench.PhysicsSteps(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bench.PhysicsSteps(5);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(moves, m => Assert.False(m.IsDone));
+        Assert.Equal(0, allocated);
+    }
 }
