@@ -1,3 +1,4 @@
+using OrviaSDK;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Unknot.Desktop.Audio;
@@ -42,6 +43,9 @@ public sealed class DesktopHost
     }
 
     /// <summary>Runs until the window closes or the frame budget is spent; returns the process exit code.</summary>
+    private bool mFocused = true;
+    private bool mSeenFocus;
+
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -77,6 +81,8 @@ public sealed class DesktopHost
             }
             finally
             {
+                // Ends the session and keeps whatever analytics could not deliver for the next start.
+                Orvia.Quit();
                 Haptics.Played -= mNudge.Play;
                 mScenes.SceneLoaded -= OnSceneLoaded;
                 AudioSystem.Backend = silent;
@@ -117,10 +123,24 @@ public sealed class DesktopHost
     private bool RunFrame(SceneRenderer renderer, float deltaTime, string? screenshotPath)
     {
         mScenes.ApplyPending();
+        ReportFocus();
         mScenes.Current?.Tick(deltaTime);
         mAudio?.Update();
         mNudge.Advance(deltaTime);
         return DrawFrame(renderer, screenshotPath);
+    }
+
+    /// <summary>
+    /// Tells analytics when the window gains or loses focus (it closes the session and saves its queue then).
+    /// Windows that never report focus, as under a bare X server, send nothing.
+    /// </summary>
+    private void ReportFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        mSeenFocus |= focused;
+        if (!mSeenFocus || focused == mFocused) return;
+        mFocused = focused;
+        Orvia.ApplicationFocus(focused);
     }
 
     private bool DrawFrame(SceneRenderer renderer, string? screenshotPath)

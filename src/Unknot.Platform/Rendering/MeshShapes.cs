@@ -19,7 +19,7 @@ public static class MeshShapes
             var dw = w * h;
             v.Add(c - du - dw); v.Add(c + du - dw); v.Add(c + du + dw); v.Add(c - du + dw);
             for (int i = 0; i < 4; i++) n.Add(normal);
-            // Clockwise seen from outside in our left-handed world = counter-clockwise for the renderer after its Z flip.
+            // Winding rule for every mesh: Cross(b - a, c - a) points along the outward normal.
             idx.AddRange(new[] { b, b + 2, b + 1, b, b + 3, b + 2 });
         }
         Face(Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
