@@ -1,4 +1,4 @@
-using Unknot.Platform.Haptics;
+using System.Numerics;
 
 namespace VantorGames;
 
@@ -21,15 +21,16 @@ internal static class RopeGameCalls
 
     public static void RopeFinished(GameManager? gameManager) => _ = gameManager;
 
-    public static void PlayPowerOff(GameManager? gameManager) => Haptics.Play(HapticPattern.Failure);
+    public static void PlayPowerOff(GameManager? gameManager) => gameManager?.VibrationsManager?.PlayPowerOff();
 
-    public static void PlayFailure(GameManager? gameManager) => Haptics.Play(HapticPattern.Failure);
+    public static void PlayFailure(GameManager? gameManager) => gameManager?.VibrationsManager?.PlayFailure();
 
-    public static void PlayChainFinish(GameManager? gameManager) => _ = gameManager;
+    public static void PlayChainFinish(GameManager? gameManager) => gameManager?.soundManager?.PlayChainFinish();
 
-    public static void PlayFailAction(GameManager? gameManager) => _ = gameManager;
+    public static void PlayFailAction(GameManager? gameManager) => gameManager?.soundManager?.PlayFailAction();
 
-    public static void PufEffect(GameManager? gameManager, System.Numerics.Vector3 position) => _ = gameManager;
+    public static void PufEffect(GameManager? gameManager, Vector3 position) => gameManager?.EffectManager?.GetPufEffect(position);
 
-    public static void LockedExplosionEffect(GameManager? gameManager, System.Numerics.Vector3 position) => _ = gameManager;
+    public static void LockedExplosionEffect(GameManager? gameManager, Vector3 position) =>
+        gameManager?.EffectManager?.GetLockedExplosionEffect(position);
 }
