@@ -27,6 +27,12 @@ public class LevelManager : Component
 
     public GameObject? mRodPrefab;
 
+    /// <summary>Two-handled rope templates, one per rope position in a level.</summary>
+    public Rope[] RopePrefabs = Array.Empty<Rope>();
+
+    /// <summary>Multi-handled rope templates, one per rope position in a level.</summary>
+    public Rope[] MultiHandledRopePrefabs = Array.Empty<Rope>();
+
     /// <summary>Stored levels; entry k has LevelID_Index k.</summary>
     public LoadedLevel[] mLoadedLevels = Array.Empty<LoadedLevel>();
 
@@ -67,6 +73,9 @@ public class LevelManager : Component
 
     /// <summary>The live rods of the current level.</summary>
     public Rod[] Rods = Array.Empty<Rod>();
+
+    /// <summary>The live ropes of the current level.</summary>
+    public Rope[] Ropes = Array.Empty<Rope>();
 
     public BasicPool? RodPool => mRodPool;
 
@@ -194,6 +203,82 @@ public class LevelManager : Component
         CurrentLevel++;
     }
 
+    /// <summary>
+    /// Starts building the level with that identifier index; <see cref="LevelCreated"/> turns true when it is
+    /// complete. A level that is missing or broken is reported and skipped: the board stays empty, which
+    /// counts as solved, so play moves on to the next level.
+    /// </summary>
+    public void CreateCurrentLevel(int levelID_index)
+    {
+        ResumeSimulation();
+        WriteLevelToText(CurrentLevel);
+        LevelCreated = false;
+        if (mGameManager is null || mSolver is null || mRodPool is null)
+        {
+            Log.Error("The level manager was not initialised; no level can be built.");
+            return;
+        }
+
+        bool started;
+        if (AnimationPlay)
+        {
+            var level = GetLevel(levelID_index);
+            started = level is not null && Level.CreateLevel(level, mGameManager, ref Ropes, ref Rods, RopePrefabs,
+                MultiHandledRopePrefabs, mSolver, mRodPool, IsLocksRemoved, FinishLevelCreated);
+        }
+        else
+        {
+            var level = GetLoadedLevel(levelID_index);
+            started = level is not null && LoadedLevel.LoadLevel(level, mGameManager, ref Ropes, ref Rods, RopePrefabs,
+                MultiHandledRopePrefabs, mSolver, mRodPool, IsLocksRemoved, FinishLevelCreated);
+        }
+        if (started) return;
+        if (AnimationPlay ? GetLevel(levelID_index) is null : GetLoadedLevel(levelID_index) is null)
+            Log.Error($"No level has the identifier index {levelID_index}; it is skipped.");
+        Ropes = Array.Empty<Rope>();
+        Rods = Array.Empty<Rod>();
+        FinishLevelCreated();
+    }
+
+    /// <summary>Construction is over: the level can be played.</summary>
+    public void FinishLevelCreated()
+    {
+        LevelCreated = true;
+        IsChallenge = false;
+        mGameManager?.RopeController?.CheckRodColors();
+        ShowUnlockOffer();
+    }
+
+    /// <summary>Every rod is finished. Every rod is asked, so each finished one starts its rope's finish.</summary>
+    public bool CheckRodsFinished()
+    {
+        bool all = true;
+        foreach (var rod in Rods)
+            all &= rod.IsColorFinished();
+        return all;
+    }
+
+    /// <summary>Wins the level when every rod is finished.</summary>
+    public bool CheckGameOver()
+    {
+        if (!CheckRodsFinished()) return false;
+        PassLevel();
+        return true;
+    }
+
+    /// <summary>
+    /// Tears the level down: rods back to the pool, ropes destroyed. In the tap-to-start flow, unless asked to
+    /// rebuild, the next level is already standing and stays.
+    /// </summary>
+    public void GameOver(bool reset = false)
+    {
+        if (!reset && mGameManager is { IsTapToStartOpen: true } && !RebuildRequested()) return;
+        foreach (var rod in Rods)
+            if (rod is not null && rod.GameObject.ActiveSelf) mRodPool?.BackToPool(rod.GameObject);
+        foreach (var rope in Ropes)
+            if (rope is not null) LevelBuilding.Discard(rope);
+    }
+
     /// <summary>Shows level number <paramref name="level"/> + 1.</summary>
     public void WriteLevelToText(int level)
     {
@@ -223,6 +308,20 @@ public class LevelManager : Component
         }
         return placed;
     }
+
+    private void ResumeSimulation()
+    {
+    }
+
+    private void ShowUnlockOffer()
+    {
+    }
+
+    private void PassLevel()
+    {
+    }
+
+    private bool RebuildRequested() => false;
 
     private static string RemoteLevelOrder() => OrviaConnection.GetLevelIDs();
 

@@ -17,4 +17,7 @@ public class Handle
 
     /// <summary>The end is still part of the scene (its rope was not destroyed and has not finished).</summary>
     public bool Exists => RopeHandle is not null && !RopeHandle.GameObject.IsDestroyed;
+
+    /// <summary>The rope this end belongs to: the Rope on the end's parent.</summary>
+    public Rope? Rope => Exists ? RopeHandle!.Parent?.GameObject.GetComponent<Rope>() : null;
 }

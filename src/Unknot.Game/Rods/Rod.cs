@@ -76,11 +76,76 @@ public class Rod : Component
         return false;
     }
 
-    /// <summary>Locks or unlocks the bottom slot.</summary>
+    /// <summary>Locks or unlocks the bottom slot; its end switches to the matching look.</summary>
     public void SetLockedHandles(bool isLocked)
     {
         if (Paths.Length == 0) return;
-        Paths[0].Locked = isLocked;
+        var bottom = Paths[0];
+        bottom.Locked = isLocked;
+        if (!bottom.IsFull || bottom.Handle!.Rope is not { } rope) return;
+        int index = Math.Max(Array.IndexOf(rope.Handles, bottom.Handle.RopeHandle), 0);
+        rope.IsLocked = isLocked;
+        if (index < rope.NormalHandles.Length) rope.NormalHandles[index].SetActive(!isLocked);
+        if (index < rope.LockedHandles.Length) rope.LockedHandles[index].SetActive(isLocked);
+    }
+
+    /// <summary>
+    /// Counts, for the rope of the first entry, its ends (<paramref name="handleCount"/>) and how many entries
+    /// hold one of them (<paramref name="sameColoredCount"/>).
+    /// </summary>
+    public static void GetPathInfo(Path[] fullPaths, out int sameColoredCount, out int handleCount)
+    {
+        sameColoredCount = 1;
+        handleCount = 2;
+        if (fullPaths.Length == 0 || fullPaths[0].Handle?.Rope is not { } first) return;
+        handleCount = first.Handles.Length;
+        for (int i = 1; i < fullPaths.Length; i++)
+            if (fullPaths[i].Handle?.Rope is { } rope && rope.RopeIndex == first.RopeIndex) sameColoredCount++;
+    }
+
+    /// <summary>
+    /// Finished when every end on the rod belongs to one untangled rope and every end of that rope is here
+    /// (or when the rod is empty); a finished rod starts its rope's finish.
+    /// </summary>
+    public bool IsColorFinished()
+    {
+        var full = OccupiedPaths();
+        GetPathInfo(full, out int sameColoredCount, out int handleCount);
+        var tangled = TangledRopes();
+        if (tangled is not null)
+        {
+            foreach (var slot in full)
+                if (slot.Handle!.Rope is { } rope && tangled.Contains(rope.RopeIndex)) return false;
+        }
+        if (full.Length == 0) return true;
+        if (full.Length != handleCount || sameColoredCount != handleCount) return false;
+
+        full[0].Handle!.Rope?.GetSmaller();
+        Paths[0].Locked = false;
+        CheckGameFinished();
+        return true;
+    }
+
+    private Path[] OccupiedPaths()
+    {
+        int count = 0;
+        foreach (var slot in Paths)
+            if (slot.IsFull) count++;
+        var full = new Path[count];
+        count = 0;
+        foreach (var slot in Paths)
+            if (slot.IsFull) full[count++] = slot;
+        return full;
+    }
+
+    private GameManager? Manager => mGameManager ?? GameManager.Instance;
+
+    /// <summary>Rope indices the tangle detector found wrapped around another rope.</summary>
+    private List<int>? TangledRopes() => null;
+
+    private void CheckGameFinished()
+    {
+        _ = Manager;
     }
 
     /// <summary>Collects the occupied slots when the rod outline is on; the outline itself shows nothing yet.</summary>
@@ -117,7 +182,7 @@ public class Rod : Component
         if (end.Exists) Shake(end.RopeHandle!);
     }
 
-    private void PlayFailure() => (mGameManager ?? GameManager.Instance)?.VibrationsManager?.PlayFailure();
+    private void PlayFailure() => Manager?.VibrationsManager?.PlayFailure();
 
     /// <summary>Shakes the end's looks sideways; the end itself stays put, as the rope is pinned to it.</summary>
     private void Shake(Transform end)

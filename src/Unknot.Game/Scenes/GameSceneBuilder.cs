@@ -31,6 +31,7 @@ public static class GameSceneBuilder
         var templates = Child(scene, root, "Templates");
         levelManager.mRodPrefab = RodTemplate.Create(scene);
         levelManager.mRodPrefab.Transform.SetParent(templates.Transform, false);
+        levelManager.mLevels = StarterLevels.Create();
 
         gameManager.LevelManager = levelManager;
         gameManager.CameraManager = camera.GetComponent<CameraManager>();

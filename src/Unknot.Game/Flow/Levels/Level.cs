@@ -5,7 +5,7 @@ namespace VantorGames;
 /// produce the tangle.
 /// </summary>
 [Serializable]
-public class Level
+public partial class Level
 {
     public string Name = "";
 

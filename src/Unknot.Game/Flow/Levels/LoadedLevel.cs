@@ -5,7 +5,7 @@ namespace VantorGames;
 /// rope with its complete particle state, so the level appears exactly as it was captured.
 /// </summary>
 [Serializable]
-public class LoadedLevel
+public partial class LoadedLevel
 {
     /// <summary>The asset's name: the level's text identifier, reported to analytics as "LevelID".</summary>
     public string Name = "";
