@@ -11,6 +11,7 @@ public sealed class DemoCatalog
         var catalog = new DemoCatalog();
         catalog.Add(new DemoEntry("shapes", "ground, rods on the 0.7 grid and a sphere, lit", ShapesDemo.Build));
         catalog.Add(new DemoEntry("pointer", "a ball follows the mouse over the shapes and lights up while pressed", PointerDemo.Build));
+        catalog.Add(new DemoEntry("effects", "a puff, a broken lock, then confetti from every rod, replayed every 4.5 s", EffectsDemo.Build));
         return catalog;
     }
 

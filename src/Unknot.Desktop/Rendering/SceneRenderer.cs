@@ -23,6 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShadowMap? mShadows;
     private readonly Vignette? mVignette;
     private readonly MeshCache mMeshes = new();
+    private readonly ParticleRenderer mParticles = new();
     private readonly List<DrawItem> mOpaque = new(256);
     private readonly List<DrawItem> mTransparent = new(64);
     private readonly DirectionalLight[] mLights = new DirectionalLight[LitShader.MaxLights];
@@ -101,6 +102,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         mTransparent.Sort(mFarthestFirst);
         Rlgl.DisableDepthMask();
         DrawAll(mTransparent, viewProjection);
+        mParticles.Draw(scene, camera, mEyePosition, viewProjection, mShader, mMeshes, mFrame);
         Rlgl.EnableDepthMask();
         mShader.End();
         if (shadowed)

@@ -24,21 +24,21 @@ public static class EffectTemplates
     {
         var root = Template(scene, "PufEffect");
         var cloud = root.AddComponent<ParticleSystem>();
-        cloud.Capacity = 24;
-        cloud.Bursts = new[] { new ParticleBurst(0f, 18) };
+        cloud.Capacity = 28;
+        cloud.Bursts = new[] { new ParticleBurst(0f, 22) };
         cloud.LifetimeMin = 0.55f;
         cloud.LifetimeMax = 0.95f;
-        cloud.SpeedMin = 0.35f;
-        cloud.SpeedMax = 0.85f;
+        cloud.SpeedMin = 0.7f;
+        cloud.SpeedMax = 1.4f;
         cloud.ConeAngle = 180f;
-        cloud.EmitRadius = 0.04f;
+        cloud.EmitRadius = 0.06f;
         cloud.Drag = 5f;
         cloud.Gravity = new Vector3(0f, 0.3f, 0f);
-        cloud.SizeMin = 0.08f;
-        cloud.SizeMax = 0.13f;
-        cloud.SizeOverLife = new[] { 0.6f, 1.3f, 1.7f };
-        cloud.StartColors = new[] { Color.FromHex("#FFFFFF"), Color.FromHex("#FFF4E4"), Color.FromHex("#EEF4FF") };
-        cloud.ColorOverLife = new[] { Color.White.WithAlpha(0.95f), Color.White.WithAlpha(0.7f), Color.White.WithAlpha(0f) };
+        cloud.SizeMin = 0.2f;
+        cloud.SizeMax = 0.3f;
+        cloud.SizeOverLife = new[] { 0.5f, 1.3f, 1.8f };
+        cloud.StartColors = new[] { Color.FromHex("#FFFFFF"), Color.FromHex("#F4F1FF"), Color.FromHex("#EAF3FF") };
+        cloud.ColorOverLife = new[] { Color.White, Color.White.WithAlpha(0.85f), Color.White.WithAlpha(0f) };
         cloud.Shape = ParticleShape.SoftDisc;
 
         var glints = Child(scene, root, "Glints").AddComponent<ParticleSystem>();
@@ -46,12 +46,12 @@ public static class EffectTemplates
         glints.Bursts = new[] { new ParticleBurst(0f, 12) };
         glints.LifetimeMin = 0.4f;
         glints.LifetimeMax = 0.75f;
-        glints.SpeedMin = 0.8f;
-        glints.SpeedMax = 1.5f;
+        glints.SpeedMin = 1.1f;
+        glints.SpeedMax = 1.9f;
         glints.ConeAngle = 180f;
         glints.Drag = 3.5f;
-        glints.SizeMin = 0.014f;
-        glints.SizeMax = 0.024f;
+        glints.SizeMin = 0.024f;
+        glints.SizeMax = 0.036f;
         glints.SizeOverLife = new[] { 1f, 0.9f, 0f };
         glints.StartColors = new[] { Color.FromHex("#FFE27A"), Color.FromHex("#FFFFFF"), Color.FromHex("#FFD0E0") };
         glints.Shape = ParticleShape.Disc;
@@ -67,9 +67,9 @@ public static class EffectTemplates
         flash.Bursts = new[] { new ParticleBurst(0f, 1) };
         flash.LifetimeMin = flash.LifetimeMax = 0.28f;
         flash.SpeedMin = flash.SpeedMax = 0f;
-        flash.SizeMin = flash.SizeMax = 0.32f;
+        flash.SizeMin = flash.SizeMax = 0.6f;
         flash.SizeOverLife = new[] { 0.4f, 1.1f, 1.3f };
-        flash.StartColors = new[] { Color.FromHex("#FFE9A8") };
+        flash.StartColors = new[] { Color.FromHex("#FFB84D") };
         flash.ColorOverLife = new[] { Color.White, Color.White.WithAlpha(0.5f), Color.White.WithAlpha(0f) };
 
         var shards = Child(scene, root, "Shards").AddComponent<ParticleSystem>();
@@ -77,17 +77,17 @@ public static class EffectTemplates
         shards.Bursts = new[] { new ParticleBurst(0f, 16) };
         shards.LifetimeMin = 0.9f;
         shards.LifetimeMax = 1.5f;
-        shards.SpeedMin = 1.1f;
-        shards.SpeedMax = 2f;
+        shards.SpeedMin = 1.4f;
+        shards.SpeedMax = 2.4f;
         shards.ConeAngle = 65f;
         shards.Gravity = new Vector3(0f, -6f, 0f);
         shards.Drag = 0.8f;
-        shards.SizeMin = 0.028f;
-        shards.SizeMax = 0.048f;
+        shards.SizeMin = 0.05f;
+        shards.SizeMax = 0.08f;
         shards.SpinMin = 360f;
         shards.SpinMax = 900f;
         shards.FlutterSpeed = 12f;
-        shards.StartColors = new[] { Color.FromHex("#F5C542"), Color.FromHex("#E0A526"), Color.FromHex("#A3ABBE") };
+        shards.StartColors = new[] { Color.FromHex("#F2A922"), Color.FromHex("#5B6378"), Color.FromHex("#8C96AD"), Color.FromHex("#FFD86B") };
         shards.ColorOverLife = new[] { Color.White, Color.White, Color.White, Color.White.WithAlpha(0f) };
         shards.Shape = ParticleShape.Card;
 
@@ -101,9 +101,9 @@ public static class EffectTemplates
         sparks.ConeAngle = 180f;
         sparks.Drag = 2.5f;
         sparks.Gravity = new Vector3(0f, -2f, 0f);
-        sparks.SizeMin = sparks.SizeMax = 0.012f;
-        sparks.StreakLength = 0.045f;
-        sparks.StartColors = new[] { Color.FromHex("#FFF3C4"), Color.FromHex("#FFB347") };
+        sparks.SizeMin = sparks.SizeMax = 0.02f;
+        sparks.StreakLength = 0.06f;
+        sparks.StartColors = new[] { Color.FromHex("#FFFFFF"), Color.FromHex("#FFE08A"), Color.FromHex("#FF9F43") };
         sparks.ColorOverLife = FadeOut;
         sparks.Shape = ParticleShape.Streak;
 
@@ -112,16 +112,16 @@ public static class EffectTemplates
         smoke.Bursts = new[] { new ParticleBurst(0.05f, 9) };
         smoke.LifetimeMin = 0.8f;
         smoke.LifetimeMax = 1.3f;
-        smoke.SpeedMin = 0.2f;
-        smoke.SpeedMax = 0.45f;
+        smoke.SpeedMin = 0.4f;
+        smoke.SpeedMax = 0.8f;
         smoke.ConeAngle = 180f;
         smoke.EmitRadius = 0.05f;
         smoke.Drag = 3f;
         smoke.Gravity = new Vector3(0f, 0.25f, 0f);
-        smoke.SizeMin = 0.09f;
-        smoke.SizeMax = 0.14f;
+        smoke.SizeMin = 0.18f;
+        smoke.SizeMax = 0.26f;
         smoke.SizeOverLife = new[] { 0.7f, 1.4f, 1.8f };
-        smoke.StartColors = new[] { Color.FromHex("#D8D6E4"), Color.FromHex("#E9E4DA") };
+        smoke.StartColors = new[] { Color.FromHex("#9C98B4"), Color.FromHex("#B7B2C8") };
         smoke.ColorOverLife = new[] { Color.White.WithAlpha(0.6f), Color.White.WithAlpha(0.35f), Color.White.WithAlpha(0f) };
         return root;
     }
@@ -131,18 +131,18 @@ public static class EffectTemplates
     {
         var confetti = anchor.AddComponent<ParticleSystem>();
         confetti.PlayOnEnable = false;
-        confetti.Capacity = 60;
-        confetti.Bursts = new[] { new ParticleBurst(0f, 34), new ParticleBurst(0.12f, 16) };
-        confetti.LifetimeMin = 2.2f;
+        confetti.Capacity = 48;
+        confetti.Bursts = new[] { new ParticleBurst(0f, 26), new ParticleBurst(0.1f, 12) };
+        confetti.LifetimeMin = 2.4f;
         confetti.LifetimeMax = 3.2f;
-        confetti.SpeedMin = 2.2f;
-        confetti.SpeedMax = 3.4f;
+        confetti.SpeedMin = 3.4f;
+        confetti.SpeedMax = 4.6f;
         confetti.Direction = Vector3.UnitY;
-        confetti.ConeAngle = 24f;
-        confetti.Gravity = new Vector3(0f, -5f, 0f);
-        confetti.Drag = 1.7f;
-        confetti.SizeMin = 0.028f;
-        confetti.SizeMax = 0.042f;
+        confetti.ConeAngle = 20f;
+        confetti.Gravity = new Vector3(0f, -3.5f, 0f);
+        confetti.Drag = 3.2f;
+        confetti.SizeMin = 0.042f;
+        confetti.SizeMax = 0.06f;
         confetti.SpinMin = 180f;
         confetti.SpinMax = 720f;
         confetti.FlutterSpeed = 10f;

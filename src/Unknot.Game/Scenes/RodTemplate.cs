@@ -4,6 +4,7 @@ using Unknot.Platform.Collision;
 using Unknot.Platform.Particles;
 using Unknot.Platform.Rendering;
 using Unknot.Platform.Scenes;
+using VantorGames.Scenes;
 
 namespace VantorGames;
 
@@ -78,33 +79,8 @@ public static class RodTemplate
     }
 
     /// <summary>A burst of paper from the top of the rod, left waiting until a level is won.</summary>
-    private static ParticleSystem AddConfetti(Scene scene, GameObject rod)
-    {
-        var confetti = Child(scene, rod, "Confetti", new Vector3(0, 0, TopHeight)).AddComponent<ParticleSystem>();
-        confetti.PlayOnEnable = false;
-        confetti.Capacity = 48;
-        confetti.Bursts = new[] { new ParticleBurst(0f, 40) };
-        confetti.Shape = ParticleShape.Card;
-        confetti.Direction = Vector3.UnitY;
-        confetti.ConeAngle = 35f;
-        confetti.SpeedMin = 1.4f;
-        confetti.SpeedMax = 2.4f;
-        confetti.Gravity = new Vector3(0f, -3.2f, 0f);
-        confetti.Drag = 1.2f;
-        confetti.LifetimeMin = 1.4f;
-        confetti.LifetimeMax = 2.2f;
-        confetti.SizeMin = 0.025f;
-        confetti.SizeMax = 0.04f;
-        confetti.SpinMin = -540f;
-        confetti.SpinMax = 540f;
-        confetti.FlutterSpeed = 6f;
-        confetti.StartColors = new[]
-        {
-            Color.FromHex("#FF6B6B"), Color.FromHex("#FFD36E"), Color.FromHex("#5FD4A0"), Color.FromHex("#5AA9FF"), Color.FromHex("#C792EA"),
-        };
-        confetti.ColorOverLife = new[] { Color.White, Color.White, new Color(1f, 1f, 1f, 0f) };
-        return confetti;
-    }
+    private static ParticleSystem AddConfetti(Scene scene, GameObject rod) =>
+        EffectTemplates.AddConfetti(Child(scene, rod, "Confetti", new Vector3(0, 0, TopHeight)));
 
     private static GameObject Child(Scene scene, GameObject parent, string name, Vector3 localPosition)
     {
