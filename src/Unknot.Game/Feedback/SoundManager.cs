@@ -2,7 +2,7 @@ using System.Collections;
 using Unknot.Platform.Audio;
 using Unknot.Platform.Routines;
 using Unknot.Platform.Scenes;
-using Unknot.Platform.Storage;
+using Unknot.Platform.Diagnostics;
 
 namespace VantorGames;
 
@@ -75,10 +75,19 @@ public class SoundManager : Component
         source.Play();
     }
 
-    // The sound switch is part of the player's stored preferences; read and written here until those carry it.
-    private const string SoundKey = "SOUND";
+    // The stored preferences exist before the managers are created; without them sound stays on and is not kept.
+    private static bool StoredSound()
+    {
+        var preferences = PlayerPreferences.instance;
+        if (preferences is not null) return preferences.GetSound();
+        Log.Warning("The player's preferences are missing; sound is on for this session.");
+        return true;
+    }
 
-    private static bool StoredSound() => Prefs.GetInt(SoundKey, 1) == 1;
-
-    private static void StoreSound(bool on) => Prefs.SetInt(SoundKey, on ? 1 : 0);
+    private static void StoreSound(bool on)
+    {
+        var preferences = PlayerPreferences.instance;
+        if (preferences is not null) preferences.SetSound(on);
+        else Log.Warning("The player's preferences are missing; the sound switch is not kept.");
+    }
 }

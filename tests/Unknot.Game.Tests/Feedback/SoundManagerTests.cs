@@ -50,7 +50,7 @@ public class SoundManagerTests
     [Fact]
     public void WithSoundOffNothingPlaysButTheVolumeStillFollows()
     {
-        var game = new FeedbackScene(("SOUND", 0));
+        var game = new FeedbackScene((PlayerPreferences.soundString, 0));
         var sounds = game.Sounds;
         Assert.False(sounds.soundOn);
         sounds.efxSource!.Volume = 1f;
@@ -78,10 +78,10 @@ public class SoundManagerTests
         Assert.Empty(game.Audio.Plays);
 
         var store = Unknot.Platform.Storage.Prefs.Store;
-        var restarted = new FeedbackScene(("SOUND", store.GetInt("SOUND", 1)));
+        var restarted = new FeedbackScene((PlayerPreferences.soundString, store.GetInt(PlayerPreferences.soundString, 1)));
         Assert.False(restarted.Sounds.soundOn);
         restarted.Sounds.OpenCloseSound();
-        Assert.Equal(1, Unknot.Platform.Storage.Prefs.GetInt("SOUND", -1));
+        Assert.Equal(1, Unknot.Platform.Storage.Prefs.GetInt(PlayerPreferences.soundString, -1));
     }
 
     [Fact]
