@@ -18,4 +18,16 @@ public static class Palette
     public static readonly Color HudPanel = Color.FromHex("#2F3A56");
     public static readonly Color HudAccent = Color.FromHex("#FFC940");
     public static readonly Color HudText = Color.FromHex("#FFFFFF");
+    public static readonly Color PanelDim = Color.FromHex("#141B2E");
+    public static readonly Color Card = Color.FromHex("#FFF8EE");
+    public static readonly Color CardInk = Color.FromHex("#2F3A56");
+    public static readonly Color CardMuted = Color.FromHex("#8A93A8");
+    public static readonly Color BarTrack = Color.FromHex("#E8DCCB");
+    public static readonly Color Collect = Color.FromHex("#3DBE6C");
+    public static readonly Color Rewarded = Color.FromHex("#FF8A3D");
+    public static readonly Color Link = Color.FromHex("#3A7BD5");
+    public static readonly Color RopeRed = Color.FromHex("#F25F5C");
+    public static readonly Color RopeTeal = Color.FromHex("#3BC1B6");
+    public static readonly Color RopeYellow = Color.FromHex("#FFC940");
+    public static readonly Color RopeViolet = Color.FromHex("#8E6CEF");
 }
