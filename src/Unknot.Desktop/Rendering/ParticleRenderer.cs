@@ -77,10 +77,11 @@ internal sealed unsafe class ParticleRenderer
     {
         int systems = 0;
         int count = 0;
-        for (int s = 0; s < ParticleSystem.LiveCount; s++)
+        var live = ParticleSystem.LiveIn(scene);
+        for (int s = 0; s < live.Count; s++)
         {
-            var system = ParticleSystem.GetLive(s);
-            if (system.ParticleCount == 0 || system.Scene != scene || !system.IsActiveAndEnabled) continue;
+            var system = live[s];
+            if (system.ParticleCount == 0 || !system.IsActiveAndEnabled) continue;
             if (systems == mSystems.Length) Array.Resize(ref mSystems, systems * 2);
             mSystems[systems] = system;
             var particles = system.Particles;

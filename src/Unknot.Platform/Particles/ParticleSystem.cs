@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Unknot.Platform.Scenes;
 
 namespace Unknot.Platform.Particles;
@@ -12,7 +13,9 @@ public sealed class ParticleSystem : Component
 {
     public const int MaxCapacity = 4096;
 
-    [ThreadStatic] private static List<ParticleSystem>? tLive;
+    // Per scene, so a scene that is dropped takes its list with it.
+    private static readonly ConditionalWeakTable<Scene, List<ParticleSystem>> sLive = new();
+    private static readonly List<ParticleSystem> sNone = new();
 
     /// <summary>Most particles alive at once.</summary>
     public int Capacity = 64;
@@ -82,10 +85,8 @@ public sealed class ParticleSystem : Component
     private int mNextBurst;
     private static uint sSeedCounter;
 
-    /// <summary>The enabled systems of this thread's scenes, for the renderer.</summary>
-    public static int LiveCount => tLive?.Count ?? 0;
-
-    public static ParticleSystem GetLive(int index) => tLive![index];
+    /// <summary>The enabled systems of <paramref name="scene"/>, for the renderer.</summary>
+    public static IReadOnlyList<ParticleSystem> LiveIn(Scene scene) => sLive.TryGetValue(scene, out var live) ? live : sNone;
 
     public int ParticleCount => mCount;
 
@@ -109,13 +110,16 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnEnable()
     {
-        (tLive ??= new List<ParticleSystem>()).Add(this);
+        sLive.GetOrCreateValue(Scene).Add(this);
         if (!PlayOnEnable) return;
         Clear();
         Play();
     }
 
-    protected internal override void OnDisable() => tLive?.Remove(this);
+    protected internal override void OnDisable()
+    {
+        if (sLive.TryGetValue(Scene, out var live)) live.Remove(this);
+    }
 
     protected internal override void OnUpdate() => Simulate(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.FrameDeltaTime);
 

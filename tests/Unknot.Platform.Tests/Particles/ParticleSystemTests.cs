@@ -120,10 +120,10 @@ public class ParticleSystemTests
             s.LifetimeMin = s.LifetimeMax = 10f;
         });
         host.Step();
-        Assert.Contains(system, LiveSystems());
+        Assert.Contains(system, ParticleSystem.LiveIn(host.Scene));
 
         system.GameObject.SetActive(false);
-        Assert.DoesNotContain(system, LiveSystems());
+        Assert.DoesNotContain(system, ParticleSystem.LiveIn(host.Scene));
         system.GameObject.SetActive(true);
         host.Step();
         Assert.Equal(5, system.ParticleCount);
@@ -162,12 +162,5 @@ public class ParticleSystemTests
 
         Assert.True(most >= 40);
         Assert.Equal(0, allocated);
-    }
-
-    private static List<ParticleSystem> LiveSystems()
-    {
-        var live = new List<ParticleSystem>();
-        for (int i = 0; i < ParticleSystem.LiveCount; i++) live.Add(ParticleSystem.GetLive(i));
-        return live;
     }
 }
