@@ -36,6 +36,20 @@ public class LevelOrderTests
         Assert.Equal(identifierIndex, manager.GetCurrentLevelID_Index());
     }
 
+    [Theory]
+    [InlineData(0, 122, 121)]
+    [InlineData(0, 500, 121)]
+    [InlineData(1, 130, 121)]
+    [InlineData(40, 122, 82)]
+    [InlineData(40, 161, 121)]
+    [InlineData(40, 162, 82)]
+    public void TheRepeatWindowStaysInsideTheOrderWhateverItsSize(int window, int lastLevel, int position)
+    {
+        var manager = ManagerWithStoredLevels(134, lastLevel);
+        manager.repeat_last_level = window;
+        Assert.Equal(position, manager.GetCurrentLevel());
+    }
+
     [Fact]
     public void TheOrderFindsTheTutorialLevels()
     {
