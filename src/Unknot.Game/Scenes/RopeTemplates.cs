@@ -33,6 +33,19 @@ public static class RopeTemplates
         Color.FromHex("#3F4E7E"), // indigo
     ];
 
+    /// <summary>
+    /// Particle radius and spacing of the physics ropes. Thin enough that ends in neighbouring slots (0.065 apart)
+    /// keep clear of each other, dense enough that the tangle test's runs of five particles catch a wrap.
+    /// </summary>
+    public const float ParticleRadius = 0.03f;
+
+    public const float ParticleSpacing = 0.033f;
+
+    /// <summary>Between the two farthest rods of the grid with both ends lifted a two-handled rope is nearly taut.</summary>
+    public const float RestLength = 2.0f;
+
+    public const float MultiRestLength = 4.0f;
+
     /// <summary>Height at which template ends wait until a level places them.</summary>
     public const float WaitingHeight = 0.45f;
 
