@@ -44,6 +44,7 @@ internal static class ContactGeometry
             float length = between.Length();
             pair.StartNormal = length > 1e-7f ? between / length : Vector3.UnitY;
             pair.StartGap = length - pair.RadiusSum;
+            pair.UntouchedWithin2 = pair.StartGap > 0f ? pair.StartGap * pair.StartGap : -1f;
         }
     }
 

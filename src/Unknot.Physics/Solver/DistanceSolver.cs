@@ -5,13 +5,19 @@ namespace Unknot.Physics.Solver;
 /// <summary>Keeps consecutive particles of every rope at the rope's segment rest length.</summary>
 internal static class DistanceSolver
 {
-    /// <summary>Per step: each segment's 1 / (wa + wb), or 0 when both ends are held.</summary>
-    public static void Prepare(ParticleBuffers particles, ReadOnlySpan<RopeRange> ropes)
+    /// <summary>Per step: each segment's 1 / (wa + wb), or 0 when both ends are held; and the awake ropes.</summary>
+    public static int Prepare(ParticleBuffers particles, ReadOnlySpan<RopeRange> ropes, Span<int> awake)
     {
         float[] w = particles.W;
         float[] inverse = particles.SegmentInvWeight;
+        int awakeCount = 0;
         for (int r = 0; r < ropes.Length; r++)
         {
+            if (ropes[r].Asleep)
+            {
+                continue;
+            }
+            awake[awakeCount++] = r;
             int first = ropes[r].Start;
             int end = first + ropes[r].Count - 1;
             for (int a = first; a < end; a++)
@@ -21,18 +27,20 @@ internal static class DistanceSolver
             }
             inverse[end] = 0f;
         }
+        return awakeCount;
     }
 
-    public static void Solve(ParticleBuffers particles, ReadOnlySpan<RopeRange> ropes, in ConstraintSettings settings,
-        bool forward, int longestRope)
+    /// <param name="awake">Slots of the ropes to solve.</param>
+    public static void Solve(ParticleBuffers particles, ReadOnlySpan<RopeRange> ropes, ReadOnlySpan<int> awake,
+        in ConstraintSettings settings, bool forward, int longestRope)
     {
         if (settings.EvaluationOrder == EvaluationOrder.Sequential)
         {
-            SolveSequential(particles, ropes, settings.SORFactor, forward, longestRope);
+            SolveSequential(particles, ropes, awake, settings.SORFactor, forward, longestRope);
         }
         else
         {
-            for (int r = 0; r < ropes.Length; r++)
+            foreach (int r in awake)
             {
                 SolveParallel(particles, ropes[r], settings.SORFactor);
             }
@@ -42,15 +50,15 @@ internal static class DistanceSolver
     // Each rope is swept in order, but the ropes advance together one segment at a time: a rope's sweep is a
     // chain of dependent square roots and divisions, and interleaving independent ropes keeps the CPU busy.
     // Sweeps alternate direction between iterations, so neither end of a rope is favoured.
-    private static void SolveSequential(ParticleBuffers particles, ReadOnlySpan<RopeRange> ropes, float sor, bool forward,
-        int longestRope)
+    private static void SolveSequential(ParticleBuffers particles, ReadOnlySpan<RopeRange> ropes, ReadOnlySpan<int> awake,
+        float sor, bool forward, int longestRope)
     {
         Vector3[] position = particles.Position;
         float[] w = particles.W;
         float[] inverse = particles.SegmentInvWeight;
         for (int k = 0; k < longestRope - 1; k++)
         {
-            for (int r = 0; r < ropes.Length; r++)
+            foreach (int r in awake)
             {
                 ref readonly RopeRange rope = ref ropes[r];
                 int segments = rope.Count - 1;

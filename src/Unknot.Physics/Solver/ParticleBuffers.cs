@@ -27,6 +27,9 @@ internal sealed class ParticleBuffers
     public float[] ChainW = [];
     public float[] Radius = [];
     public float[] SegmentInvWeight = [];
+
+    /// <summary>Squared distance the particle moved in the last step.</summary>
+    public float[] LastMove = [];
     public int[] DeltaCount = [];
     public int[] RopeSlot = [];
     public int[] IndexInRope = [];
@@ -55,6 +58,7 @@ internal sealed class ParticleBuffers
         Array.Resize(ref ChainW, size);
         Array.Resize(ref Radius, size);
         Array.Resize(ref SegmentInvWeight, size);
+        Array.Resize(ref LastMove, size);
         Array.Resize(ref DeltaCount, size);
         Array.Resize(ref RopeSlot, size);
         Array.Resize(ref IndexInRope, size);
@@ -72,6 +76,7 @@ internal sealed class ParticleBuffers
         Array.Copy(InvMass, from, InvMass, to, n);
         Array.Copy(W, from, W, to, n);
         Array.Copy(Radius, from, Radius, to, n);
+        Array.Copy(LastMove, from, LastMove, to, n);
         Array.Copy(RopeSlot, from, RopeSlot, to, n);
         Array.Copy(IndexInRope, from, IndexInRope, to, n);
         Array.Copy(Pinned, from, Pinned, to, n);

@@ -27,7 +27,12 @@ internal static class ParticleContactSolver
         for (int k = 0; k < pairs.Length; k++)
         {
             ref ContactPair pair = ref pairs[k];
-            if (Correction(position, w, ref pair, friction, out Vector3 correction))
+            Vector3 offset = position[pair.A] - position[pair.B];
+            if (pair.Lambda == 0f && (offset - pair.StartOffset).LengthSquared() < pair.UntouchedWithin2)
+            {
+                continue;
+            }
+            if (Correction(offset, w, ref pair, friction, out Vector3 correction))
             {
                 float ws = w[pair.A] + w[pair.B];
                 position[pair.A] += correction * (sor * w[pair.A] / ws);
@@ -45,7 +50,12 @@ internal static class ParticleContactSolver
         for (int k = 0; k < pairs.Length; k++)
         {
             ref ContactPair pair = ref pairs[k];
-            if (Correction(position, w, ref pair, friction, out Vector3 correction))
+            Vector3 offset = position[pair.A] - position[pair.B];
+            if (pair.Lambda == 0f && (offset - pair.StartOffset).LengthSquared() < pair.UntouchedWithin2)
+            {
+                continue;
+            }
+            if (Correction(offset, w, ref pair, friction, out Vector3 correction))
             {
                 float ws = w[pair.A] + w[pair.B];
                 delta[pair.A] += correction * (w[pair.A] / ws);
@@ -67,16 +77,10 @@ internal static class ParticleContactSolver
     }
 
     /// <summary>The change of A minus B this pair asks for, normal push and friction together.</summary>
-    private static bool Correction(Vector3[] position, float[] w, ref ContactPair pair, float friction, out Vector3 correction)
+    private static bool Correction(Vector3 offset, float[] w, ref ContactPair pair, float friction, out Vector3 correction)
     {
         correction = default;
         if (w[pair.A] + w[pair.B] <= 0f)
-        {
-            return false;
-        }
-        Vector3 offset = position[pair.A] - position[pair.B];
-        // Never pushed this step and not yet moved as far towards each other as they were apart: still apart.
-        if (pair.Lambda == 0f && pair.StartGap > 0f && (offset - pair.StartOffset).LengthSquared() < pair.StartGap * pair.StartGap)
         {
             return false;
         }

@@ -48,14 +48,19 @@ internal sealed class PlaneSolver
         int count = Math.Min(particles.Count, mStride);
         for (int i = 0; i < count; i++)
         {
-            Vector3 p = position[i];
-            float gap = Vector3.Dot(normal, p) - level - radius[i];
-            ref float accumulated = ref mLambda[offset + i];
-            if ((gap >= 0f && accumulated == 0f) || w[i] <= 0f)
+            if (w[i] <= 0f)
             {
                 continue;
             }
-            float lambda = MathF.Max(accumulated - gap, 0f);
+            Vector3 p = position[i];
+            float gap = Vector3.Dot(normal, p) - level - radius[i];
+            ref float accumulated = ref mLambda[offset + i];
+            if (gap >= 0f && accumulated == 0f)
+            {
+                continue;
+            }
+            float lambda = accumulated - gap;
+            lambda = lambda > 0f ? lambda : 0f;
             p += normal * (lambda - accumulated);
             accumulated = lambda;
             if (lambda > 0f)
@@ -65,12 +70,13 @@ internal sealed class PlaneSolver
                 {
                     Vector3 motion = p - start[i];
                     Vector3 tangent = motion - normal * Vector3.Dot(motion, normal);
-                    float slide = tangent.Length();
+                    float slide2 = tangent.LengthSquared();
                     ref float used = ref mFrictionUsed[offset + i];
                     float budget = friction * lambda - used;
-                    if (slide > 1e-9f && budget > 0f)
+                    if (slide2 > 1e-18f && budget > 0f)
                     {
-                        float removed = MathF.Min(slide, budget);
+                        float slide = MathF.Sqrt(slide2);
+                        float removed = slide < budget ? slide : budget;
                         used += removed;
                         p -= tangent * (removed / slide);
                     }

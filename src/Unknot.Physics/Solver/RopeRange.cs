@@ -11,6 +11,12 @@ internal struct RopeRange
     public bool SelfCollision;
     public float MaxRadius;
 
+    /// <summary>Quiet for long enough: its particles stay where they are and are not solved.</summary>
+    public bool Asleep;
+
+    /// <summary>Steps in a row in which no particle of the rope moved more than the sleep threshold.</summary>
+    public int QuietSteps;
+
     /// <summary>
     /// Particles of this rope this many indices apart or closer are neighbours: lying straight, their gap is
     /// within the collision margin, so they never collide and are never reported.

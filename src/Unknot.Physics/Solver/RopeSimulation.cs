@@ -13,6 +13,7 @@ public sealed class RopeSimulation
     private readonly ParticleBuffers mParticles = new();
     private readonly SpatialHash mHash = new();
     private readonly GrowBuffer<ContactPair> mPairs = new();
+    private readonly GrowBuffer<ContactPair> mRestingPairs = new();
     private readonly GrowBuffer<ColliderContact> mColliderContacts = new();
     private readonly GrowBuffer<ParticleContact> mReport = new();
     private RopeRange[] mRopes = new RopeRange[8];
@@ -25,6 +26,9 @@ public sealed class RopeSimulation
     private readonly ChainSolver mChain = new();
     private readonly PlaneSolver mPlanes = new();
     private float mMaxRadius;
+    private float mStepDt;
+    private int[] mAwake = new int[8];
+    private int mAwakeCount;
 
     public RopeSimulation(SolverSettings? settings = null)
     {
@@ -85,6 +89,7 @@ public sealed class RopeSimulation
             p.InvMass[s] = invMasses[i];
             p.W[s] = invMasses[i];
             p.Radius[s] = radii[i];
+            p.LastMove[s] = 0f;
             p.RopeSlot[s] = slot;
             p.IndexInRope[s] = i;
             p.Pinned[s] = false;
@@ -125,8 +130,10 @@ public sealed class RopeSimulation
         }
         mReport.Clear();
         mPairs.Clear();
+        mRestingPairs.Clear();
         mColliderContacts.Clear();
         UpdateMaxRadius();
+        WakeAll();
     }
 
     public bool ContainsRope(int ropeId)
@@ -152,6 +159,10 @@ public sealed class RopeSimulation
     public void SetRestLength(int ropeId, float restLength)
     {
         ref RopeRange rope = ref mRopes[SlotOf(ropeId)];
+        if (rope.RestLength != restLength)
+        {
+            Wake(ref rope);
+        }
         rope.RestLength = MathF.Max(restLength, 0f);
         rope.SegmentRest = rope.RestLength / (rope.Count - 1);
     }
@@ -178,6 +189,10 @@ public sealed class RopeSimulation
     public void SetPin(int particle, Vector3 target)
     {
         CheckParticle(particle);
+        if (!mParticles.Pinned[particle] || mParticles.PinTarget[particle] != target)
+        {
+            Wake(ref mRopes[mParticles.RopeSlot[particle]]);
+        }
         mParticles.Pinned[particle] = true;
         mParticles.PinTarget[particle] = target;
     }
@@ -185,6 +200,10 @@ public sealed class RopeSimulation
     public void ClearPin(int particle)
     {
         CheckParticle(particle);
+        if (mParticles.Pinned[particle])
+        {
+            Wake(ref mRopes[mParticles.RopeSlot[particle]]);
+        }
         mParticles.Pinned[particle] = false;
     }
 
@@ -197,13 +216,18 @@ public sealed class RopeSimulation
         mParticles.Position[particle] = position;
         mParticles.StepStart[particle] = position;
         mParticles.Velocity[particle] = velocity;
+        Wake(ref mRopes[mParticles.RopeSlot[particle]]);
     }
 
     public void SetInvMass(int particle, float invMass)
     {
         CheckParticle(particle);
         mParticles.InvMass[particle] = MathF.Max(invMass, 0f);
+        Wake(ref mRopes[mParticles.RopeSlot[particle]]);
     }
+
+    /// <summary>True while a rope sleeps: it has been still for a while and nothing has disturbed it since.</summary>
+    public bool IsAsleep(int ropeId) => mRopes[SlotOf(ropeId)].Asleep;
 
     public int AddCollider(in ColliderShape shape)
     {
@@ -215,10 +239,15 @@ public sealed class RopeSimulation
         mColliders[mColliderCount] = shape;
         mColliderIds[mColliderCount] = mNextColliderId;
         mColliderCount++;
+        WakeAll();
         return mNextColliderId++;
     }
 
-    public void SetCollider(int colliderId, in ColliderShape shape) => mColliders[ColliderSlotOf(colliderId)] = shape;
+    public void SetCollider(int colliderId, in ColliderShape shape)
+    {
+        mColliders[ColliderSlotOf(colliderId)] = shape;
+        WakeAll();
+    }
 
     public ColliderShape GetCollider(int colliderId) => mColliders[ColliderSlotOf(colliderId)];
 
@@ -229,6 +258,7 @@ public sealed class RopeSimulation
         Array.Copy(mColliderIds, slot + 1, mColliderIds, slot, mColliderCount - slot - 1);
         mColliderCount--;
         mColliderContacts.Clear();
+        WakeAll();
     }
 
     /// <summary>Advances the simulation by dt seconds and rebuilds the contact report.</summary>
@@ -240,11 +270,12 @@ public sealed class RopeSimulation
         }
         SolverSettings settings = Settings;
         float margin = MathF.Max(settings.CollisionMargin, 0f);
+        mStepDt = dt;
         Predict(dt, settings);
         Detect(margin);
         Iterate(settings);
         Close(settings);
-        UpdateVelocities(dt, settings.SleepThreshold);
+        UpdateVelocities(dt, settings);
         BuildReport(margin);
         StepCount++;
     }
@@ -253,7 +284,10 @@ public sealed class RopeSimulation
     {
         ReadOnlySpan<RopeRange> ropes = mRopes.AsSpan(0, mRopeCount);
         UpdateNeighbourWindows(margin);
-        mHash.FindPairs(mParticles, mRopes, MathF.Max(2f * mMaxRadius + margin, 1e-3f), mPairs);
+        // Cells a little wider than a resting particle's bounds, so that only particles moving fast are oversized.
+        mHash.FindPairs(mParticles, mRopes, MathF.Max(1.5f * (2f * mMaxRadius + margin), 1e-3f), mPairs);
+        WakeTouchedRopes(margin);
+        SetRestingPairsAside();
         ContactGeometry.PrepareTangents(mParticles, ropes);
         ContactGeometry.PreparePairs(mParticles, mPairs.AsSpan());
         ColliderSolver.FindContacts(mParticles, mColliders.AsSpan(0, mColliderCount), margin, mColliderContacts);
@@ -263,7 +297,11 @@ public sealed class RopeSimulation
             planes += mColliders[c].Kind == ColliderKind.Plane ? 1 : 0;
         }
         mPlanes.Begin(planes, mParticles.Count);
-        DistanceSolver.Prepare(mParticles, ropes);
+        if (mAwake.Length < mRopeCount)
+        {
+            mAwake = new int[mRopes.Length];
+        }
+        mAwakeCount = DistanceSolver.Prepare(mParticles, ropes, mAwake);
     }
 
     private void Iterate(SolverSettings settings)
@@ -280,11 +318,15 @@ public sealed class RopeSimulation
         {
             for (int r = 0; r < ropes.Length; r++)
             {
-                mChain.Solve(mParticles, mParticles.W, ropes[r], settings.LengthSweeps);
+                if (!ropes[r].Asleep && !IsHeldTaut(ropes[r]))
+                {
+                    mChain.Solve(mParticles, mParticles.W, ropes[r], settings.LengthSweeps);
+                }
             }
         }
+        ReadOnlySpan<int> awake = mAwake.AsSpan(0, mAwakeCount);
         int longest = 0;
-        for (int r = 0; r < ropes.Length; r++)
+        foreach (int r in awake)
         {
             longest = Math.Max(longest, ropes[r].Count);
         }
@@ -294,7 +336,7 @@ public sealed class RopeSimulation
             bool collisionDue = IsDue(k, collisionIterations, passes);
             if (IsDue(k, distanceIterations, passes))
             {
-                DistanceSolver.Solve(mParticles, ropes, distance, (k & 1) == 0, longest);
+                DistanceSolver.Solve(mParticles, ropes, awake, distance, (k & 1) == 0, longest);
             }
             if (collisionDue)
             {
@@ -319,7 +361,10 @@ public sealed class RopeSimulation
             HoldPressedParticles();
             for (int r = 0; r < ropes.Length; r++)
             {
-                mChain.Solve(mParticles, mParticles.ChainW, ropes[r], settings.LengthSweeps);
+                if (!ropes[r].Asleep && !IsHeldTaut(ropes[r]))
+                {
+                    mChain.Solve(mParticles, mParticles.ChainW, ropes[r], settings.LengthSweeps);
+                }
             }
         }
         // Where a rope pulled tight presses on another, contacts must win over length.
@@ -335,47 +380,110 @@ public sealed class RopeSimulation
 
     private void Predict(float dt, SolverSettings settings)
     {
+        for (int r = 0; r < mRopeCount; r++)
+        {
+            PredictRope(r, dt, settings);
+        }
+    }
+
+    private void PredictRope(int slot, float dt, SolverSettings settings)
+    {
         ParticleBuffers p = mParticles;
+        ref RopeRange rope = ref mRopes[slot];
         Vector3 gravityStep = settings.Gravity * dt;
         float keep = Math.Clamp(1f - settings.Damping * dt, 0f, 1f);
         float maxSpeed = MathF.Max(settings.MaxSpeed, 0f);
-        float margin = 0.5f * MathF.Max(settings.CollisionMargin, 0f);
-        for (int i = 0; i < p.Count; i++)
+        Vector3 extent = new(rope.MaxRadius + 0.5f * MathF.Max(settings.CollisionMargin, 0f));
+        for (int i = rope.Start; i < rope.Start + rope.Count; i++)
         {
-            Vector3 x = p.Position[i];
-            p.StepStart[i] = x;
-            Vector3 predicted;
-            if (p.Pinned[i])
+            Vector3 x = p.StepStart[i] = p.Position[i];
+            Vector3 predicted = x;
+            float w = 0f;
+            if (rope.Asleep)
             {
-                p.W[i] = 0f;
-                p.ContactW[i] = 0f;
+                p.Velocity[i] = Vector3.Zero;
+            }
+            else if (p.Pinned[i])
+            {
                 predicted = p.PinTarget[i];
+            }
+            else if (p.InvMass[i] > 0f)
+            {
+                w = p.InvMass[i];
+                Vector3 v = (p.Velocity[i] + gravityStep) * keep;
+                float speed = v.Length();
+                if (speed > maxSpeed)
+                {
+                    v *= maxSpeed / speed;
+                }
+                p.Velocity[i] = v;
+                predicted = x + v * dt;
+            }
+            p.W[i] = w;
+            p.ContactW[i] = w;
+            p.Position[i] = predicted;
+            p.BoundsMin[i] = Vector3.Min(x, predicted) - extent;
+            p.BoundsMax[i] = Vector3.Max(x, predicted) + extent;
+        }
+    }
+
+    /// <summary>A sleeping rope close to a particle that moved in the last step wakes up and takes part in this one.</summary>
+    private void WakeTouchedRopes(float margin)
+    {
+        ParticleBuffers p = mParticles;
+        float sleep2 = Settings.SleepThreshold * Settings.SleepThreshold;
+        Span<ContactPair> pairs = mPairs.AsSpan();
+        for (int k = 0; k < pairs.Length; k++)
+        {
+            ref RopeRange a = ref mRopes[p.RopeSlot[pairs[k].A]];
+            ref RopeRange b = ref mRopes[p.RopeSlot[pairs[k].B]];
+            if (a.Asleep == b.Asleep)
+            {
+                continue;
+            }
+            int mover = a.Asleep ? pairs[k].B : pairs[k].A;
+            if (p.LastMove[mover] < sleep2 || pairs[k].StartOffset.Length() - pairs[k].RadiusSum >= margin)
+            {
+                continue;
+            }
+            int slot = a.Asleep ? p.RopeSlot[pairs[k].A] : p.RopeSlot[pairs[k].B];
+            Wake(ref mRopes[slot]);
+            PredictRope(slot, mStepDt, Settings);
+        }
+    }
+
+    /// <summary>Pairs of two sleeping particles are only reported, never solved.</summary>
+    private void SetRestingPairsAside()
+    {
+        ParticleBuffers p = mParticles;
+        mRestingPairs.Clear();
+        Span<ContactPair> pairs = mPairs.AsSpan();
+        int kept = 0;
+        for (int k = 0; k < pairs.Length; k++)
+        {
+            if (mRopes[p.RopeSlot[pairs[k].A]].Asleep && mRopes[p.RopeSlot[pairs[k].B]].Asleep)
+            {
+                mRestingPairs.Add() = pairs[k];
             }
             else
             {
-                float w = p.InvMass[i];
-                p.W[i] = w;
-                p.ContactW[i] = w;
-                if (w > 0f)
-                {
-                    Vector3 v = (p.Velocity[i] + gravityStep) * keep;
-                    float speed = v.Length();
-                    if (speed > maxSpeed)
-                    {
-                        v *= maxSpeed / speed;
-                    }
-                    p.Velocity[i] = v;
-                    predicted = x + v * dt;
-                }
-                else
-                {
-                    predicted = x;
-                }
+                pairs[kept++] = pairs[k];
             }
-            p.Position[i] = predicted;
-            Vector3 extent = new(p.Radius[i] + margin);
-            p.BoundsMin[i] = Vector3.Min(x, predicted) - extent;
-            p.BoundsMax[i] = Vector3.Max(x, predicted) + extent;
+        }
+        mPairs.Count = kept;
+    }
+
+    private static void Wake(ref RopeRange rope)
+    {
+        rope.Asleep = false;
+        rope.QuietSteps = 0;
+    }
+
+    private void WakeAll()
+    {
+        for (int r = 0; r < mRopeCount; r++)
+        {
+            Wake(ref mRopes[r]);
         }
     }
 
@@ -383,6 +491,29 @@ public sealed class RopeSimulation
     {
         mPlanes.Solve(mParticles, colliders, friction);
         ColliderSolver.Solve(mParticles, colliders, mColliderContacts.AsSpan(), friction);
+    }
+
+    /// <summary>
+    /// Two held particles of the rope nearly as far apart as the rope between them is long: no shape keeps
+    /// that length exactly (it must sag), and the direct length pass would only shake it, so it is skipped.
+    /// </summary>
+    private bool IsHeldTaut(in RopeRange rope)
+    {
+        ParticleBuffers p = mParticles;
+        int previous = -1;
+        for (int i = rope.Start; i < rope.Start + rope.Count; i++)
+        {
+            if (!p.Pinned[i] && p.InvMass[i] > 0f)
+            {
+                continue;
+            }
+            if (previous >= 0 && Vector3.Distance(p.Position[i], p.Position[previous]) >= 0.98f * rope.SegmentRest * (i - previous))
+            {
+                return true;
+            }
+            previous = i;
+        }
+        return false;
     }
 
     private void HoldPressedParticles()
@@ -400,31 +531,52 @@ public sealed class RopeSimulation
         }
     }
 
-    private void UpdateVelocities(float dt, float sleepThreshold)
+    private void UpdateVelocities(float dt, SolverSettings settings)
     {
         ParticleBuffers p = mParticles;
         float inverseDt = 1f / dt;
-        float sleep2 = sleepThreshold * sleepThreshold;
-        for (int i = 0; i < p.Count; i++)
+        float sleep2 = settings.SleepThreshold * settings.SleepThreshold;
+        for (int r = 0; r < mRopeCount; r++)
         {
-            Vector3 moved = p.Position[i] - p.StepStart[i];
-            if (!p.Pinned[i] && moved.LengthSquared() < sleep2)
+            ref RopeRange rope = ref mRopes[r];
+            if (rope.Asleep)
             {
-                p.Position[i] = p.StepStart[i];
-                p.Velocity[i] = Vector3.Zero;
+                Array.Clear(p.LastMove, rope.Start, rope.Count);
+                continue;
             }
-            else
+            bool quiet = true;
+            for (int i = rope.Start; i < rope.Start + rope.Count; i++)
             {
-                p.Velocity[i] = moved * inverseDt;
+                Vector3 moved = p.Position[i] - p.StepStart[i];
+                p.LastMove[i] = moved.LengthSquared();
+                if (moved.LengthSquared() < sleep2 && !p.Pinned[i])
+                {
+                    // Too small to see: stay put, so a resting rope does not creep.
+                    p.Position[i] = p.StepStart[i];
+                    p.Velocity[i] = Vector3.Zero;
+                    p.LastMove[i] = 0f;
+                }
+                else
+                {
+                    p.Velocity[i] = moved * inverseDt;
+                    quiet &= moved.LengthSquared() < sleep2;
+                }
             }
+            rope.QuietSteps = quiet ? rope.QuietSteps + 1 : 0;
+            rope.Asleep = settings.SleepSteps > 0 && rope.QuietSteps >= settings.SleepSteps;
         }
     }
 
     private void BuildReport(float margin)
     {
         mReport.Clear();
+        Report(mPairs.AsSpan(), margin);
+        Report(mRestingPairs.AsSpan(), margin);
+    }
+
+    private void Report(Span<ContactPair> pairs, float margin)
+    {
         Vector3[] position = mParticles.Position;
-        Span<ContactPair> pairs = mPairs.AsSpan();
         for (int k = 0; k < pairs.Length; k++)
         {
             ref ContactPair pair = ref pairs[k];

@@ -35,7 +35,13 @@ public sealed class SolverSettings
     public float ColliderFriction = 0.4f;
 
     /// <summary>A particle that moves less than this in a step stays where it was.</summary>
-    public float SleepThreshold = 0.0004f;
+    public float SleepThreshold = 0.001f;
+
+    /// <summary>
+    /// Steps a rope must stay below the sleep threshold before it sleeps; a sleeping rope costs nothing to
+    /// solve until something moves it or moves against it. 0 keeps every rope awake.
+    /// </summary>
+    public int SleepSteps = 10;
 
     /// <summary>Speed cap, so a teleported handle cannot fling the rope away.</summary>
     public float MaxSpeed = 8f;

@@ -3,18 +3,27 @@ using System.Numerics;
 namespace Unknot.Physics.Solver;
 
 /// <summary>
-/// Finds particle pairs whose swept bounds overlap. Every particle is entered in each cell its bounds touch;
-/// a pair is taken only in the first cell the two share, so it is found once, in a fixed order.
+/// Finds particle pairs whose swept bounds overlap. A particle whose bounds fit in a cell is entered once, in
+/// the cell of its centre, and meets only particles of its own cell and the 13 cells ahead of it, so every
+/// pair is found once and in a fixed order. The few particles that moved farther than a cell in the step
+/// are tested against everyone.
 /// </summary>
 internal sealed class SpatialHash
 {
-    // A particle flung across many cells is clipped to this many per axis; it would otherwise flood the table.
-    private const int MaxCellsPerAxis = 12;
+    // Half of the 26 neighbouring cells: the other half sees this cell as one of theirs.
+    private static readonly (int X, int Y, int Z)[] sForward =
+    [
+        (1, 0, 0), (-1, 1, 0), (0, 1, 0), (1, 1, 0),
+        (-1, -1, 1), (0, -1, 1), (1, -1, 1), (-1, 0, 1), (0, 0, 1), (1, 0, 1), (-1, 1, 1), (0, 1, 1), (1, 1, 1),
+    ];
 
     private int[] mBucketStart = new int[257];
-    private int[] mBucketFill = new int[256];
-    private int[] mEntries = new int[256];
-    private CellRange[] mRanges = new CellRange[64];
+    private int[] mEntries = new int[64];
+    private int[] mCellX = new int[64];
+    private int[] mCellY = new int[64];
+    private int[] mCellZ = new int[64];
+    private int[] mOversized = new int[64];
+    private int mOversizedCount;
     private int mMask = 255;
 
     public void FindPairs(ParticleBuffers particles, RopeRange[] ropes, float cellSize, GrowBuffer<ContactPair> pairs)
@@ -25,146 +34,161 @@ internal sealed class SpatialHash
         {
             return;
         }
-        int entryCount = FillRanges(particles, count, 1f / cellSize);
-        PrepareTable(entryCount);
-        FillBuckets(count);
-        Query(particles, ropes, count, pairs);
+        Prepare(particles.Capacity, count);
+        AssignCells(particles, count, cellSize);
+        FillBuckets(count, count - mOversizedCount);
+        QueryGrid(particles, ropes, count, pairs);
+        QueryOversized(particles, ropes, count, pairs);
     }
 
-    private int FillRanges(ParticleBuffers particles, int count, float inverseCell)
+    private void Prepare(int capacity, int count)
     {
-        if (mRanges.Length < count)
+        if (mCellX.Length < count)
         {
-            mRanges = new CellRange[particles.Capacity];
+            mCellX = new int[capacity];
+            mCellY = new int[capacity];
+            mCellZ = new int[capacity];
+            mEntries = new int[capacity];
+            mOversized = new int[capacity];
         }
-        Vector3[] min = particles.BoundsMin;
-        Vector3[] max = particles.BoundsMax;
-        int entries = 0;
-        for (int i = 0; i < count; i++)
-        {
-            ref CellRange r = ref mRanges[i];
-            r.X0 = (int)MathF.Floor(min[i].X * inverseCell);
-            r.Y0 = (int)MathF.Floor(min[i].Y * inverseCell);
-            r.Z0 = (int)MathF.Floor(min[i].Z * inverseCell);
-            r.X1 = Math.Min((int)MathF.Floor(max[i].X * inverseCell), r.X0 + MaxCellsPerAxis - 1);
-            r.Y1 = Math.Min((int)MathF.Floor(max[i].Y * inverseCell), r.Y0 + MaxCellsPerAxis - 1);
-            r.Z1 = Math.Min((int)MathF.Floor(max[i].Z * inverseCell), r.Z0 + MaxCellsPerAxis - 1);
-            entries += r.CellCount;
-        }
-        return entries;
-    }
-
-    private void PrepareTable(int entryCount)
-    {
         int size = mMask + 1;
-        if (size < entryCount * 2)
+        if (size < count * 2)
         {
-            while (size < entryCount * 2)
+            while (size < count * 2)
             {
                 size *= 2;
             }
             mBucketStart = new int[size + 1];
-            mBucketFill = new int[size];
             mMask = size - 1;
         }
-        if (mEntries.Length < entryCount)
-        {
-            mEntries = new int[entryCount * 2];
-        }
-        Array.Clear(mBucketStart);
     }
 
-    private void FillBuckets(int count)
+    private void AssignCells(ParticleBuffers particles, int count, float cellSize)
     {
-        int[] start = mBucketStart;
+        Vector3[] min = particles.BoundsMin;
+        Vector3[] max = particles.BoundsMax;
+        float inverse = 1f / cellSize;
+        mOversizedCount = 0;
         for (int i = 0; i < count; i++)
         {
-            CellRange r = mRanges[i];
-            for (int x = r.X0; x <= r.X1; x++)
+            Vector3 extent = max[i] - min[i];
+            if (extent.X > cellSize || extent.Y > cellSize || extent.Z > cellSize)
             {
-                for (int y = r.Y0; y <= r.Y1; y++)
-                {
-                    for (int z = r.Z0; z <= r.Z1; z++)
-                    {
-                        start[Hash(x, y, z) + 1]++;
-                    }
-                }
+                mOversized[mOversizedCount++] = i;
+                mCellX[i] = int.MinValue;
+                continue;
+            }
+            Vector3 centre = (min[i] + max[i]) * (0.5f * inverse);
+            mCellX[i] = (int)MathF.Floor(centre.X);
+            mCellY[i] = (int)MathF.Floor(centre.Y);
+            mCellZ[i] = (int)MathF.Floor(centre.Z);
+        }
+    }
+
+    private void FillBuckets(int count, int regular)
+    {
+        int[] start = mBucketStart;
+        Array.Clear(start);
+        for (int i = 0; i < count; i++)
+        {
+            if (mCellX[i] != int.MinValue)
+            {
+                start[Hash(mCellX[i], mCellY[i], mCellZ[i]) + 1]++;
             }
         }
         for (int b = 1; b < start.Length; b++)
         {
             start[b] += start[b - 1];
         }
-        Array.Copy(start, mBucketFill, mBucketFill.Length);
+        // Filled from the back, so that entries of a bucket end up in ascending particle order.
+        for (int i = count - 1; i >= 0; i--)
+        {
+            if (mCellX[i] != int.MinValue)
+            {
+                int bucket = Hash(mCellX[i], mCellY[i], mCellZ[i]);
+                mEntries[--start[bucket + 1]] = i;
+            }
+        }
+        // Each end mark start[b + 1] has been moved down to where bucket b begins; move them into place.
+        for (int b = 0; b < start.Length - 1; b++)
+        {
+            start[b] = start[b + 1];
+        }
+        start[^1] = regular;
+    }
+
+    private void QueryGrid(ParticleBuffers particles, RopeRange[] ropes, int count, GrowBuffer<ContactPair> pairs)
+    {
+        int[] start = mBucketStart;
+        int[] entries = mEntries;
         for (int i = 0; i < count; i++)
         {
-            CellRange r = mRanges[i];
-            for (int x = r.X0; x <= r.X1; x++)
+            int x = mCellX[i];
+            if (x == int.MinValue)
             {
-                for (int y = r.Y0; y <= r.Y1; y++)
+                continue;
+            }
+            int y = mCellY[i], z = mCellZ[i];
+            int bucket = Hash(x, y, z);
+            for (int k = start[bucket], end = start[bucket + 1]; k < end; k++)
+            {
+                int j = entries[k];
+                if (j > i && mCellX[j] == x && mCellY[j] == y && mCellZ[j] == z)
                 {
-                    for (int z = r.Z0; z <= r.Z1; z++)
+                    TryAdd(particles, ropes, i, j, pairs);
+                }
+            }
+            foreach ((int dx, int dy, int dz) in sForward)
+            {
+                int cx = x + dx, cy = y + dy, cz = z + dz;
+                bucket = Hash(cx, cy, cz);
+                for (int k = start[bucket], end = start[bucket + 1]; k < end; k++)
+                {
+                    int j = entries[k];
+                    if (mCellX[j] == cx && mCellY[j] == cy && mCellZ[j] == cz)
                     {
-                        mEntries[mBucketFill[Hash(x, y, z)]++] = i;
+                        TryAdd(particles, ropes, Math.Min(i, j), Math.Max(i, j), pairs);
                     }
                 }
             }
         }
     }
 
-    private void Query(ParticleBuffers particles, RopeRange[] ropes, int count, GrowBuffer<ContactPair> pairs)
+    private void QueryOversized(ParticleBuffers particles, RopeRange[] ropes, int count, GrowBuffer<ContactPair> pairs)
     {
-        int[] start = mBucketStart;
-        int[] entries = mEntries;
-        CellRange[] ranges = mRanges;
-        Vector3[] min = particles.BoundsMin;
-        Vector3[] max = particles.BoundsMax;
-        for (int i = 0; i < count; i++)
+        for (int o = 0; o < mOversizedCount; o++)
         {
-            CellRange ri = ranges[i];
-            for (int x = ri.X0; x <= ri.X1; x++)
+            int i = mOversized[o];
+            for (int j = 0; j < count; j++)
             {
-                for (int y = ri.Y0; y <= ri.Y1; y++)
+                // Two oversized particles meet once, from the lower one.
+                if (j == i || (mCellX[j] == int.MinValue && j < i))
                 {
-                    for (int z = ri.Z0; z <= ri.Z1; z++)
-                    {
-                        int bucket = Hash(x, y, z);
-                        for (int k = start[bucket], end = start[bucket + 1]; k < end; k++)
-                        {
-                            int j = entries[k];
-                            if (j <= i)
-                            {
-                                continue;
-                            }
-                            CellRange rj = ranges[j];
-                            // Another cell may share the bucket; and only the first shared cell takes the pair.
-                            if (!rj.Contains(x, y, z)
-                                || x != Math.Max(ri.X0, rj.X0) || y != Math.Max(ri.Y0, rj.Y0) || z != Math.Max(ri.Z0, rj.Z0))
-                            {
-                                continue;
-                            }
-                            if (max[i].X < min[j].X || max[j].X < min[i].X
-                                || max[i].Y < min[j].Y || max[j].Y < min[i].Y
-                                || max[i].Z < min[j].Z || max[j].Z < min[i].Z)
-                            {
-                                continue;
-                            }
-                            if (IsExcluded(particles, ropes, i, j))
-                            {
-                                continue;
-                            }
-                            ref ContactPair pair = ref pairs.Add();
-                            pair.A = i;
-                            pair.B = j;
-                            pair.RadiusSum = particles.Radius[i] + particles.Radius[j];
-                            pair.StartOffset = particles.StepStart[i] - particles.StepStart[j];
-                            pair.Lambda = 0f;
-                            pair.FrictionUsed = 0f;
-                        }
-                    }
+                    continue;
                 }
+                TryAdd(particles, ropes, Math.Min(i, j), Math.Max(i, j), pairs);
             }
         }
+    }
+
+    private static void TryAdd(ParticleBuffers particles, RopeRange[] ropes, int i, int j, GrowBuffer<ContactPair> pairs)
+    {
+        Vector3[] min = particles.BoundsMin;
+        Vector3[] max = particles.BoundsMax;
+        if (max[i].X < min[j].X || max[j].X < min[i].X
+            || max[i].Y < min[j].Y || max[j].Y < min[i].Y
+            || max[i].Z < min[j].Z || max[j].Z < min[i].Z
+            || IsExcluded(particles, ropes, i, j))
+        {
+            return;
+        }
+        ref ContactPair pair = ref pairs.Add();
+        pair.A = i;
+        pair.B = j;
+        pair.RadiusSum = particles.Radius[i] + particles.Radius[j];
+        pair.StartOffset = particles.StepStart[i] - particles.StepStart[j];
+        pair.Lambda = 0f;
+        pair.FrictionUsed = 0f;
     }
 
     private static bool IsExcluded(ParticleBuffers particles, RopeRange[] ropes, int i, int j)

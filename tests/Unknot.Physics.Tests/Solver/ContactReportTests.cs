@@ -59,4 +59,41 @@ public class ContactReportTests
             Assert.True(Math.Abs(sim.GetIndexInRope(c.particle) - sim.GetIndexInRope(c.other)) > 2);
         }
     }
+
+    [Fact]
+    public void ReportListsEveryPairWithinTheMarginOnceAndNothingElse()
+    {
+        var sim = new RopeSimulation();
+        sim.Settings.Gravity = Vector3.Zero;
+        var random = new Random(7);
+        // Short ropes at random heights and angles, far enough apart not to be pushed.
+        float z = 0f;
+        for (int r = 0; r < 30; r++)
+        {
+            z += 2f * RopeFactory.Radius + 0.002f + 0.03f * random.NextSingle();
+            float y = 0.02f * random.NextSingle();
+            float x = 0.1f * random.NextSingle();
+            float slant = 0.004f * (random.NextSingle() - 0.5f);
+            RopeFactory.Along(sim, new Vector3(x, y, z), new Vector3(x + 0.4f, y, z + slant));
+        }
+        sim.Step(0.04f);
+
+        var expected = new HashSet<(int, int)>();
+        ReadOnlySpan<Vector3> p = sim.Positions;
+        for (int i = 0; i < p.Length; i++)
+        {
+            for (int j = i + 1; j < p.Length; j++)
+            {
+                bool neighbours = sim.GetRopeOfParticle(i) == sim.GetRopeOfParticle(j) && j - i <= 2;
+                if (!neighbours && Vector3.Distance(p[i], p[j]) - 2f * RopeFactory.Radius < sim.Settings.CollisionMargin)
+                {
+                    expected.Add((i, j));
+                }
+            }
+        }
+        var reported = sim.Contacts.ToArray().Select(c => (c.particle, c.other)).ToList();
+        Assert.True(expected.Count > 50, $"only {expected.Count} pairs to find");
+        Assert.Equal(reported.Count, reported.Distinct().Count());
+        Assert.Equal(expected.OrderBy(x => x), reported.OrderBy(x => x));
+    }
 }
