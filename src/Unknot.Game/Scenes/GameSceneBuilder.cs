@@ -54,8 +54,8 @@ public static class GameSceneBuilder
     private static Camera BuildCamera(Scene scene, GameObject root)
     {
         var go = Child(scene, root, "Main Camera");
-        go.Transform.Position = new Vector3(0f, 2.75f, -1.55f);
-        go.Transform.EulerAngles = new Vector3(58f, 0f, 0f);
+        go.Transform.Position = new Vector3(0f, 3.1f, -1.42f);
+        go.Transform.EulerAngles = new Vector3(64f, 0f, 0f);
         var camera = go.AddComponent<Camera>();
         camera.BackgroundColor = Palette.Sky;
         camera.NearClip = 0.05f;
