@@ -21,6 +21,7 @@ public class GameManager : Component
     public CameraManager? CameraManager;
     public RopeController? RopeController;
     public EffectManager? EffectManager;
+    public RopeCollisionManager? CollisionManager;
     public VibrationsManager? VibrationsManager;
     public SoundManager? soundManager;
 

@@ -36,6 +36,30 @@ public class RopeCollisionManager : Component
     private bool mRequested;
     private readonly List<Vector3> mDirections = new();
 
+    /// <summary>Longest allowed computed length of a two-handled and of a multi-handled rope.</summary>
+    public const float TwoHandledMaxLength = 2.45f;
+
+    public const float MultiHandledMaxLength = 4.85f;
+
+    /// <summary>The physics step the game runs at: 25 steps a second.</summary>
+    public const float PhysicsStep = 0.04f;
+
+    // Before any level is built: the step length and the templates' length limits.
+    protected override void OnCreate()
+    {
+        Time.FixedDeltaTime = PhysicsStep;
+        var levelManager = GameManager.Instance?.LevelManager;
+        if (levelManager is null) return;
+        SetMaxLength(levelManager.RopePrefabs, TwoHandledMaxLength);
+        SetMaxLength(levelManager.MultiHandledRopePrefabs, MultiHandledMaxLength);
+    }
+
+    private static void SetMaxLength(Rope[] templates, float length)
+    {
+        foreach (var template in templates)
+            if (template?.Resizer is { } resizer) resizer.MaxRopeLength = length;
+    }
+
     /// <summary>The pairs filed by the last evaluation, in the order first seen.</summary>
     public IReadOnlyList<ActorContactInfo> ContactPairs => mPairKeys;
 

@@ -39,6 +39,7 @@ public static class GameSceneBuilder
         gameManager.Solver = solver;
         HudBuilder.Build(scene, root, gameManager, levelManager);
         FeedbackBuilder.Add(scene, root, templates, gameManager, gameManager.CameraManager);
+        RopeTemplates.Add(scene, root, templates, gameManager, levelManager);
 
         root.SetActive(true);
         return new GameSceneParts(scene, gameManager, levelManager, camera);

@@ -54,6 +54,15 @@ public static class RopeTemplates
     /// <summary>Depth between neighbouring waiting ropes, so templates never start inside each other.</summary>
     public const float WaitingSpacing = 0.11f;
 
+    /// <summary>Adds the rope templates to the level manager and the tangle detector to the scene.</summary>
+    public static void Add(Scene scene, GameObject root, GameObject templates, GameManager gameManager, LevelManager levelManager)
+    {
+        (levelManager.RopePrefabs, levelManager.MultiHandledRopePrefabs) = Create(scene, templates.Transform);
+        var detector = new GameObject(scene, "CollisionManager", null);
+        detector.Transform.SetParent(root.Transform, false);
+        gameManager.CollisionManager = detector.AddComponent<RopeCollisionManager>();
+    }
+
     /// <summary>Builds both rows of templates, inactive, under <paramref name="parent"/>.</summary>
     public static (Rope[] TwoHandled, Rope[] MultiHandled) Create(Scene scene, Transform parent)
     {
