@@ -141,7 +141,7 @@ public class Rod : Component
     private GameManager? Manager => mGameManager ?? GameManager.Instance;
 
     /// <summary>Rope indices the tangle detector found wrapped around another rope.</summary>
-    private List<int>? TangledRopes() => null;
+    private List<int>? TangledRopes() => Manager?.CollisionManager?.CollidingActors;
 
     private void CheckGameFinished()
     {

@@ -71,4 +71,31 @@ public class RodFinishTests
         Assert.True(rope.NormalHandles[1].ActiveSelf);
         Assert.False(rope.LockedHandles[1].ActiveSelf);
     }
+
+    [Fact]
+    public void RopesTheDetectorFoundWrappedDoNotFinishWhileOthersDo()
+    {
+        var bench = new RodBench();
+        var detector = new Unknot.Platform.Scenes.GameObject("Detector").AddComponent<RopeCollisionManager>();
+        bench.GameManager.CollisionManager = detector;
+        detector.Evaluate(WrappedPair.Contacts, new WrappedPair(0, 1));
+        Assert.Contains(0, detector.CollidingActors);
+
+        var rods = new[] { bench.AddRod(new StickData(0, 0).Position), bench.AddRod(new StickData(1, 0).Position), bench.AddRod(new StickData(2, 0).Position) };
+        for (int index = 0; index < 3; index++)
+        {
+            var rope = BareRopes.Create($"rope{index}", 2);
+            rope.Initialize(bench.GameManager, index, null);
+            for (int k = 0; k < 2; k++)
+            {
+                rope.Handles[k].Position = rods[index].Paths[k].Target.Position;
+                rods[index].Paths[k].Handle = new Handle(rope.Handles[k]);
+            }
+        }
+
+        Assert.Equal(new[] { false, false, true }, rods.Select(r => r.IsColorFinished()));
+
+        detector.Evaluate(ReadOnlySpan<TangleContact>.Empty, new WrappedPair(0, 1));
+        Assert.Equal(new[] { true, true, true }, rods.Select(r => r.IsColorFinished()));
+    }
 }
