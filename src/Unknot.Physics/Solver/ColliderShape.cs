@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Unknot.Physics.Solver;
 
 /// <summary>A static shape the ropes rest on or wrap around, in world space.</summary>
-public readonly struct ColliderShape
+public readonly struct ColliderShape : IEquatable<ColliderShape>
 {
     private ColliderShape(ColliderKind kind, Vector3 a, Vector3 b, float radius, Quaternion rotation)
     {
@@ -40,6 +40,17 @@ public readonly struct ColliderShape
 
     public static ColliderShape Box(Vector3 center, Vector3 halfExtents, Quaternion rotation) =>
         new(ColliderKind.Box, center, Vector3.Abs(halfExtents), 0f, Quaternion.Normalize(rotation));
+
+    public bool Equals(ColliderShape other) =>
+        Kind == other.Kind && A == other.A && B == other.B && Radius == other.Radius && Rotation == other.Rotation;
+
+    public override bool Equals(object? obj) => obj is ColliderShape other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(Kind, A, B, Radius, Rotation);
+
+    public static bool operator ==(ColliderShape left, ColliderShape right) => left.Equals(right);
+
+    public static bool operator !=(ColliderShape left, ColliderShape right) => !left.Equals(right);
 
     /// <summary>World bounds; a plane has none and reports false.</summary>
     public bool TryGetBounds(out Vector3 min, out Vector3 max)

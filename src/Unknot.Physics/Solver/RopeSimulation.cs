@@ -312,18 +312,6 @@ public sealed class RopeSimulation
         ConstraintSettings collision = settings.ParticleCollision;
         int distanceIterations = Math.Max(distance.Iterations, 0);
         int collisionIterations = Math.Max(collision.Iterations, 0);
-        // Sweeping one constraint at a time leaves a long loaded rope a few percent too long; a direct pass
-        // before the iterations starts them from the right length (and one in Close ends the step with it).
-        if (settings.LengthSweeps > 0 && distanceIterations > 0)
-        {
-            for (int r = 0; r < ropes.Length; r++)
-            {
-                if (!ropes[r].Asleep && !IsHeldTaut(ropes[r]))
-                {
-                    mChain.Solve(mParticles, mParticles.W, ropes[r], settings.LengthSweeps);
-                }
-            }
-        }
         ReadOnlySpan<int> awake = mAwake.AsSpan(0, mAwakeCount);
         int longest = 0;
         foreach (int r in awake)
@@ -354,8 +342,9 @@ public sealed class RopeSimulation
     {
         ReadOnlySpan<RopeRange> ropes = mRopes.AsSpan(0, mRopeCount);
         ReadOnlySpan<ColliderShape> colliders = mColliders.AsSpan(0, mColliderCount);
-        // The closing length pass leaves particles pressed against other rope where they are: a rope pulled
-        // tight around another then stays stretched, and the game sees it, rather than being pulled through.
+        // Sweeping one constraint at a time leaves a long loaded rope a few percent too long: a direct pass
+        // makes the length exact. It leaves particles pressed against other rope where they are, so a rope
+        // pulled tight around another stays stretched, and the game sees it, rather than being pulled through.
         if (settings.LengthSweeps > 0 && settings.Distance.Iterations > 0)
         {
             HoldPressedParticles();

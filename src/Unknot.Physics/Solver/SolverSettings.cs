@@ -11,8 +11,8 @@ public sealed class SolverSettings
     public ConstraintSettings ParticleCollision = new(EvaluationOrder.Parallel, 30, 2f);
 
     /// <summary>
-    /// Direct (tridiagonal) sweeps over each rope's distance constraints, before and after the iterations;
-    /// they keep the length where sweeping one constraint at a time converges too slowly. 0 turns them off.
+    /// Direct (tridiagonal) sweeps over each rope's distance constraints after the iterations; they keep the
+    /// length where sweeping one constraint at a time converges too slowly. 0 turns them off.
     /// </summary>
     public int LengthSweeps = 4;
 
