@@ -13,17 +13,23 @@ namespace VantorGames;
 /// The game scene's central component: it holds every manager, runs the start-up sequence and owns
 /// the level lifecycle and the coin counter.
 /// </summary>
-public class GameManager : Component
+public partial class GameManager : Component
 {
     public static GameManager? Instance { get; private set; }
 
     public LevelManager? LevelManager;
     public CameraManager? CameraManager;
     public RopeController? RopeController;
+    public RopeCollisionManager? CollisionManager;
     public EffectManager? EffectManager;
     public RopeCollisionManager? CollisionManager;
     public VibrationsManager? VibrationsManager;
     public SoundManager? soundManager;
+    public InputManager? InputManager;
+    public GameplayStateMachine? GameStateMachine;
+    public GameModeManager? GameModeManager;
+    public TapToStartState? TapToStartState;
+    public StartState? StartState;
 
     /// <summary>Parent of every live rope and of the rod pool.</summary>
     public GameObject? Solver;
@@ -31,6 +37,15 @@ public class GameManager : Component
     public Button? RestartButton;
     public Button? settingButton;
     public Text? coinText;
+
+    /// <summary>The button that opens the store.</summary>
+    public GameObject? storeButton;
+
+    /// <summary>The offer to remove the level's locks.</summary>
+    public GameObject? unlockButton;
+
+    /// <summary>The level-completed panel, which holds the level-end screen.</summary>
+    public GameObject? LevelCompletedPanel;
 
     /// <summary>The template of one flying coin.</summary>
     public GameObject? coinImage;
@@ -47,7 +62,11 @@ public class GameManager : Component
     /// <summary>The rope-end travel speeds, made before anything reads them.</summary>
     public RopeOptions RopeOptions { get; } = new(1.9f, 2.4f);
 
+    /// <summary>Delay, in game seconds, of the level-end steps that follow a win.</summary>
+    public const float DefaultDelay = 1.5f;
+
     private BasicPool? mCoinPool;
+    private RoutineHandle? mSkipRoutine;
     private readonly Random mRandom = new();
 
     /// <summary>Completed moves of the current level.</summary>
@@ -72,18 +91,23 @@ public class GameManager : Component
     {
         LevelStartRealTime = Time.RealTimeSinceStartup;
         Instance = this;
+        MoveLevelsAB = OrviaConnection.GetRemoteMoveLevels();
+        IsShowChest = OrviaConnection.GetChestMode();
         RopeController?.Initialize(RopeOptions);
         if (LevelManager is not null && Solver is not null) LevelManager.Initialize(this, Solver.Transform);
         CameraManager?.Initialize();
         if (EffectManager is not null && Solver is not null) EffectManager.Initialize(this, Solver.Transform);
         if (coinImage is not null) mCoinPool = new BasicPool(coinImage, coinPoolParent ?? Transform, 10);
+        IsRodOutlineEnabled = OrviaConnection.GetStickOutlineEnabled();
+        IsTapToStartOpen = OrviaConnection.GetTapToStartAB();
+        if (GameStateMachine is not null)
+            GameStateMachine.DefaultState = IsTapToStartOpen ? GameStateMachine.TapToStartState : GameStateMachine.StartState;
     }
 
     protected override void OnStart()
     {
         UpdateCoin(false);
-        // Until level construction lands, the board shows the rod pool standing on the full grid.
-        LevelManager?.StandRodsOnGrid(3, 3);
+        if (!IsTapToStartOpen && LevelManager is not null) GameStart(LevelManager.GetCurrentLevelID_Index(false));
     }
 
     protected override void OnDestroy()

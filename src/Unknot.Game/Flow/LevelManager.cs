@@ -313,15 +313,11 @@ public class LevelManager : Component
     {
     }
 
-    private void ShowUnlockOffer()
-    {
-    }
+    private void ShowUnlockOffer() => mGameManager?.ShowUnlockButton();
 
-    private void PassLevel()
-    {
-    }
+    private void PassLevel() => mGameManager?.LevelPassed(true, true, GameManager.DefaultDelay);
 
-    private bool RebuildRequested() => false;
+    private bool RebuildRequested() => mGameManager?.StartState?.CreateLevel ?? false;
 
     private static string RemoteLevelOrder() => OrviaConnection.GetLevelIDs();
 

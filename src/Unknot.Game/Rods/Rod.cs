@@ -143,10 +143,7 @@ public class Rod : Component
     /// <summary>Rope indices the tangle detector found wrapped around another rope.</summary>
     private List<int>? TangledRopes() => Manager?.CollisionManager?.CollidingActors;
 
-    private void CheckGameFinished()
-    {
-        _ = Manager;
-    }
+    private void CheckGameFinished() => Manager?.CheckGameFinished();
 
     /// <summary>Collects the occupied slots when the rod outline is on; the outline itself shows nothing yet.</summary>
     public void CheckColor()

@@ -31,12 +31,14 @@ public static class GameSceneBuilder
         var templates = Child(scene, root, "Templates");
         levelManager.mRodPrefab = RodTemplate.Create(scene);
         levelManager.mRodPrefab.Transform.SetParent(templates.Transform, false);
+        (levelManager.RopePrefabs, levelManager.MultiHandledRopePrefabs) = RopeTemplates.Create(scene, templates.Transform);
         levelManager.mLevels = StarterLevels.Create();
 
         gameManager.LevelManager = levelManager;
         gameManager.CameraManager = camera.GetComponent<CameraManager>();
         gameManager.RopeController = Child(scene, root, "RopeController").AddComponent<RopeController>();
         gameManager.Solver = solver;
+        GameplayFlowBuilder.Add(scene, root, gameManager, camera);
         HudBuilder.Build(scene, root, gameManager, levelManager);
         FeedbackBuilder.Add(scene, root, templates, gameManager, gameManager.CameraManager);
         RopeTemplates.Add(scene, root, templates, gameManager, levelManager);

@@ -24,6 +24,7 @@ public static class HudBuilder
 
         gameManager.settingButton = RoundButton("SettingsButton", hud, "\u2699", TopLeft, new Vector2(110f, -110f));
         gameManager.RestartButton = RoundButton("RestartButton", hud, "\u21BB", TopLeft, new Vector2(260f, -110f));
+        gameManager.RestartButton.OnClick.AddListener(gameManager.Restart_OnClick);
 
         levelManager.LevelText = BuildLevelLabel(hud);
         levelManager.WriteLevelToText(levelManager.CurrentLevel);
@@ -33,7 +34,34 @@ public static class HudBuilder
         gameManager.coinImage = BuildFlyingCoin(hud);
         gameManager.coinPoolParent = hud;
         _ = coinIcon;
+
+        if (gameManager.GameStateMachine is { } machine)
+        {
+            machine.MoveCountPanel = ModePanelBuilder.BuildMovePanel(hud);
+            machine.TimeCountdownPanel = ModePanelBuilder.BuildTimePanel(hud);
+            if (machine.TapToStartState is { } tapToStart) BuildTapToStart(hud, tapToStart);
+        }
         return canvas;
+    }
+
+    /// <summary>The call to tap, low on the screen over the waiting board; it lets every press through to the board.</summary>
+    private static void BuildTapToStart(Transform hud, TapToStartState state)
+    {
+        var screen = UiFactory.CreateStretched("TapToStartScreen", hud);
+        var group = screen.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        var label = UiFactory.CreateText("TapToStartLabel", screen, "TAP TO START", 104f, Palette.HudText, Vector2.Zero, new Vector2(1000f, 160f));
+        var rect = label.RectTransform!;
+        rect.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        rect.AnchoredPosition = new Vector2(0f, 430f);
+        label.Bold = true;
+        label.OutlineWidth = 9f;
+        label.OutlineColor = Palette.HudPanel;
+        label.ShadowColor = new Color(0f, 0f, 0f, 0.3f);
+        label.ShadowOffset = new Vector2(0f, -10f);
+        screen.GameObject.SetActive(false);
+        state.Screen = group;
+        state.Label = label;
     }
 
     private static Button RoundButton(string name, Transform parent, string glyph, Vector2 anchor, Vector2 position)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Unknot.Platform.Hosting;
+using Unknot.Platform.Storage;
 using VantorGames;
 using VantorGames.Scenes;
 
@@ -9,19 +10,21 @@ namespace Unknot.Game.Tests.Scenes;
 public class GameSceneTests
 {
     [Fact]
-    public void TheGameOpensOnTheBoardWithTheRodPoolStandingOnTheGrid()
+    public void TheGameOpensOnTheFirstLevelReadyToPlay()
     {
+        Prefs.Store = new InMemoryKeyValueStore();
         var parts = GameSceneBuilder.Build();
         var host = new HeadlessHost(parts.Scene);
-        host.Step();
+        var machine = parts.GameManager.GameStateMachine!;
+        Assert.True(host.StepUntil(() => machine.CurrentState == machine.SelectState, 20f), "the first level never became playable");
 
         Assert.Same(parts.GameManager, GameManager.Instance);
+        var first = parts.LevelManager.GetLevel(parts.LevelManager.GetCurrentLevelID_Index(false))!;
         var rods = parts.Scene.FindAll<Rod>();
-        Assert.Equal(LevelManager.RodPoolSize, rods.Count);
-        var expected = Enumerable.Range(0, 3).SelectMany(x => Enumerable.Range(0, 3).Select(y => new StickData(x, y).Position));
-        foreach (var position in expected)
-            Assert.Contains(rods, r => Vector3.Distance(r.Transform.Position, position) < 1e-5f);
-        Assert.Equal(Enumerable.Range(0, 9), rods.Select(r => r.RodName).OrderBy(n => n));
+        Assert.Equal(first.StickDatas.Length, rods.Count);
+        foreach (var stick in first.StickDatas)
+            Assert.Contains(rods, r => Vector3.Distance(r.Transform.Position, stick.Position) < 1e-5f);
+        Assert.Equal("1", parts.LevelManager.LevelText!.Value);
     }
 
     [Theory]

@@ -1,0 +1,166 @@
+using System.Collections;
+using Unknot.Platform.Routines;
+using Unknot.Platform.Storage;
+
+namespace VantorGames;
+
+/// <summary>The level lifecycle: start, win, stop, restart and the move on to the next level.</summary>
+public partial class GameManager
+{
+    /// <summary>Starts the level with identifier index <paramref name="levelID_index"/>.</summary>
+    public void GameStart(int levelID_index)
+    {
+        if (levelID_index != 0) OpenStoreButton();
+        SetPlayButtons(true);
+        GameStateMachine?.GameStart(levelID_index);
+    }
+
+    /// <summary>Marks the level's start time.</summary>
+    public void StartLevel()
+    {
+        LevelStartRealTime = Time.RealTimeSinceStartup;
+        if (LevelManager is { CurrentLevel: not 0 }) OpenStoreButton();
+    }
+
+    /// <summary>Moves on from a won level to the next one.</summary>
+    public void NextLevel()
+    {
+        var machine = GameStateMachine;
+        if (IsTapToStartOpen && machine is not null)
+        {
+            // The tap-to-start screen builds the next level (from the stored "LastLevel") when it is entered.
+            machine.MapCurrentLevel = LevelManager?.CurrentLevel ?? 0;
+            machine.TurnTapToStartState();
+        }
+        if (!IsChallenge && LevelManager is not null)
+        {
+            LevelManager.NextLevel();
+            AttributionEvents.SendAttribution(LevelManager.CurrentLevel + 1);
+        }
+        GameOver();
+        if (!IsTapToStartOpen)
+        {
+            StartLevel();
+            machine?.TurnStartState();
+        }
+    }
+
+    /// <summary>The level is won: store the progress, stop the moves, end the level, and schedule what follows.</summary>
+    public void LevelPassed(bool showLevelComplete = true, bool showConfetti = true, float delay = DefaultDelay)
+    {
+        InputManager.ResetQueue();
+        if (!IsChallenge && LevelManager is not null)
+        {
+            Prefs.SetInt(Constants.LevelString, LevelManager.CurrentLevel + 1);
+            if (showLevelComplete) TimedActions.DelayedAction(this, OpenLevelCompletedPanel, 2f * delay);
+            OrviaConnection.LevelCompleted(LevelManager.LevelID);
+        }
+        RopeController?.GameOver();
+        GameStateMachine?.GameOver(true, delay);
+        if (showConfetti) TimedActions.DelayedAction(this, () => EffectManager?.EnableConfetti(), delay);
+    }
+
+    /// <summary>Stops every move and lets the state machine end the level.</summary>
+    public void StopGame(bool gameOver, float delay = DefaultDelay)
+    {
+        RopeController?.GameOver();
+        GameStateMachine?.GameOver(gameOver, delay);
+    }
+
+    /// <summary>Ends the level in play and starts level <paramref name="levelID_index"/> afresh.</summary>
+    public void Restart(int levelID_index, bool gameOver)
+    {
+        StopGame(gameOver, DefaultDelay);
+        GameOver();
+        GameStart(levelID_index);
+    }
+
+    /// <summary>The restart button.</summary>
+    public void Restart_OnClick()
+    {
+        OrviaConnection.RestartTapped();
+        RetryLevel();
+    }
+
+    /// <summary>Plays the current level again from its start, on a freshly built board.</summary>
+    public void RetryLevel()
+    {
+        if (IsTapToStartOpen)
+        {
+            if (StartState is not null) StartState.CreateLevel = true;
+            LevelManager?.GameOver(true);
+        }
+        int levelID_index = GameModeManager?.CurrentGameModeInfo?.LevelID_Index
+            ?? LevelManager?.GetCurrentLevelID_Index(false) ?? 0;
+        Restart(levelID_index, false);
+    }
+
+    /// <summary>Tears the level down (the tap-to-start flow keeps a level it has just built).</summary>
+    public void GameOver() => LevelManager?.GameOver(false);
+
+    /// <summary>Locks the restart and settings buttons once every rope of the level is finished.</summary>
+    public void CheckGameFinished()
+    {
+        if (LevelManager?.Ropes is not { } ropes) return;
+        foreach (var rope in ropes)
+            if (rope is not null && !rope.GameObject.IsDestroyed && !rope.IsFinished) return;
+        SetPlayButtons(false);
+    }
+
+    /// <summary>
+    /// Shows the level-completed panel. Until the scene has a level-end screen, the game goes straight on to the
+    /// next level instead.
+    /// </summary>
+    public void OpenLevelCompletedPanel()
+    {
+        CloseStoreButton();
+        HideUnlockButton();
+        GameStateMachine?.ResetAll();
+        if (LevelCompletedPanel is null)
+        {
+            NextLevel();
+            return;
+        }
+        LevelCompletedPanel.SetActive(true);
+    }
+
+    public void CloseLevelCompletedPanel() => LevelCompletedPanel?.SetActive(false);
+
+    /// <summary>A rope cancelled the current move: carry its end back.</summary>
+    public void TurnStatesBack() => GameStateMachine?.TurnSelectState();
+
+    /// <summary>Offers to remove the level's locks, once the offer can be shown.</summary>
+    public void ShowUnlockButton()
+    {
+        StopRoutine(mSkipRoutine);
+        mSkipRoutine = null;
+        if (IsChallenge || LevelManager is null || !LevelManager.IsLevelLocked()) return;
+        if (TapToStartState is { IsCurrent: true }) return;
+        mSkipRoutine = StartRoutine(UnlockOffer());
+    }
+
+    private IEnumerator UnlockOffer()
+    {
+        yield return WaitPhysicsStep.Instance;
+        mSkipRoutine = null;
+        if (LevelCompletedPanel is { ActiveSelf: true }) yield break;
+        unlockButton?.SetActive(true);
+    }
+
+    public void HideUnlockButton()
+    {
+        StopRoutine(mSkipRoutine);
+        mSkipRoutine = null;
+        unlockButton?.SetActive(false);
+    }
+
+    public void OpenStoreButton() => storeButton?.SetActive(true);
+
+    public void CloseStoreButton() => storeButton?.SetActive(false);
+
+    private void SetPlayButtons(bool interactable)
+    {
+        if (RestartButton is not null) RestartButton.Interactable = interactable;
+        if (settingButton is not null) settingButton.Interactable = interactable;
+    }
+}

@@ -1,0 +1,187 @@
+using System.Collections;
+using Unknot.Platform.Diagnostics;
+using Unknot.Platform.Routines;
+using Unknot.Platform.Scenes;
+using Unknot.Platform.States;
+
+namespace VantorGames;
+
+/// <summary>
+/// Sequences a level: tap-to-start, start, the four move states, and the routing of its end. It also creates the
+/// level's play mode and advances it every physics step while the level runs.
+/// </summary>
+public class GameplayStateMachine : StateMachine
+{
+    /// <summary>Game seconds a failed level stays on screen before it starts over.</summary>
+    public const float FailRetryDelay = 2f;
+
+    public TapToStartState? TapToStartState;
+    public StartState? StartState;
+    public SelectState? SelectState;
+    public HoldState? HoldState;
+    public TargetingState? TargetingState;
+    public PlacingState? PlacingState;
+
+    public MoveCountPanel? MoveCountPanel;
+    public TimeCountdownPanel? TimeCountdownPanel;
+
+    /// <summary>The level index the environment map shows as current.</summary>
+    public int MapCurrentLevel = -1;
+
+    private RoutineHandle? mFailRoutine;
+
+    /// <summary>The current level's play mode; null when it has no limit.</summary>
+    public GameMode? CurrentGameMode { get; private set; }
+
+    /// <summary>The level has ended, won or failed; the play mode is not run.</summary>
+    public bool IsGameFinished { get; private set; }
+
+    protected override void OnPhysicsStep()
+    {
+        if (!IsGameFinished) CurrentGameMode?.Iterate();
+    }
+
+    public void GameStart(int levelID_index)
+    {
+        StopRoutine(mFailRoutine);
+        mFailRoutine = null;
+        ResetAll();
+        SetGameMode(levelID_index);
+        if (StartState is not null) ChangeState(StartState);
+    }
+
+    /// <summary>Creates the level's play mode and shows its panel.</summary>
+    public void SetGameMode(int levelID_index)
+    {
+        var gameManager = GameManager.Instance!;
+        var levelManager = gameManager.LevelManager!;
+        var info = levelManager.GetCurrentGameModeInfo(levelID_index);
+        CurrentGameMode = null;
+        switch (info.GameMode)
+        {
+            case GameModes.TIME when TimeCountdownPanel is { TimeCountdownText: { } timeText, CountDownToStartText: { } countText }:
+                gameManager.CloseStoreButton();
+                TimeCountdownPanel.GameObject.SetActive(true);
+                CurrentGameMode = new TimeCountdown(timeText, countText, info);
+                break;
+            case GameModes.MOVE when MoveCountPanel is { MoveCountText: { } moveText }:
+                gameManager.CloseStoreButton();
+                MoveCountPanel.GameObject.SetActive(true);
+                CurrentGameMode = new MoveCountdown(moveText, info);
+                break;
+            case GameModes.DIFFICULTY:
+                gameManager.OpenStoreButton();
+                break;
+            default:
+                Log.Error($"Level {levelID_index} has play mode {info.Mode}, which this scene cannot show; it is played without a limit.");
+                gameManager.OpenStoreButton();
+                break;
+        }
+        if (gameManager.GameModeManager is { } modes) modes.CurrentGameModeInfo = info;
+        // Every level starts with input on. (A first-level tutorial, when the game has one, takes input over itself.)
+        SetInput(true);
+        IsGameFinished = false;
+    }
+
+    /// <summary>Hides both play-mode panels.</summary>
+    public void ResetAll()
+    {
+        MoveCountPanel?.GameObject.SetActive(false);
+        TimeCountdownPanel?.GameObject.SetActive(false);
+    }
+
+    public void TurnTapToStartState()
+    {
+        if (MapCurrentLevel == -1) MapCurrentLevel = GameManager.Instance?.LevelManager?.CurrentLevel ?? 0;
+        if (TapToStartState is not null) ChangeState(TapToStartState);
+    }
+
+    public void TurnStartState()
+    {
+        var gameManager = GameManager.Instance!;
+        gameManager.GameStart(gameManager.LevelManager!.GetCurrentLevelID_Index(false));
+    }
+
+    /// <summary>
+    /// The level's limit ran out. With no fail screens in the scene the board freezes, input off, and the level
+    /// starts over after <see cref="FailRetryDelay"/>.
+    /// </summary>
+    public void TurnFailState()
+    {
+        IsGameFinished = true;
+        Exit();
+        SetInput(false);
+        StopRoutine(mFailRoutine);
+        mFailRoutine = StartRoutine(RetryAfterFailure());
+    }
+
+    private IEnumerator RetryAfterFailure()
+    {
+        yield return new WaitSeconds(FailRetryDelay);
+        mFailRoutine = null;
+        GameManager.Instance?.RetryLevel();
+    }
+
+    /// <summary>Takes the current move back: the end is carried home to the slot it came from.</summary>
+    public void TurnSelectState()
+    {
+        var gameManager = GameManager.Instance;
+        var move = gameManager?.RopeController?.MoveData;
+        if (move is null || HoldState is null) return;
+        if (move.IsSwiched && move.TargetPath is { } target && RodOf(target) != RodOf(move.SelectedPath))
+            target.Handle = null;
+        ChangeState(HoldState);
+        HoldState.SetTarget(move.SelectedPath);
+    }
+
+    /// <summary>Three more moves after a failure, continuing from the failed position.</summary>
+    public void TurnGame3Move()
+    {
+        var gameManager = GameManager.Instance;
+        if (gameManager is null || !IsGameFinished || !gameManager.MoveLevelsAB) return;
+        StopRoutine(mFailRoutine);
+        mFailRoutine = null;
+        gameManager.OpenStoreButton();
+        InputManager.ResetQueue();
+        gameManager.Handle_Move = 0;
+        gameManager.DuplicateMove = 0;
+        var info = new GameModeInfo((int)GameModes.MOVE, 3, gameManager.LevelManager!.GetCurrentLevelID_Index(false));
+        if (MoveCountPanel?.MoveCountText is { } moveText) CurrentGameMode = new MoveCountdown(moveText, info);
+        if (gameManager.GameModeManager is { } modes) modes.CurrentGameModeInfo = info;
+        SetInput(true);
+        MoveCountPanel?.GameObject.SetActive(true);
+        if (SelectState is not null) ChangeState(SelectState);
+        IsGameFinished = false;
+    }
+
+    /// <summary>Ends the level and routes on: a won or stopped level leaves the move states at once.</summary>
+    public void GameOver(bool gameOver = true, float delay = 1.5f)
+    {
+        IsGameFinished = true;
+        OpenGameOverState();
+    }
+
+    /// <summary>
+    /// Leaves the move states for the level-end screen. The scene has no level-end screen yet, so no state is
+    /// current until the game manager moves on to the next level.
+    /// </summary>
+    public void OpenGameOverState() => Exit();
+
+    private static Rod? RodOf(Path path)
+    {
+        var rods = GameManager.Instance?.LevelManager?.Rods;
+        if (rods is null) return null;
+        foreach (var rod in rods)
+        {
+            if (rod is null) continue;
+            foreach (var p in rod.Paths)
+                if (ReferenceEquals(p, path)) return rod;
+        }
+        return null;
+    }
+
+    private static void SetInput(bool enabled)
+    {
+        if (GameManager.Instance?.InputManager is { } input) input.InputEnabled = enabled;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Collections;
+using Unknot.Platform.Routines;
+using Unknot.Platform.States;
+
+namespace VantorGames;
+
+/// <summary>
+/// Waits for a tapped rod and lifts its top end; then hold mode if the finger is still down when the end is up,
+/// tap mode otherwise. While nothing happens it checks the board a few more times and then pauses the rope
+/// simulation until the next tap.
+/// </summary>
+public class SelectState : State
+{
+    public const float IdleCheckInterval = 0.6f;
+    public const int IdleChecks = 3;
+    public const float IdlePauseDelay = 2f;
+
+    /// <summary>The finger left the screen during the lift, or a second rod was tapped: tap mode.</summary>
+    public bool isFingerUp;
+
+    private Path? mSelectedPath;
+    private RoutineHandle? mFinishRoutine;
+
+    protected override void OnEnable()
+    {
+        isFingerUp = false;
+        mSelectedPath = null;
+        // Tapped ahead: the source and the target are both in already.
+        if (InputManager.RodQueue.Count > 1) isFingerUp = true;
+        RestartIdleCheck();
+    }
+
+    protected override void OnUpdate()
+    {
+        var gameManager = GameManager.Instance;
+        var ropeController = gameManager?.RopeController;
+        if (gameManager is null || ropeController is null) return;
+        if (mSelectedPath is null)
+        {
+            if (InputManager.RodQueue.Count == 0) return;
+            StopRoutine(mFinishRoutine);
+            mFinishRoutine = null;
+            var rod = InputManager.GetRodFromQueue();
+            if (!rod.TopElement(out var path) || path is null)
+            {
+                // Nothing to lift (an empty rod or a locked end): the taps queued behind it meant a move that cannot happen.
+                InputManager.ResetQueue();
+                RestartIdleCheck();
+                return;
+            }
+            if (RopeOf(path) is { IsFinished: true })
+            {
+                RestartIdleCheck();
+                return;
+            }
+            gameManager.soundManager?.PlayChainUp();
+            mSelectedPath = path;
+            gameManager.VibrationsManager?.PlayActionMaded();
+            ropeController.MoveData = ropeController.MoveY(path, true);
+            return;
+        }
+
+        var input = gameManager.InputManager;
+        if (input?.Mouse0KeyState == KeyState.Up)
+        {
+            isFingerUp = true;
+            return;
+        }
+        if (ropeController.MoveData is not { IsDone: true }) return;
+        if (input is { TapToStartInput: true })
+        {
+            // The tap that started the level was a tap on this rod.
+            isFingerUp = true;
+            input.TapToStartInput = false;
+        }
+        var machine = gameManager.GameStateMachine;
+        State? next = isFingerUp ? machine?.TargetingState : machine?.HoldState;
+        if (next is not null) ChangeState(next);
+        ropeController.CheckRodColors();
+    }
+
+    private void RestartIdleCheck()
+    {
+        StopRoutine(mFinishRoutine);
+        mFinishRoutine = StartRoutine(IdleCheck());
+    }
+
+    /// <summary>Checks the board three more times shortly after a move, then freezes it while the player thinks.</summary>
+    private IEnumerator IdleCheck()
+    {
+        for (int i = 0; i < IdleChecks; i++)
+        {
+            yield return new WaitSeconds(IdleCheckInterval);
+            GameManager.Instance?.CollisionManager?.InitializeCollisionData();
+            yield return WaitPhysicsStep.Instance;
+            GameManager.Instance?.LevelManager?.CheckGameOver();
+        }
+        yield return new WaitSeconds(IdlePauseDelay);
+        mFinishRoutine = null;
+    }
+
+    internal static Rope? RopeOf(Path path) => path.Handle?.RopeHandle?.Parent?.GameObject.GetComponent<Rope>();
+}

@@ -1,0 +1,38 @@
+using Unknot.Platform.States;
+
+namespace VantorGames;
+
+/// <summary>Tap mode: waits for the target rod, then carries the lifted end above its lowest free slot.</summary>
+public class TargetingState : State
+{
+    private Path? mPath;
+
+    protected override void OnEnable() => mPath = null;
+
+    protected override void OnUpdate()
+    {
+        var gameManager = GameManager.Instance;
+        var ropeController = gameManager?.RopeController;
+        var move = ropeController?.MoveData;
+        if (gameManager is null || ropeController is null || move is null) return;
+        if (mPath is not null)
+        {
+            if (move.IsDone && gameManager.GameStateMachine?.PlacingState is { } placing) ChangeState(placing);
+            return;
+        }
+        if (InputManager.RodQueue.Count == 0) return;
+        var rod = InputManager.GetRodFromQueue();
+        // The source rod's own slot is free again while its end is up, so tapping it puts the end back.
+        if (rod.GetEmptyPath(out var path))
+        {
+            mPath = path;
+            gameManager.VibrationsManager?.PlayActionMaded();
+            ropeController.Move(move, path);
+        }
+        else
+        {
+            gameManager.VibrationsManager?.PlayWarning();
+            InputManager.ResetQueue();
+        }
+    }
+}
