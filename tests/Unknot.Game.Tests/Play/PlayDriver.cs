@@ -18,12 +18,18 @@ internal sealed class PlayDriver
     private const float AimHeight = 0.15f;
 
     public PlayDriver(Level level, int lastLevel = 0)
+        : this(new[] { level }, lastLevel)
+    {
+    }
+
+    /// <summary>The levels are played in the given order; "LastLevel" says how many were passed already.</summary>
+    public PlayDriver(Level[] levels, int lastLevel = 0)
     {
         Prefs.Store = new InMemoryKeyValueStore();
         Prefs.SetInt(Constants.LevelString, lastLevel);
-        level.GameModeInfo.LevelID_Index = 0;
+        for (int i = 0; i < levels.Length; i++) levels[i].GameModeInfo.LevelID_Index = i;
         Parts = GameSceneBuilder.Build();
-        LevelManager.mLevels = new[] { level };
+        LevelManager.mLevels = levels;
         LevelManager.AnimationPlay = true;
         Host = new HeadlessHost(Parts.Scene);
         InputManager.ResetQueue();
