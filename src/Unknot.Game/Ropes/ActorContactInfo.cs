@@ -1,3 +1,5 @@
+using Unknot.Physics.Components;
+
 namespace VantorGames;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace VantorGames;
 /// </summary>
 public sealed class ActorContactInfo
 {
-    public ActorContactInfo(int thisRopeIndex, int otherRopeIndex, int actor1, int actor2)
+    public ActorContactInfo(int thisRopeIndex, int otherRopeIndex, RopeActor actor1, RopeActor actor2)
     {
         ThisRopeIndex = thisRopeIndex;
         OtherRopeIndex = otherRopeIndex;
@@ -17,11 +19,11 @@ public sealed class ActorContactInfo
     public int ThisRopeIndex;
     public int OtherRopeIndex;
 
-    /// <summary>The actor of the first rope, whose particles the knot test walks.</summary>
-    public int Actor1;
+    /// <summary>The physics rope of the first rope, whose particles the knot test walks.</summary>
+    public RopeActor Actor1;
 
-    /// <summary>The actor of the second rope.</summary>
-    public int Actor2;
+    /// <summary>The physics rope of the second rope.</summary>
+    public RopeActor Actor2;
 
     public bool Matches(int thisRopeIndex, int otherRopeIndex) =>
         ThisRopeIndex == thisRopeIndex && OtherRopeIndex == otherRopeIndex;

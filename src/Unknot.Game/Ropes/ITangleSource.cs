@@ -1,4 +1,5 @@
 using System.Numerics;
+using Unknot.Physics.Components;
 
 namespace VantorGames;
 
@@ -8,14 +9,14 @@ namespace VantorGames;
 /// </summary>
 public interface ITangleSource
 {
-    /// <summary>The actor owning a solver particle, or -1 when it has none.</summary>
-    int ActorOf(int particle);
+    /// <summary>The actor owning a solver particle, or null when it has none (or belongs to no game rope).</summary>
+    RopeActor? ActorOf(int particle);
 
     /// <summary>The level's rope index of the rope that carries an actor.</summary>
-    int RopeIndexOf(int actor);
+    int RopeIndexOf(RopeActor actor);
 
     /// <summary>The actor's solver indices, first particle first.</summary>
-    ReadOnlySpan<int> ParticlesOf(int actor);
+    ReadOnlySpan<int> ParticlesOf(RopeActor actor);
 
     Vector3 PositionOf(int particle);
 }

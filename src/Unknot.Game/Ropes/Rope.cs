@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Unknot.Physics.Components;
 using Unknot.Platform;
 using Unknot.Platform.Diagnostics;
 using Unknot.Platform.Rendering;
@@ -28,6 +29,7 @@ public class Rope : Component
     /// <summary>The rope has an end in a locked slot; set by rods.</summary>
     public bool IsLocked { get; set; }
 
+    [Copied] private RopeActor? mPhysicsRope;
     [Copied] private RopeResizer? mRopeResizer;
     [Copied] private MeshRenderer? mMeshRenderer;
 
@@ -61,11 +63,15 @@ public class Rope : Component
 
     public RopeResizer? Resizer => mRopeResizer;
 
+    /// <summary>The simulated rope.</summary>
+    public RopeActor? PhysicsRope => mPhysicsRope;
+
     public MeshRenderer? TubeRenderer => mMeshRenderer;
 
     /// <summary>Wires the parts the template builder made; a copy keeps them.</summary>
-    public void SetParts(RopeResizer? resizer, MeshRenderer? tubeRenderer)
+    public void SetParts(RopeActor? physicsRope, RopeResizer? resizer, MeshRenderer? tubeRenderer)
     {
+        mPhysicsRope = physicsRope;
         mRopeResizer = resizer;
         mMeshRenderer = tubeRenderer;
     }

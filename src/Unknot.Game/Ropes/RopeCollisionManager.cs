@@ -1,4 +1,7 @@
 using System.Numerics;
+using Unknot.Physics.Components;
+using Unknot.Physics.Solver;
+using Unknot.Platform.Diagnostics;
 using Unknot.Platform.Scenes;
 
 namespace VantorGames;
@@ -10,6 +13,9 @@ namespace VantorGames;
 /// </summary>
 public class RopeCollisionManager : Component
 {
+    /// <summary>The solver that simulates every rope of the level.</summary>
+    public RopeSolver? Solver;
+
     public bool IsDone { get; private set; }
 
     /// <summary>Both rope indices of every tangled pair of the last evaluation, in the order found.</summary>
@@ -17,8 +23,8 @@ public class RopeCollisionManager : Component
 
     private float mCloseDistance = 0.04f;
     private readonly List<ActorContactInfo> mPairKeys = new();
-    private readonly List<List<TangleContact>> mPairContacts = new();
-    private readonly Stack<List<TangleContact>> mSpareLists = new();
+    private readonly List<List<ParticleContact>> mPairContacts = new();
+    private readonly Stack<List<ParticleContact>> mSpareLists = new();
 
     /// <summary>Length of the run of consecutive particles examined around a contact.</summary>
     public int ChainedControlCount = 5;
@@ -33,8 +39,9 @@ public class RopeCollisionManager : Component
 
     public float yDistance = 0.01f;
 
-    private bool mRequested;
     private readonly List<Vector3> mDirections = new();
+    private readonly SolverTangleSource mSolverSource = new();
+    private ParticleCollisionHandler? mHandler;
 
     /// <summary>Longest allowed computed length of a two-handled and of a multi-handled rope.</summary>
     public const float TwoHandledMaxLength = 2.45f;
@@ -47,6 +54,12 @@ public class RopeCollisionManager : Component
     // Before any level is built: the step length and the templates' length limits.
     protected override void OnCreate()
     {
+        if (Solver is not null)
+        {
+            Solver.Substeps = 1;
+            Solver.DistanceConstraints = new ConstraintSettings(EvaluationOrder.Sequential, 60, 1.5f);
+            Solver.ParticleCollisionConstraints = Solver.ParticleCollisionConstraints with { Iterations = 30, SORFactor = 2f };
+        }
         Time.FixedDeltaTime = PhysicsStep;
         var levelManager = GameManager.Instance?.LevelManager;
         if (levelManager is null) return;
@@ -63,46 +76,54 @@ public class RopeCollisionManager : Component
     /// <summary>The pairs filed by the last evaluation, in the order first seen.</summary>
     public IReadOnlyList<ActorContactInfo> ContactPairs => mPairKeys;
 
-    /// <summary>Asks for one evaluation of the next contact report.</summary>
+    /// <summary>Asks for one evaluation of the next contact report; requests made before it arrives share it.</summary>
     public void InitializeCollisionData()
     {
         IsDone = false;
-        mRequested = true;
+        if (Solver is null)
+        {
+            // Nothing is simulated, so nothing can be tangled.
+            Log.Warning("The tangle detector has no rope solver; every rope counts as untangled.");
+            ClearPairs();
+            CollidingActors.Clear();
+            IsDone = true;
+            return;
+        }
+        mHandler ??= Actor_OnCollision;
+        Solver.OnParticleCollision -= mHandler;
+        Solver.OnParticleCollision += mHandler;
     }
 
-    /// <summary>True while a request waits for its contact report.</summary>
-    public bool IsWaitingForReport => mRequested;
-
-    /// <summary>The contact report of one physics step; evaluated only when a request is pending.</summary>
-    public void OnContactReport(ReadOnlySpan<TangleContact> contacts, ITangleSource source)
+    /// <summary>The solver's report after a physics step: one evaluation per request.</summary>
+    public void Actor_OnCollision(RopeSolver solver, ParticleContactReport contacts)
     {
-        if (!mRequested) return;
-        mRequested = false;
-        Evaluate(contacts, source);
+        if (mHandler is not null) solver.OnParticleCollision -= mHandler;
+        mSolverSource.Read(solver);
+        Evaluate(contacts.Contacts, mSolverSource);
     }
 
     /// <summary>Files the report's contacts by rope pair and runs the knot test on them.</summary>
-    public void Evaluate(ReadOnlySpan<TangleContact> contacts, ITangleSource source)
+    public void Evaluate(ReadOnlySpan<ParticleContact> contacts, ITangleSource source)
     {
         ClearPairs();
         foreach (var contact in contacts)
         {
-            int actor = source.ActorOf(contact.particle);
-            int otherActor = source.ActorOf(contact.other);
-            if (actor < 0 || otherActor < 0 || actor == otherActor) continue;
+            var actor = source.ActorOf(contact.particle);
+            var otherActor = source.ActorOf(contact.other);
+            if (actor is null || otherActor is null || actor == otherActor) continue;
             if (!(contact.distance < mCloseDistance)) continue;
             // The report names each pair once, in solver order; the knot test walks the first rope of a pair,
             // so each contact is filed for both ropes or a wrap would be seen only when the wrapping rope
             // happens to come first in the solver.
             AddContactInfo(actor, otherActor, contact, source);
-            AddContactInfo(otherActor, actor, new TangleContact(contact.other, contact.particle, contact.distance), source);
+            AddContactInfo(otherActor, actor, new ParticleContact(contact.other, contact.particle, contact.distance), source);
         }
         CheckKnodes(source);
         IsDone = true;
     }
 
     /// <summary>Files one contact under its ordered rope pair.</summary>
-    public void AddContactInfo(int actor, int otherActor, TangleContact contact, ITangleSource source)
+    public void AddContactInfo(RopeActor actor, RopeActor otherActor, ParticleContact contact, ITangleSource source)
     {
         int thisIndex = source.RopeIndexOf(actor);
         int otherIndex = source.RopeIndexOf(otherActor);
@@ -112,7 +133,7 @@ public class RopeCollisionManager : Component
             mPairContacts[i].Add(contact);
             return;
         }
-        var list = mSpareLists.Count > 0 ? mSpareLists.Pop() : new List<TangleContact>();
+        var list = mSpareLists.Count > 0 ? mSpareLists.Pop() : new List<ParticleContact>();
         list.Add(contact);
         mPairKeys.Add(new ActorContactInfo(thisIndex, otherIndex, actor, otherActor));
         mPairContacts.Add(list);
@@ -133,7 +154,7 @@ public class RopeCollisionManager : Component
 
     // Near a contact, a short run of the first rope must pass to the other side of the second rope's particle in
     // height and surround it from directions spread wider than MaxAngleCheck.
-    private bool IsKnotted(List<TangleContact> contacts, ReadOnlySpan<int> rope, ITangleSource source)
+    private bool IsKnotted(List<ParticleContact> contacts, ReadOnlySpan<int> rope, ITangleSource source)
     {
         float largest = 0f;
         foreach (var contact in contacts)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Unknot.Physics.Components;
 using Unknot.Platform.Scenes;
 
 namespace VantorGames;
@@ -27,6 +28,8 @@ public class RopeResizer : Component
     private bool mExpandOnce;
     private bool mWait;
     private Rope? mRope;
+    private RopeActor? mPhysicsRope;
+    private RopeLengthCursor? mCursor;
     private IRopeLength? mLength;
     private GameManager? mGameManager;
     private bool mGetSmaller;
@@ -61,6 +64,8 @@ public class RopeResizer : Component
         Enabled = true;
         mGameManager = gameManager;
         mRope = Transform.Parent?.GameObject.GetComponent<Rope>();
+        mPhysicsRope = GetComponent<RopeActor>();
+        mCursor = GetComponent<RopeLengthCursor>();
         mLength = GetComponent<IRopeLength>();
     }
 
@@ -73,7 +78,7 @@ public class RopeResizer : Component
 
     protected override void OnUpdate()
     {
-        float length = mLength?.ComputedLength ?? 0f;
+        float length = ComputedLength();
         WatchOverStretch(length);
         CheckExpandOnce();
         if (!mGetSmaller) return;
@@ -128,10 +133,21 @@ public class RopeResizer : Component
 
         if (length > FinishLength)
         {
-            if (mLength is not null) mLength.RestLength -= ResizeSpeed * dt;
+            SetRestLength(RestLength() - ResizeSpeed * dt);
             return;
         }
         Enabled = false;
         mRope?.Finish();
+    }
+
+    // The physics rope's length, read and changed here only; another length source on the object takes over.
+    private float ComputedLength() => mLength?.ComputedLength ?? mPhysicsRope?.CalculateLength() ?? 0f;
+
+    private float RestLength() => mLength?.RestLength ?? mPhysicsRope?.RestLength ?? 0f;
+
+    private void SetRestLength(float restLength)
+    {
+        if (mLength is not null) mLength.RestLength = restLength;
+        else mCursor?.ChangeLength(restLength);
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Unknot.Physics.Components;
+using Unknot.Physics.Solver;
 using Unknot.Platform;
 using Unknot.Platform.Rendering;
 using Unknot.Platform.Scenes;
@@ -49,10 +51,13 @@ public static class RopeTemplates
     /// <summary>Height at which template ends wait until a level places them.</summary>
     public const float WaitingHeight = 0.45f;
 
-    public const float WaitingHalfWidth = 1.15f;
+    public const float WaitingHalfWidth = RestLength / 2f;
 
     /// <summary>Depth between neighbouring waiting ropes, so templates never start inside each other.</summary>
-    public const float WaitingSpacing = 0.11f;
+    public const float WaitingSpacing = 0.14f;
+
+    /// <summary>How far the folded-back half of a waiting multi-handled rope lies beside the first half.</summary>
+    public const float FoldSpacing = 0.065f;
 
     /// <summary>Adds the rope templates to the level manager and the tangle detector to the scene.</summary>
     public static void Add(Scene scene, GameObject root, GameObject templates, GameManager gameManager, LevelManager levelManager)
@@ -60,7 +65,24 @@ public static class RopeTemplates
         (levelManager.RopePrefabs, levelManager.MultiHandledRopePrefabs) = Create(scene, templates.Transform);
         var detector = new GameObject(scene, "CollisionManager", null);
         detector.Transform.SetParent(root.Transform, false);
-        gameManager.CollisionManager = detector.AddComponent<RopeCollisionManager>();
+        var collisionManager = detector.AddComponent<RopeCollisionManager>();
+        gameManager.CollisionManager = collisionManager;
+        if (gameManager.Solver is { } solver)
+            collisionManager.Solver = solver.GetComponent<RopeSolver>() ?? solver.AddComponent<RopeSolver>();
+
+        // Ropes rest on the board's top and wrap around the rods' poles.
+        var ground = new GameObject(scene, "RopeGround", null);
+        ground.Transform.SetParent(root.Transform, false);
+        ground.AddComponent<RopeCollider>().Shape = ColliderKind.Plane;
+        if (levelManager.mRodPrefab is { } rod && rod.GetComponent<RopeCollider>() is null)
+        {
+            var pole = rod.AddComponent<RopeCollider>();
+            pole.Shape = ColliderKind.Capsule;
+            pole.Direction = 2;
+            pole.Radius = RodTemplate.PoleRadius;
+            pole.Height = RodTemplate.TopHeight;
+            pole.Center = new Vector3(0f, 0f, RodTemplate.TopHeight / 2f);
+        }
     }
 
     /// <summary>Builds both rows of templates, inactive, under <paramref name="parent"/>.</summary>
@@ -111,11 +133,24 @@ public static class RopeTemplates
 
         var physics = new GameObject(scene, PhysicsChildName, null);
         physics.Transform.SetParent(ropeObject.Transform, false);
+        var actor = physics.AddComponent<RopeActor>();
+        actor.Blueprint = new RopeBlueprint
+        {
+            Length = handleCount == 2 ? RestLength : MultiRestLength,
+            Radius = ParticleRadius,
+            Spacing = ParticleSpacing,
+            Color = color,
+            Path = (Vector3[])positions.Clone(),
+        };
+        actor.AttachedTo = (Transform[])handles.Clone();
+        actor.AttachmentPoints = new float[handleCount];
+        for (int h = 0; h < handleCount; h++) actor.AttachmentPoints[h] = h / (float)(handleCount - 1);
+        physics.AddComponent<RopeLengthCursor>();
         var tube = physics.AddComponent<MeshRenderer>();
         tube.Material = material.Clone();
         var resizer = physics.AddComponent<RopeResizer>();
         resizer.Handles = (Transform[])handles.Clone();
-        rope.SetParts(resizer, tube);
+        rope.SetParts(actor, resizer, tube);
         return rope;
     }
 
@@ -128,6 +163,6 @@ public static class RopeTemplates
         float z = (position - (Count - 1) / 2f) * WaitingSpacing;
         if (handleCount == 2) return new Vector3(handle == 0 ? -WaitingHalfWidth : WaitingHalfWidth, WaitingHeight, z);
         float x = handle % 2 == 0 ? -WaitingHalfWidth : WaitingHalfWidth;
-        return new Vector3(x, WaitingHeight, z + WaitingSpacing * 0.45f * (handle / 2));
+        return new Vector3(x, WaitingHeight, z + FoldSpacing * (handle / 2));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Unknot.Physics.Components;
 using Unknot.Physics.Solver;
 using VantorGames;
 using VantorGames.Scenes;
@@ -21,6 +22,8 @@ internal sealed class SimulatedBoard : ITangleSource
 
     private readonly Dictionary<int, int> mRopeIndexById = new();
     private readonly Dictionary<int, int[]> mParticlesById = new();
+    private readonly Dictionary<int, RopeActor> mActorById = new();
+    private readonly Dictionary<RopeActor, int> mIdByActor = new();
     private readonly List<int> mRopeIds = new();
 
     public SimulatedBoard(float radius = RopeTemplates.ParticleRadius, float spacing = RopeTemplates.ParticleSpacing)
@@ -135,20 +138,12 @@ internal sealed class SimulatedBoard : ITangleSource
         for (int i = 0; i < steps; i++) Sim.Step(0.04f);
     }
 
-    public TangleContact[] Report()
-    {
-        var contacts = Sim.Contacts;
-        var result = new TangleContact[contacts.Length];
-        for (int i = 0; i < contacts.Length; i++) result[i] = new TangleContact(contacts[i].particle, contacts[i].other, contacts[i].distance);
-        return result;
-    }
 
     /// <summary>One evaluation of the last step's contacts by a fresh detector.</summary>
     public List<int> Tangled()
     {
         var manager = new RopeCollisionManager();
-        manager.InitializeCollisionData();
-        manager.OnContactReport(Report(), this);
+        manager.Evaluate(Sim.Contacts, this);
         return manager.CollidingActors.Distinct().Order().ToList();
     }
 
@@ -181,16 +176,26 @@ internal sealed class SimulatedBoard : ITangleSource
 
     public float Length(int rope) => Sim.ComputeLength(rope);
 
-    public int ActorOf(int particle) => particle >= 0 && particle < Sim.ParticleCount ? Sim.GetRopeOfParticle(particle) : -1;
+    public RopeActor? ActorOf(int particle) =>
+        particle >= 0 && particle < Sim.ParticleCount ? mActorById[Sim.GetRopeOfParticle(particle)] : null;
 
-    public int RopeIndexOf(int actor) => mRopeIndexById[actor];
+    public int RopeIndexOf(RopeActor actor) => mRopeIndexById[mIdByActor[actor]];
 
-    public ReadOnlySpan<int> ParticlesOf(int actor) => mParticlesById[actor];
+    public ReadOnlySpan<int> ParticlesOf(RopeActor actor) => mParticlesById[mIdByActor[actor]];
+
+    public int[] ParticlesOf(int rope) => mParticlesById[rope];
 
     public Vector3 PositionOf(int particle) => Sim.Positions[particle];
 
     private void Refresh()
     {
+        foreach (int id in mRopeIds)
+        {
+            if (mActorById.ContainsKey(id)) continue;
+            var actor = new RopeActor();
+            mActorById[id] = actor;
+            mIdByActor[actor] = id;
+        }
         foreach (int id in mRopeIds)
             mParticlesById[id] = Enumerable.Range(Sim.GetRopeStart(id), Sim.GetRopeParticleCount(id)).ToArray();
     }

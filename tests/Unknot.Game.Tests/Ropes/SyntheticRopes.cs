@@ -1,4 +1,6 @@
 using System.Numerics;
+using Unknot.Physics.Components;
+using Unknot.Physics.Solver;
 using VantorGames;
 
 namespace Unknot.Game.Tests.Ropes;
@@ -13,26 +15,26 @@ internal sealed class SyntheticRopes : ITangleSource
     public const float Spacing = 0.025f;
 
     private readonly List<Vector3> mPositions = new();
-    private readonly List<int> mOwner = new();
-    private readonly List<int[]> mParticles = new();
-    private readonly List<int> mRopeIndexes = new();
+    private readonly List<RopeActor?> mOwner = new();
+    private readonly Dictionary<RopeActor, int[]> mParticles = new();
+    private readonly Dictionary<RopeActor, int> mRopeIndexes = new();
 
     /// <summary>Adds a rope through the given points, resampled at <see cref="Spacing"/>; returns its actor.</summary>
-    public int Add(int ropeIndex, params Vector3[] path) => AddParticles(ropeIndex, Resample(path, Spacing));
+    public RopeActor Add(int ropeIndex, params Vector3[] path) => AddParticles(ropeIndex, Resample(path, Spacing));
 
     /// <summary>Adds a rope whose particles sit exactly at the given points; returns its actor.</summary>
-    public int AddParticles(int ropeIndex, IEnumerable<Vector3> particles)
+    public RopeActor AddParticles(int ropeIndex, IEnumerable<Vector3> particles)
     {
         var indices = new List<int>();
-        int actor = mParticles.Count;
+        var actor = new RopeActor();
         foreach (var point in particles)
         {
             indices.Add(mPositions.Count);
             mPositions.Add(point);
             mOwner.Add(actor);
         }
-        mParticles.Add(indices.ToArray());
-        mRopeIndexes.Add(ropeIndex);
+        mParticles[actor] = indices.ToArray();
+        mRopeIndexes[actor] = ropeIndex;
         return actor;
     }
 
@@ -40,34 +42,34 @@ internal sealed class SyntheticRopes : ITangleSource
     public int AddStray(Vector3 position)
     {
         mPositions.Add(position);
-        mOwner.Add(-1);
+        mOwner.Add(null);
         return mPositions.Count - 1;
     }
 
-    public TangleContact[] Report(float margin = 0.04f)
+    public ParticleContact[] Report(float margin = 0.04f)
     {
-        var contacts = new List<TangleContact>();
+        var contacts = new List<ParticleContact>();
         for (int a = 0; a < mPositions.Count; a++)
         {
             for (int b = a + 1; b < mPositions.Count; b++)
             {
-                if (mOwner[a] == mOwner[b] && mOwner[a] >= 0 && b - a <= 2) continue;
+                if (mOwner[a] == mOwner[b] && mOwner[a] is not null && b - a <= 2) continue;
                 float gap = Vector3.Distance(mPositions[a], mPositions[b]) - 2f * Radius;
-                if (gap < margin) contacts.Add(new TangleContact(a, b, gap));
+                if (gap < margin) contacts.Add(new ParticleContact(a, b, gap));
             }
         }
         return contacts.ToArray();
     }
 
-    public int ActorOf(int particle) => mOwner[particle];
+    public RopeActor? ActorOf(int particle) => mOwner[particle];
 
-    public int RopeIndexOf(int actor) => mRopeIndexes[actor];
+    public int RopeIndexOf(RopeActor actor) => mRopeIndexes[actor];
 
-    public ReadOnlySpan<int> ParticlesOf(int actor) => mParticles[actor];
+    public ReadOnlySpan<int> ParticlesOf(RopeActor actor) => mParticles[actor];
 
     public Vector3 PositionOf(int particle) => mPositions[particle];
 
-    public int FirstParticleOf(int actor) => mParticles[actor][0];
+    public int FirstParticleOf(RopeActor actor) => mParticles[actor][0];
 
     /// <summary>A straight rope along X at the given height and depth.</summary>
     public static Vector3[] Straight(float y, float z, float fromX = -0.5f, float toX = 0.5f, float slope = 0f) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Unknot.Physics.Solver;
 using VantorGames;
 
 namespace Unknot.Game.Tests.Ropes;
@@ -8,11 +9,10 @@ public class TangleDetectionTests
     private const float AxisY = 0.1f;
     private static readonly float Touching = 2f * SyntheticRopes.Radius + 0.004f;
 
-    private static RopeCollisionManager Evaluate(SyntheticRopes ropes, TangleContact[]? report = null)
+    private static RopeCollisionManager Evaluate(SyntheticRopes ropes, ParticleContact[]? report = null)
     {
         var manager = new RopeCollisionManager();
-        manager.InitializeCollisionData();
-        manager.OnContactReport(report ?? ropes.Report(), ropes);
+        manager.Evaluate(report ?? ropes.Report(), ropes);
         return manager;
     }
 
@@ -93,7 +93,7 @@ public class TangleDetectionTests
         var ropes = new SyntheticRopes();
         ropes.Add(0, SyntheticRopes.Straight(AxisY, 0f, slope: 0.1f));
         ropes.Add(1, SyntheticRopes.Wrap(AxisY, 1.5f, 30f));
-        var report = ropes.Report().Select(c => c with { distance = distance }).ToArray();
+        var report = ropes.Report().Select(c => new ParticleContact(c.particle, c.other, distance)).ToArray();
 
         var manager = Evaluate(ropes, report);
 
@@ -127,34 +127,11 @@ public class TangleDetectionTests
         var manager = Evaluate(ropes);
         Assert.NotEmpty(manager.CollidingActors);
 
-        manager.InitializeCollisionData();
-        Assert.False(manager.IsDone);
-        manager.OnContactReport(ReadOnlySpan<TangleContact>.Empty, ropes);
+        manager.Evaluate(ReadOnlySpan<ParticleContact>.Empty, ropes);
 
         Assert.True(manager.IsDone);
         Assert.Empty(manager.CollidingActors);
         Assert.Empty(manager.ContactPairs);
-    }
-
-    [Fact]
-    public void EachRequestIsServedByExactlyOneReport()
-    {
-        var ropes = new SyntheticRopes();
-        ropes.Add(0, SyntheticRopes.Straight(AxisY, 0f, slope: 0.1f));
-        ropes.Add(1, SyntheticRopes.Wrap(AxisY, 1.5f, 30f));
-        var tangled = ropes.Report();
-        var manager = new RopeCollisionManager();
-
-        manager.OnContactReport(tangled, ropes);
-        Assert.Empty(manager.CollidingActors);
-
-        manager.InitializeCollisionData();
-        manager.InitializeCollisionData();
-        manager.OnContactReport(tangled, ropes);
-        manager.OnContactReport(ReadOnlySpan<TangleContact>.Empty, ropes);
-
-        Assert.True(manager.IsDone);
-        Assert.Equal(new[] { 0, 1 }, manager.CollidingActors.Distinct().Order());
     }
 
     [Fact]
@@ -207,8 +184,7 @@ public class TangleDetectionTests
             new Vector3(0f, -1.3f, 0f), new Vector3(0.1f, -1.3f, 0f), new Vector3(0.2f, -1.3f, 0f),
         ]));
 
-        manager.InitializeCollisionData();
-        manager.OnContactReport([new TangleContact(o, p, 0f)], ropes);
+        manager.Evaluate([new ParticleContact(o, p, 0f)], ropes);
 
         Assert.Equal(tangled, manager.CollidingActors.Contains(0));
     }
@@ -229,8 +205,7 @@ public class TangleDetectionTests
             new Vector3(0f, -2f, 0f), new Vector3(0.1f, -2f, 0f), new Vector3(0.2f, -2f, 0f),
         ]));
 
-        manager.InitializeCollisionData();
-        manager.OnContactReport([new TangleContact(o, p, 0f)], ropes);
+        manager.Evaluate([new ParticleContact(o, p, 0f)], ropes);
 
         Assert.Equal(tangled, manager.CollidingActors.Contains(0));
         Assert.Equal(tangled, manager.CollidingActors.Contains(1));
