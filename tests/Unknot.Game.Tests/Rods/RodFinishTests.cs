@@ -95,7 +95,7 @@ public class RodFinishTests
 
         Assert.Equal(new[] { false, false, true }, rods.Select(r => r.IsColorFinished()));
 
-        detector.Evaluate(ReadOnlySpan<TangleContact>.Empty, new WrappedPair(0, 1));
+        detector.Evaluate(ReadOnlySpan<Unknot.Physics.Solver.ParticleContact>.Empty, new WrappedPair(0, 1));
         Assert.Equal(new[] { true, true, true }, rods.Select(r => r.IsColorFinished()));
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Unknot.Physics.Components;
+using Unknot.Physics.Solver;
 using VantorGames;
 
 namespace Unknot.Game.Tests.Rods;
@@ -18,19 +20,22 @@ internal sealed class WrappedPair : ITangleSource
     private static readonly int[] sFirst = { 0, 1, 2, 3, 4 };
     private static readonly int[] sSecond = { 5 };
 
+    private readonly RopeActor mFirstActor = new();
+    private readonly RopeActor mSecondActor = new();
+
     public WrappedPair(int firstRope, int secondRope) => (FirstRope, SecondRope) = (firstRope, secondRope);
 
     public int FirstRope { get; }
 
     public int SecondRope { get; }
 
-    public static TangleContact[] Contacts => new[] { new TangleContact(0, 5, 0f) };
+    public static ParticleContact[] Contacts => new[] { new ParticleContact(0, 5, 0f) };
 
-    public int ActorOf(int particle) => particle < 5 ? 0 : 1;
+    public RopeActor? ActorOf(int particle) => particle < 5 ? mFirstActor : mSecondActor;
 
-    public int RopeIndexOf(int actor) => actor == 0 ? FirstRope : SecondRope;
+    public int RopeIndexOf(RopeActor actor) => actor == mFirstActor ? FirstRope : SecondRope;
 
-    public ReadOnlySpan<int> ParticlesOf(int actor) => actor == 0 ? sFirst : sSecond;
+    public ReadOnlySpan<int> ParticlesOf(RopeActor actor) => actor == mFirstActor ? sFirst : sSecond;
 
     public Vector3 PositionOf(int particle) => sPositions[particle];
 }
