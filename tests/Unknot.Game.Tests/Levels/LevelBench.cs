@@ -1,3 +1,4 @@
+using Unknot.Physics.Components;
 using Unknot.Platform.Hosting;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.Storage;
@@ -25,6 +26,8 @@ internal sealed class LevelBench
         templates.SetActive(false);
         LevelManager.mRodPrefab = RodTemplate.Create(Host.Scene);
         (LevelManager.RopePrefabs, LevelManager.MultiHandledRopePrefabs) = RopeTemplates.Create(Host.Scene, templates.Transform);
+        foreach (var template in LevelManager.RopePrefabs.Concat(LevelManager.MultiHandledRopePrefabs))
+            if (Extensions.PhysicsRope(template) is null) template.Transform.Find(RopeTemplates.PhysicsChildName)!.GameObject.AddComponent<RopeActor>();
         LevelManager.mLevels = levels ?? Array.Empty<Level>();
         LevelManager.mLoadedLevels = storedLevels ?? Array.Empty<LoadedLevel>();
         GameManager.LevelManager = LevelManager;

@@ -124,4 +124,49 @@ public class StoredLevelTests
         Assert.Contains(errors, e => e.Contains("identifier index 5"));
         Assert.True(bench.LevelManager.LevelCreated);
     }
+
+    private static RopeSolverData Particles(int count) => new()
+    {
+        Positions = Enumerable.Range(0, count).Select(i => new Vector3(0.1f * i, 0.2f, 0f)).ToArray(),
+        RestPositions = new Vector4[count],
+        Orientations = new Quaternion[count],
+        RestOrientations = new Quaternion[count],
+        Velocities = new Vector3[count],
+        AngularVelocities = new Vector3[count],
+        InvMasses = Enumerable.Repeat(1f, count).ToArray(),
+        InvRotationalMasses = new float[count],
+        Phases = new int[count],
+        PrincipalRadii = Enumerable.Repeat(new Vector3(0.03f), count).ToArray(),
+        Colors = new Unknot.Platform.Color[count],
+    };
+
+    [Fact]
+    public void TheStoredParticlesGoToTheTemplatesAndAGridLevelBuiltLaterStartsFromTheBlueprint()
+    {
+        var stored = ThreeRods();
+        stored.Ropes[0].RopeSolverData = Particles(4);
+        var grid = new Level(new[] { new ActionData(0, 0, 0), new ActionData(0, 0, 0) }, new[] { new StickData(1, 1) })
+        {
+            Name = "Grid",
+            GameModeInfo = new GameModeInfo(0, 0, 0),
+        };
+        var bench = new LevelBench(new[] { grid }, new[] { stored });
+        var template = Extensions.PhysicsRope(bench.LevelManager.RopePrefabs[0])!;
+
+        bench.LevelManager.CreateCurrentLevel(0);
+
+        Assert.True(template.InitializeWithoutBp);
+        Assert.Same(stored.Ropes[0].RopeSolverData.Positions, template.Positions);
+        Assert.Same(stored.Ropes[0].RopeSolverData.InvMasses, Extensions.GetRopeSolverValues(template).InvMasses);
+        var live = Extensions.PhysicsRope(bench.RopeIndexed(0))!;
+        Assert.True(live.InitializeWithoutBp);
+        Assert.Equal(stored.Ropes[0].RopeSolverData.Positions, live.Positions);
+
+        bench.LevelManager.GameOver(true);
+        bench.LevelManager.AnimationPlay = true;
+        bench.Build(0);
+
+        Assert.False(template.InitializeWithoutBp);
+        Assert.False(Extensions.PhysicsRope(bench.RopeIndexed(0))!.InitializeWithoutBp);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Unknot.Physics.Components;
 using Unknot.Platform.Diagnostics;
 
 namespace VantorGames;
@@ -9,13 +10,51 @@ public static class Extensions
     /// <summary>How close a rope end must lie to a slot to be the end that sits in it.</summary>
     public const float SlotMatchDistance = 0.01f;
 
-    /// <summary>The rope's index and the world pose of each of its ends, from the record.</summary>
+    /// <summary>
+    /// Hands the record's particle arrays to the physics rope (shared, not copied) and makes the rope start from
+    /// them instead of from its blueprint the next time it enters a solver.
+    /// </summary>
+    public static void SetRopeSolverValues(RopeActor physicsRope, RopeSolverData data)
+    {
+        physicsRope.Positions = data.Positions;
+        physicsRope.RestPositions = data.RestPositions;
+        physicsRope.Orientations = data.Orientations;
+        physicsRope.RestOrientations = data.RestOrientations;
+        physicsRope.Velocities = data.Velocities;
+        physicsRope.AngularVelocities = data.AngularVelocities;
+        physicsRope.InvMasses = data.InvMasses;
+        physicsRope.InvRotationalMasses = data.InvRotationalMasses;
+        physicsRope.Phases = data.Phases;
+        physicsRope.PrincipalRadii = data.PrincipalRadii;
+        physicsRope.Colors = data.Colors;
+        physicsRope.InitializeWithoutBp = true;
+    }
+
+    /// <summary>A record of the physics rope's particle state, referencing its arrays.</summary>
+    public static RopeSolverData GetRopeSolverValues(RopeActor physicsRope) => new()
+    {
+        Positions = physicsRope.Positions,
+        RestPositions = physicsRope.RestPositions,
+        Orientations = physicsRope.Orientations,
+        RestOrientations = physicsRope.RestOrientations,
+        Velocities = physicsRope.Velocities,
+        AngularVelocities = physicsRope.AngularVelocities,
+        InvMasses = physicsRope.InvMasses,
+        InvRotationalMasses = physicsRope.InvRotationalMasses,
+        Phases = physicsRope.Phases,
+        PrincipalRadii = physicsRope.PrincipalRadii,
+        Colors = physicsRope.Colors,
+    };
+
+    /// <summary>The physics rope among the rope's children, if it has one.</summary>
+    public static RopeActor? PhysicsRope(Rope rope) => rope.GameObject.GetComponentInChildren<RopeActor>(true);
+
+    /// <summary>The rope's particle state, index and the world pose of each of its ends, from the record.</summary>
     public static void SetRopeData(Rope rope, RopeData data)
     {
+        if (PhysicsRope(rope) is { } physicsRope) SetRopeSolverValues(physicsRope, data.RopeSolverData);
         rope.RopeIndex = data.RopeIndex;
-        int count = Math.Min(rope.Handles.Length, Math.Min(data.RopeHandlePositions.Length, data.RopeHandleRotations.Length));
-        for (int i = 0; i < count; i++)
-            rope.Handles[i].SetPositionAndRotation(data.RopeHandlePositions[i], data.RopeHandleRotations[i]);
+        LevelBuilding.PlaceEnds(rope, data);
     }
 
     /// <summary>Places the rod and fills its slots with the matching ends of the level's live ropes.</summary>

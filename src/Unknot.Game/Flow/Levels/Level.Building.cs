@@ -63,7 +63,7 @@ public partial class Level
     /// <summary>A stored level built earlier may have left its particle state on the template.</summary>
     private static void FromBlueprint(Rope template)
     {
-        _ = template;
+        if (Extensions.PhysicsRope(template) is { } physicsRope) physicsRope.InitializeWithoutBp = false;
     }
 
     /// <summary>Plays the build moves one after another, then locks the rods and reports the level complete.</summary>

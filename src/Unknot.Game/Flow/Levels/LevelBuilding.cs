@@ -25,6 +25,13 @@ internal static class LevelBuilding
         return rope;
     }
 
+    public static void PlaceEnds(Rope rope, RopeData data)
+    {
+        int count = Math.Min(rope.Handles.Length, Math.Min(data.RopeHandlePositions.Length, data.RopeHandleRotations.Length));
+        for (int i = 0; i < count; i++)
+            rope.Handles[i].SetPositionAndRotation(data.RopeHandlePositions[i], data.RopeHandleRotations[i]);
+    }
+
     /// <summary>A rod from the pool, stood up and numbered; null when the pool is empty (it logs why).</summary>
     public static Rod? TakeRod(BasicPool rodPool, GameManager gameManager, int rodName)
     {

@@ -30,7 +30,7 @@ public partial class LoadedLevel
             Extensions.SetRopeData(template, data);
             ropes[i] = LevelBuilding.CreateRope(template, gameManager, data.RopeIndex, solver);
             // The copy's ends land where the record has them, whatever the template's parent.
-            Extensions.SetRopeData(ropes[i], data);
+            LevelBuilding.PlaceEnds(ropes[i], data);
         }
 
         rods = new Rod[level.Rods.Length];
