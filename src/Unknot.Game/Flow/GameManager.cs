@@ -22,7 +22,6 @@ public partial class GameManager : Component
     public RopeController? RopeController;
     public RopeCollisionManager? CollisionManager;
     public EffectManager? EffectManager;
-    public RopeCollisionManager? CollisionManager;
     public VibrationsManager? VibrationsManager;
     public SoundManager? soundManager;
     public InputManager? InputManager;
