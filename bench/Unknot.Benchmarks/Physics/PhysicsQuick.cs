@@ -2,7 +2,8 @@ namespace Unknot.Benchmarks.Physics;
 
 /// <summary>
 /// Quick figures of the rope solver: one step of the level scene (8 ropes, 9 rods, ground) settled and with an
-/// end carried, the bytes a step allocates, and the step time at 2, 4 and 16 ropes to show how it grows.
+/// end carried, the bytes a step allocates, one frame of all the ropes' tube meshes, and the step time at 2, 4 and 16
+/// ropes to show how it grows.
 /// </summary>
 public sealed class PhysicsQuick : IQuickBenchmark
 {
@@ -13,6 +14,9 @@ public sealed class PhysicsQuick : IQuickBenchmark
         yield return new QuickFigure("physics.step.alloc", QuickMeasure.AllocatedBytes(level.Step, 1000, 200), "bytes");
         yield return new QuickFigure("physics.step.carrying", QuickMeasure.Milliseconds(level.StepCarrying, 1000, 200), "ms");
         yield return new QuickFigure("physics.step.carrying.alloc", QuickMeasure.AllocatedBytes(level.StepCarrying, 500, 100), "bytes");
+        Platform.Rendering.Mesh[] tubes = level.CreateTubeMeshes();
+        yield return new QuickFigure("physics.tubes", QuickMeasure.Milliseconds(() => level.BuildTubes(tubes), 2000, 200), "ms");
+        yield return new QuickFigure("physics.tubes.alloc", QuickMeasure.AllocatedBytes(() => level.BuildTubes(tubes), 1000, 100), "bytes");
         foreach (int ropes in new[] { 2, 4, 16 })
         {
             var board = new RopeBoard(ropes);

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Unknot.Physics.Components;
 using Unknot.Physics.Solver;
+using Unknot.Platform.Rendering;
 
 namespace Unknot.Benchmarks.Physics;
 
@@ -53,6 +55,27 @@ public sealed class RopeBoard
     public RopeSimulation Simulation { get; }
 
     public void Step() => Simulation.Step(0.04f);
+
+    /// <summary>Meshes for <see cref="BuildTubes"/>, one per rope.</summary>
+    public Mesh[] CreateTubeMeshes()
+    {
+        var meshes = new Mesh[Simulation.RopeCount];
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            meshes[i] = new Mesh(0, 0) { IsDynamic = true };
+        }
+        return meshes;
+    }
+
+    /// <summary>One frame of the tube renderers: every rope's tube rebuilt from its particles.</summary>
+    public void BuildTubes(Mesh[] meshes, int sides = 12)
+    {
+        for (int r = 0; r < meshes.Length; r++)
+        {
+            int start = r * ParticlesPerRope;
+            TubeMeshBuilder.Build(Simulation.Positions.Slice(start, ParticlesPerRope), Radius, sides, Matrix4x4.Identity, meshes[r]);
+        }
+    }
 
     /// <summary>One step with the end of the second rope carried round a circle at carry height and speed.</summary>
     public void StepCarrying()
