@@ -31,7 +31,6 @@ public static class GameSceneBuilder
         var templates = Child(scene, root, "Templates");
         levelManager.mRodPrefab = RodTemplate.Create(scene);
         levelManager.mRodPrefab.Transform.SetParent(templates.Transform, false);
-        (levelManager.RopePrefabs, levelManager.MultiHandledRopePrefabs) = RopeTemplates.Create(scene, templates.Transform);
         levelManager.mLevels = StarterLevels.Create();
 
         gameManager.LevelManager = levelManager;

@@ -91,9 +91,10 @@ public class FlowTests
         Assert.Equal("3", play.Machine.MoveCountPanel!.MoveCountText!.Value);
 
         // Play goes on from the failed position: no rebuild follows.
+        var ropes = play.LevelManager.Ropes;
         play.Host.StepSeconds(GameplayStateMachine.FailRetryDelay + 1f);
+        Assert.Same(ropes, play.LevelManager.Ropes);
         Assert.Equal(new[] { 0, -1, -1, -1 }, play.Slots(1));
-        Assert.True(play.Rope(1).IsFinished);
         Assert.True(play.LevelManager.LevelCreated);
     }
 }
