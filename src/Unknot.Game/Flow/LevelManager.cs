@@ -285,32 +285,10 @@ public class LevelManager : Component
         if (LevelText is not null) LevelText.Value = (level + 1).ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>
-    /// Takes rods from the pool and stands them on the grid cells of a columns x rows board, rod numbers in
-    /// reading order. Returns the rods placed; fewer when the pool runs out.
-    /// </summary>
-    public List<Rod> StandRodsOnGrid(int columns, int rows)
-    {
-        var placed = new List<Rod>();
-        if (mRodPool is null) return placed;
-        for (int row = 0; row < rows; row++)
-        {
-            for (int column = 0; column < columns; column++)
-            {
-                var rodObject = mRodPool.GetInstance();
-                if (rodObject is null) return placed;
-                var rod = rodObject.GetComponent<Rod>()!;
-                rod.RodName = placed.Count;
-                rodObject.Transform.Position = new StickData(column, rows - 1 - row).Position;
-                rodObject.Transform.EulerAngles = RodTemplate.StandingEuler;
-                placed.Add(rod);
-            }
-        }
-        return placed;
-    }
-
+    /// <summary>The simulation may have been paused while the player was thinking.</summary>
     private void ResumeSimulation()
     {
+        if (mGameManager?.CollisionManager?.Solver is { } solver) solver.Enabled = true;
     }
 
     private void ShowUnlockOffer() => mGameManager?.ShowUnlockButton();

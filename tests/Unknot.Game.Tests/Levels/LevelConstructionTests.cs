@@ -1,4 +1,5 @@
 using System.Numerics;
+using Unknot.Physics.Components;
 using Unknot.Platform.Diagnostics;
 using VantorGames;
 
@@ -124,5 +125,20 @@ public class LevelConstructionTests
 
         Assert.Equal(6, bench.FreeRods);
         Assert.All(bench.LevelManager.Ropes, r => Assert.False(r.GameObject.IsDestroyed));
+    }
+
+    [Fact]
+    public void BuildingALevelWakesAPausedSimulation()
+    {
+        var bench = new LevelBench(levels: new[] { TwoRopesOnThreeRods() });
+        var solver = bench.Solver.AddComponent<RopeSolver>();
+        var detector = new Unknot.Platform.Scenes.GameObject("Detector").AddComponent<RopeCollisionManager>();
+        detector.Solver = solver;
+        bench.GameManager.CollisionManager = detector;
+        solver.Enabled = false;
+
+        bench.LevelManager.CreateCurrentLevel(0);
+
+        Assert.True(solver.Enabled);
     }
 }
