@@ -8,7 +8,10 @@ internal struct ColliderContact
     public int Particle;
     public int Collider;
 
-    /// <summary>Particle minus the closest collider point at the start of the step (capsules).</summary>
+    /// <summary>
+    /// Capsules: the particle minus the closest axis point at the start of the step. Boxes: the particle in
+    /// the box's frame at the start of the step.
+    /// </summary>
     public Vector3 StartOffset;
 
     /// <summary>Gap to the collider when the step started; the particle cannot touch it before moving this far.</summary>

@@ -16,11 +16,33 @@ internal static class ColliderGeometry
         return a + ab * t;
     }
 
+    /// <summary>A point in the box's own frame.</summary>
+    public static Vector3 BoxLocal(in ColliderShape box, Vector3 p) => Vector3.Transform(p - box.A, Quaternion.Conjugate(box.Rotation));
+
+    /// <summary>Signed distance from the box surface (negative inside) and the outward normal there.</summary>
+    /// <param name="startLocal">Where the particle was, in the box's frame, when the step started: a particle that
+    /// came in from outside leaves through the face it came in by, not through the nearest one.</param>
+    public static float BoxDistance(in ColliderShape box, Vector3 p, Vector3 startLocal, out Vector3 normal)
+    {
+        Vector3 local = BoxLocal(box, p);
+        Vector3 beyond = Vector3.Abs(startLocal) - box.B;
+        if (MathF.Max(beyond.X, MathF.Max(beyond.Y, beyond.Z)) > 0f
+            && MathF.Abs(local.X) < box.B.X && MathF.Abs(local.Y) < box.B.Y && MathF.Abs(local.Z) < box.B.Z)
+        {
+            int axis = beyond.X >= beyond.Y && beyond.X >= beyond.Z ? 0 : beyond.Y >= beyond.Z ? 1 : 2;
+            float side = MathF.Sign(axis == 0 ? startLocal.X : axis == 1 ? startLocal.Y : startLocal.Z);
+            Vector3 face = axis == 0 ? Vector3.UnitX : axis == 1 ? Vector3.UnitY : Vector3.UnitZ;
+            float depth = (axis == 0 ? box.B.X : axis == 1 ? box.B.Y : box.B.Z) - side * (axis == 0 ? local.X : axis == 1 ? local.Y : local.Z);
+            normal = Vector3.Transform(face * side, box.Rotation);
+            return -depth;
+        }
+        return BoxDistance(box, p, out normal);
+    }
+
     /// <summary>Signed distance from the box surface (negative inside) and the outward normal there.</summary>
     public static float BoxDistance(in ColliderShape box, Vector3 p, out Vector3 normal)
     {
-        Quaternion inverse = Quaternion.Conjugate(box.Rotation);
-        Vector3 local = Vector3.Transform(p - box.A, inverse);
+        Vector3 local = BoxLocal(box, p);
         Vector3 half = box.B;
         Vector3 clamped = Vector3.Clamp(local, -half, half);
         Vector3 outside = local - clamped;

@@ -45,7 +45,7 @@ internal static class ColliderSolver
                 }
                 else
                 {
-                    contact.StartOffset = Vector3.Zero;
+                    contact.StartOffset = ColliderGeometry.BoxLocal(shape, start);
                     contact.StartGap = ColliderGeometry.BoxDistance(shape, start, out _) - particles.Radius[i];
                 }
             }
@@ -79,7 +79,7 @@ internal static class ColliderSolver
                     gap = SweptSeparation.Evaluate(offset, contact.StartOffset, shape.Radius + radius, out normal);
                     break;
                 default:
-                    gap = ColliderGeometry.BoxDistance(shape, p, out normal) - radius;
+                    gap = ColliderGeometry.BoxDistance(shape, p, contact.StartOffset, out normal) - radius;
                     break;
             }
             float lambda = MathF.Max(contact.Lambda - gap, 0f);

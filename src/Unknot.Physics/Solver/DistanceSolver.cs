@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Unknot.Physics.Solver;
 
-/// <summary>Keeps consecutive particles of every rope at the rope's segment rest length.</summary>
+/// <summary>
+/// Keeps consecutive particles of every rope at the rope's segment rest length: the step's weights, and the
+/// parallel order (the sequential one is <see cref="WideDistanceSolver"/>).
+/// </summary>
 internal static class DistanceSolver
 {
     /// <summary>Per step: each segment's 1 / (wa + wb), or 0 when both ends are held; and the awake ropes.</summary>
@@ -30,54 +33,12 @@ internal static class DistanceSolver
         return awakeCount;
     }
 
-    /// <param name="awake">Slots of the ropes to solve.</param>
-    public static void Solve(ParticleBuffers particles, ReadOnlySpan<RopeRange> ropes, ReadOnlySpan<int> awake,
-        in ConstraintSettings settings, bool forward, int longestRope)
+    /// <summary>Every constraint from the same positions; each particle moves by the average of its corrections.</summary>
+    public static void SolveParallel(ParticleBuffers particles, ReadOnlySpan<RopeRange> ropes, ReadOnlySpan<int> awake, float sor)
     {
-        if (settings.EvaluationOrder == EvaluationOrder.Sequential)
+        foreach (int r in awake)
         {
-            SolveSequential(particles, ropes, awake, settings.SORFactor, forward, longestRope);
-        }
-        else
-        {
-            foreach (int r in awake)
-            {
-                SolveParallel(particles, ropes[r], settings.SORFactor);
-            }
-        }
-    }
-
-    // Each rope is swept in order, but the ropes advance together one segment at a time: a rope's sweep is a
-    // chain of dependent square roots and divisions, and interleaving independent ropes keeps the CPU busy.
-    // Sweeps alternate direction between iterations, so neither end of a rope is favoured.
-    private static void SolveSequential(ParticleBuffers particles, ReadOnlySpan<RopeRange> ropes, ReadOnlySpan<int> awake,
-        float sor, bool forward, int longestRope)
-    {
-        Vector3[] position = particles.Position;
-        float[] w = particles.W;
-        float[] inverse = particles.SegmentInvWeight;
-        for (int k = 0; k < longestRope - 1; k++)
-        {
-            foreach (int r in awake)
-            {
-                ref readonly RopeRange rope = ref ropes[r];
-                int segments = rope.Count - 1;
-                if (k >= segments)
-                {
-                    continue;
-                }
-                int a = forward ? rope.Start + k : rope.Start + segments - 1 - k;
-                int b = a + 1;
-                Vector3 d = position[b] - position[a];
-                float length = d.Length();
-                if (length < 1e-9f)
-                {
-                    continue;
-                }
-                float f = (1f - rope.SegmentRest / length) * inverse[a] * sor;
-                position[a] += d * (f * w[a]);
-                position[b] -= d * (f * w[b]);
-            }
+            SolveParallel(particles, ropes[r], sor);
         }
     }
 

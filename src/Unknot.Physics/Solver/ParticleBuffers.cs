@@ -35,6 +35,9 @@ internal sealed class ParticleBuffers
     public int[] IndexInRope = [];
     public bool[] Pinned = [];
 
+    /// <summary>Pressed against other rope at the end of the last step.</summary>
+    public bool[] Pressed = [];
+
     public int Capacity => Position.Length;
 
     public void EnsureCapacity(int capacity)
@@ -63,6 +66,7 @@ internal sealed class ParticleBuffers
         Array.Resize(ref RopeSlot, size);
         Array.Resize(ref IndexInRope, size);
         Array.Resize(ref Pinned, size);
+        Array.Resize(ref Pressed, size);
     }
 
     /// <summary>Moves particles [from, Count) down to start at 'to' (removing the gap between).</summary>
@@ -80,6 +84,7 @@ internal sealed class ParticleBuffers
         Array.Copy(RopeSlot, from, RopeSlot, to, n);
         Array.Copy(IndexInRope, from, IndexInRope, to, n);
         Array.Copy(Pinned, from, Pinned, to, n);
+        Array.Copy(Pressed, from, Pressed, to, n);
         Count = to + n;
     }
 }

@@ -24,6 +24,7 @@ public sealed class RopeSimulation
     private int mColliderCount;
     private int mNextColliderId = 1;
     private readonly ChainSolver mChain = new();
+    private readonly WideDistanceSolver mWide = new();
     private readonly PlaneSolver mPlanes = new();
     private float mMaxRadius;
     private float mStepDt;
@@ -90,6 +91,7 @@ public sealed class RopeSimulation
             p.W[s] = invMasses[i];
             p.Radius[s] = radii[i];
             p.LastMove[s] = 0f;
+            p.Pressed[s] = false;
             p.RopeSlot[s] = slot;
             p.IndexInRope[s] = i;
             p.Pinned[s] = false;
@@ -313,25 +315,58 @@ public sealed class RopeSimulation
         int distanceIterations = Math.Max(distance.Iterations, 0);
         int collisionIterations = Math.Max(collision.Iterations, 0);
         ReadOnlySpan<int> awake = mAwake.AsSpan(0, mAwakeCount);
-        int longest = 0;
-        foreach (int r in awake)
+        // The direct length pass before the iterations starts a hanging rope from its length, so that the
+        // sweeps need not drag it there over many steps (and set it swinging). Particles pressed against
+        // other rope in the last step stay put in it: the pass knows nothing of contacts.
+        if (settings.LengthSweeps > 0 && distanceIterations > 0)
         {
-            longest = Math.Max(longest, ropes[r].Count);
+            foreach (int r in awake)
+            {
+                if (!IsHeldTaut(ropes[r]))
+                {
+                    mChain.Solve(mParticles, mParticles.ChainW, ropes[r], settings.LengthSweeps);
+                }
+            }
         }
-        int passes = Math.Max(distanceIterations, collisionIterations);
+        int colliderIterations = Math.Max(settings.ColliderIterations, 1);
+        int passes = Math.Max(Math.Max(distanceIterations, collisionIterations), colliderIterations);
+        bool wide = distance.EvaluationOrder == EvaluationOrder.Sequential;
+        bool gathered = false;
+        if (wide)
+        {
+            mWide.Prepare(mParticles, ropes, awake, distance.SORFactor);
+        }
         for (int k = 0; k < passes; k++)
         {
             bool collisionDue = IsDue(k, collisionIterations, passes);
+            bool colliderDue = IsDue(k, colliderIterations, passes);
             if (IsDue(k, distanceIterations, passes))
             {
-                DistanceSolver.Solve(mParticles, ropes, awake, distance, (k & 1) == 0, longest);
+                if (!wide)
+                {
+                    DistanceSolver.SolveParallel(mParticles, ropes, awake, distance.SORFactor);
+                }
+                else
+                {
+                    if (!gathered)
+                    {
+                        mWide.Gather(mParticles, ropes);
+                        gathered = true;
+                    }
+                    mWide.Sweep((k & 1) == 0);
+                }
+            }
+            if (gathered && (collisionDue || colliderDue || k == passes - 1))
+            {
+                mWide.Scatter(mParticles, ropes);
+                gathered = false;
             }
             if (collisionDue)
             {
                 ParticleContactSolver.Solve(mParticles, mPairs.AsSpan(), collision, settings.ParticleFriction);
             }
-            // Colliders have the last word in a pass, so nothing ends a step inside a rod or the ground.
-            if (collisionDue || collisionIterations == 0)
+            // Colliders have the last word in a pass, and their last pass is the last pass.
+            if (colliderDue)
             {
                 SolveColliders(colliders, settings.ColliderFriction);
             }
@@ -410,6 +445,7 @@ public sealed class RopeSimulation
             }
             p.W[i] = w;
             p.ContactW[i] = w;
+            p.ChainW[i] = p.Pressed[i] ? 0f : w;
             p.Position[i] = predicted;
             p.BoundsMin[i] = Vector3.Min(x, predicted) - extent;
             p.BoundsMax[i] = Vector3.Max(x, predicted) + extent;
@@ -508,7 +544,9 @@ public sealed class RopeSimulation
     private void HoldPressedParticles()
     {
         float[] held = mParticles.ChainW;
+        bool[] pressed = mParticles.Pressed;
         Array.Copy(mParticles.W, held, mParticles.Count);
+        Array.Clear(pressed, 0, mParticles.Count);
         Span<ContactPair> pairs = mPairs.AsSpan();
         for (int k = 0; k < pairs.Length; k++)
         {
@@ -516,6 +554,8 @@ public sealed class RopeSimulation
             {
                 held[pairs[k].A] = 0f;
                 held[pairs[k].B] = 0f;
+                pressed[pairs[k].A] = true;
+                pressed[pairs[k].B] = true;
             }
         }
     }
@@ -538,18 +578,8 @@ public sealed class RopeSimulation
             {
                 Vector3 moved = p.Position[i] - p.StepStart[i];
                 p.LastMove[i] = moved.LengthSquared();
-                if (moved.LengthSquared() < sleep2 && !p.Pinned[i])
-                {
-                    // Too small to see: stay put, so a resting rope does not creep.
-                    p.Position[i] = p.StepStart[i];
-                    p.Velocity[i] = Vector3.Zero;
-                    p.LastMove[i] = 0f;
-                }
-                else
-                {
-                    p.Velocity[i] = moved * inverseDt;
-                    quiet &= moved.LengthSquared() < sleep2;
-                }
+                p.Velocity[i] = moved * inverseDt;
+                quiet &= p.LastMove[i] < sleep2;
             }
             rope.QuietSteps = quiet ? rope.QuietSteps + 1 : 0;
             rope.Asleep = settings.SleepSteps > 0 && rope.QuietSteps >= settings.SleepSteps;

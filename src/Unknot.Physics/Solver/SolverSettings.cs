@@ -19,6 +19,12 @@ public sealed class SolverSettings
     /// <summary>Contact and collider passes that end every step, after the length sweeps.</summary>
     public int ClosingContactPasses = 4;
 
+    /// <summary>
+    /// Passes over the contacts with the ground and the rods, spread over the iterations, the last one at the
+    /// end; the closing passes come on top. Colliders do not move, so they need fewer passes than particles.
+    /// </summary>
+    public int ColliderIterations = 10;
+
     public Vector3 Gravity = new(0f, -9.81f, 0f);
 
     /// <summary>Fraction of velocity lost per second.</summary>
@@ -34,7 +40,7 @@ public sealed class SolverSettings
 
     public float ColliderFriction = 0.4f;
 
-    /// <summary>A particle that moves less than this in a step stays where it was.</summary>
+    /// <summary>A rope none of whose particles moves more than this in a step is quiet (see <see cref="SleepSteps"/>).</summary>
     public float SleepThreshold = 0.001f;
 
     /// <summary>

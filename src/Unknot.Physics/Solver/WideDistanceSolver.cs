@@ -1,0 +1,161 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Unknot.Physics.Solver;
+
+/// <summary>
+/// The sequential sweep of <see cref="DistanceSolver"/> for many ropes at once: each SIMD lane carries one rope,
+/// and the lanes advance along their ropes together. The ropes' particles are copied into lane order before a
+/// run of sweeps and back after it. Every lane does a rope's own arithmetic in the rope's own order, so the
+/// result does not depend on how many lanes the machine has.
+/// </summary>
+internal sealed class WideDistanceSolver
+{
+    private static readonly int sLanes = Vector<float>.Count;
+
+    private float[] mX = [];
+    private float[] mY = [];
+    private float[] mZ = [];
+    private float[] mPullA = [];
+    private float[] mPullB = [];
+    private float[] mRest = [];
+    private int[] mLaneRope = [];
+    private int mBatches;
+    private int mRows;
+
+    /// <summary>Lays the awake ropes out in lanes and takes the step's weights; call once per step.</summary>
+    public void Prepare(ParticleBuffers particles, ReadOnlySpan<RopeRange> ropes, ReadOnlySpan<int> awake, float sor)
+    {
+        int lanes = sLanes;
+        mBatches = (awake.Length + lanes - 1) / lanes;
+        mRows = 0;
+        foreach (int r in awake)
+        {
+            mRows = Math.Max(mRows, ropes[r].Count);
+        }
+        int size = mBatches * mRows * lanes;
+        if (mX.Length < size)
+        {
+            mX = new float[size * 2];
+            mY = new float[size * 2];
+            mZ = new float[size * 2];
+            mPullA = new float[size * 2];
+            mPullB = new float[size * 2];
+        }
+        if (mRest.Length < mBatches * lanes)
+        {
+            mRest = new float[mBatches * lanes * 2];
+            mLaneRope = new int[mBatches * lanes * 2];
+        }
+        Array.Clear(mPullA, 0, size);
+        Array.Clear(mPullB, 0, size);
+        float[] w = particles.W;
+        float[] inverse = particles.SegmentInvWeight;
+        for (int slot = 0; slot < mBatches * lanes; slot++)
+        {
+            int batch = slot / lanes, lane = slot % lanes;
+            int rope = slot < awake.Length ? awake[slot] : -1;
+            mLaneRope[slot] = rope;
+            mRest[slot] = rope >= 0 ? ropes[rope].SegmentRest : 0f;
+            if (rope < 0)
+            {
+                continue;
+            }
+            int start = ropes[rope].Start;
+            for (int k = 0; k < ropes[rope].Count - 1; k++)
+            {
+                int at = (batch * mRows + k) * lanes + lane;
+                float pull = inverse[start + k] * sor;
+                mPullA[at] = w[start + k] * pull;
+                mPullB[at] = w[start + k + 1] * pull;
+            }
+        }
+    }
+
+    public void Gather(ParticleBuffers particles, ReadOnlySpan<RopeRange> ropes)
+    {
+        Vector3[] position = particles.Position;
+        int lanes = sLanes;
+        for (int slot = 0; slot < mBatches * lanes; slot++)
+        {
+            int rope = mLaneRope[slot];
+            if (rope < 0)
+            {
+                continue;
+            }
+            int batch = slot / lanes, lane = slot % lanes;
+            int start = ropes[rope].Start, count = ropes[rope].Count;
+            for (int k = 0; k < mRows; k++)
+            {
+                // Rows past the rope's end repeat its last particle: a segment of no length, pulling nothing.
+                Vector3 p = position[start + Math.Min(k, count - 1)];
+                int at = (batch * mRows + k) * lanes + lane;
+                mX[at] = p.X;
+                mY[at] = p.Y;
+                mZ[at] = p.Z;
+            }
+        }
+    }
+
+    public void Scatter(ParticleBuffers particles, ReadOnlySpan<RopeRange> ropes)
+    {
+        Vector3[] position = particles.Position;
+        int lanes = sLanes;
+        for (int slot = 0; slot < mBatches * lanes; slot++)
+        {
+            int rope = mLaneRope[slot];
+            if (rope < 0)
+            {
+                continue;
+            }
+            int batch = slot / lanes, lane = slot % lanes;
+            int start = ropes[rope].Start, count = ropes[rope].Count;
+            for (int k = 0; k < count; k++)
+            {
+                int at = (batch * mRows + k) * lanes + lane;
+                position[start + k] = new Vector3(mX[at], mY[at], mZ[at]);
+            }
+        }
+    }
+
+    public void Sweep(bool forward)
+    {
+        int lanes = sLanes;
+        ref float x = ref MemoryMarshal.GetArrayDataReference(mX);
+        ref float y = ref MemoryMarshal.GetArrayDataReference(mY);
+        ref float z = ref MemoryMarshal.GetArrayDataReference(mZ);
+        ref float pullA = ref MemoryMarshal.GetArrayDataReference(mPullA);
+        ref float pullB = ref MemoryMarshal.GetArrayDataReference(mPullB);
+        var one = Vector<float>.One;
+        var tiny = new Vector<float>(1e-9f);
+        for (int batch = 0; batch < mBatches; batch++)
+        {
+            var rest = new Vector<float>(mRest, batch * lanes);
+            int baseRow = batch * mRows;
+            for (int step = 0; step < mRows - 1; step++)
+            {
+                int k = forward ? step : mRows - 2 - step;
+                int a = (baseRow + k) * lanes;
+                int b = a + lanes;
+                Vector<float> ax = Load(ref x, a), ay = Load(ref y, a), az = Load(ref z, a);
+                Vector<float> dx = Load(ref x, b) - ax, dy = Load(ref y, b) - ay, dz = Load(ref z, b) - az;
+                Vector<float> length = Vector.Max(Vector.SquareRoot(dx * dx + dy * dy + dz * dz), tiny);
+                Vector<float> f = one - rest / length;
+                Vector<float> fa = f * Load(ref pullA, a), fb = f * Load(ref pullB, a);
+                Store(ax + dx * fa, ref x, a);
+                Store(ay + dy * fa, ref y, a);
+                Store(az + dz * fa, ref z, a);
+                Store(Load(ref x, b) - dx * fb, ref x, b);
+                Store(Load(ref y, b) - dy * fb, ref y, b);
+                Store(Load(ref z, b) - dz * fb, ref z, b);
+            }
+        }
+    }
+
+    private static Vector<float> Load(ref float source, int at) =>
+        Unsafe.ReadUnaligned<Vector<float>>(ref Unsafe.As<float, byte>(ref Unsafe.Add(ref source, at)));
+
+    private static void Store(Vector<float> value, ref float target, int at) =>
+        Unsafe.WriteUnaligned(ref Unsafe.As<float, byte>(ref Unsafe.Add(ref target, at)), value);
+}
