@@ -21,9 +21,10 @@ public sealed class SolverSettings
 
     /// <summary>
     /// Passes over the contacts with the ground and the rods, spread over the iterations, the last one at the
-    /// end; the closing passes come on top. Colliders do not move, so they need fewer passes than particles.
+    /// end; the closing passes come on top. Fewer than the particle collision passes let ropes pulled around
+    /// rods slip past them.
     /// </summary>
-    public int ColliderIterations = 10;
+    public int ColliderIterations = 30;
 
     public Vector3 Gravity = new(0f, -9.81f, 0f);
 
