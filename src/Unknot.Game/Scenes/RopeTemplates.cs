@@ -48,13 +48,20 @@ public static class RopeTemplates
 
     public const float MultiRestLength = 4.0f;
 
-    /// <summary>Height at which template ends wait until a level places them.</summary>
-    public const float WaitingHeight = 0.45f;
+    /// <summary>Height of the lowest waiting rope, above the rods' tops.</summary>
+    public const float WaitingHeight = 0.5f;
+
+    /// <summary>
+    /// Rope positions wait stacked above the board, one per height. Level construction carries each end at its
+    /// rope's height, so an end on its way passes over every rope already placed and under every rope still
+    /// waiting: building a level crosses ropes but never wraps one around another.
+    /// </summary>
+    public const float LaneSpacing = 0.08f;
 
     public const float WaitingHalfWidth = RestLength / 2f;
 
-    /// <summary>Depth between neighbouring waiting ropes, so templates never start inside each other.</summary>
-    public const float WaitingSpacing = 0.14f;
+    /// <summary>Waiting ropes hang behind the board's back row of rods, not above any rod.</summary>
+    public const float WaitingDepth = 1.05f;
 
     /// <summary>How far the folded-back half of a waiting multi-handled rope lies beside the first half.</summary>
     public const float FoldSpacing = 0.065f;
@@ -155,14 +162,14 @@ public static class RopeTemplates
     }
 
     /// <summary>
-    /// Where end <paramref name="handle"/> of a template waits: two-handled ropes lie straight across the board,
-    /// multi-handled ones fold back at their middle point.
+    /// Where end <paramref name="handle"/> of a template waits: two-handled ropes straight across the board,
+    /// multi-handled ones folded back at their middle point, each rope position at its own height.
     /// </summary>
     public static Vector3 WaitingPosition(int position, int handle, int handleCount)
     {
-        float z = (position - (Count - 1) / 2f) * WaitingSpacing;
-        if (handleCount == 2) return new Vector3(handle == 0 ? -WaitingHalfWidth : WaitingHalfWidth, WaitingHeight, z);
+        float y = WaitingHeight + position * LaneSpacing;
+        if (handleCount == 2) return new Vector3(handle == 0 ? -WaitingHalfWidth : WaitingHalfWidth, y, WaitingDepth);
         float x = handle % 2 == 0 ? -WaitingHalfWidth : WaitingHalfWidth;
-        return new Vector3(x, WaitingHeight, z + FoldSpacing * (handle / 2));
+        return new Vector3(x, y, WaitingDepth + FoldSpacing * (handle / 2 - 0.5f));
     }
 }

@@ -18,7 +18,8 @@ public class LimitTests
         play.Tap(1);
         play.Tap(2);
         Assert.True(play.StepUntil(() => play.GameManager.Handle_Move == 1));
-        play.Step(2);
+        // The counter is redrawn on a physics step: three frames always hold one.
+        play.Step(3);
         Assert.Equal("0", panel.MoveCountText.Value);
         Assert.False(play.Input.InputEnabled);
 
