@@ -14,7 +14,7 @@ public class SleepTests
         int upper = RopeFactory.Along(sim, new Vector3(0f, 3f * y, -0.8f), new Vector3(0.2f, 3f * y, 0f), new Vector3(0f, 3f * y, 0.8f));
         RopeFactory.PinEnds(sim, lower);
         RopeFactory.PinEnds(sim, upper);
-        RopeFactory.Run(sim, 150);
+        RopeFactory.Run(sim, 300);
         return (sim, lower, upper);
     }
 
