@@ -1,0 +1,14 @@
+namespace VantorGames;
+
+/// <summary>The level-end reward layouts; the remote "claimx3_type" names one of them.</summary>
+public enum claimx3AB
+{
+    /// <summary>A rewarded x3 button and a plain collect button.</summary>
+    coinx3 = 0,
+
+    /// <summary>The plain amount only; a tap anywhere collects it.</summary>
+    no_claimx3 = 1,
+
+    /// <summary>A rewarded x3 button; the tap-to-continue area appears after a delay.</summary>
+    getx3 = 2,
+}
