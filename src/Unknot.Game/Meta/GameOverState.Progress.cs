@@ -9,8 +9,11 @@ namespace VantorGames;
 /// <summary>The progress bar: towards the next new mechanic, or, past the last one, the gift box.</summary>
 public partial class GameOverState
 {
-    /// <summary>Level ids of the first knot, the first lock and the first multi-ring level.</summary>
-    public const int KnodeLevelId = 6, LockLevelId = 71, MultiRingLevelId = 79;
+    /// <summary>
+    /// Identifier indexes of the first knot, lock and multi-ring levels (level ids 7, 72 and 80): the levels the
+    /// tutorial teaches the knot and the lock on, so the bar fills up exactly where the new mechanic appears.
+    /// </summary>
+    public const int KnodeLevelIndex = 6, LockLevelIndex = 71, MultiRingLevelIndex = 79;
 
     public Image? progressFillImage, progressOutlineImage;
 
@@ -35,9 +38,9 @@ public partial class GameOverState
     public void FindMechanicLevels()
     {
         var order = GameManager.Instance?.LevelManager?.LevelIndexes ?? Array.Empty<int>();
-        mKnodeLevel = Array.IndexOf(order, KnodeLevelId);
-        mLockLevel = Array.IndexOf(order, LockLevelId);
-        mMultiRingLevel = Array.IndexOf(order, MultiRingLevelId);
+        mKnodeLevel = Array.IndexOf(order, KnodeLevelIndex);
+        mLockLevel = Array.IndexOf(order, LockLevelIndex);
+        mMultiRingLevel = Array.IndexOf(order, MultiRingLevelIndex);
         mMechanicLevelsFound = true;
     }
 

@@ -142,6 +142,7 @@ public partial class GameOverState : State
             case nameof(claimx3AB.coinx3):
                 rewardContent?.SetActive(true);
                 SetTapToContinue(false);
+                PutIndicatorIn(rewardContent);
                 break;
             case nameof(claimx3AB.no_claimx3):
                 ABRewardContent?.SetActive(true);
@@ -149,9 +150,17 @@ public partial class GameOverState : State
                 break;
             case nameof(claimx3AB.getx3):
                 AB2RewardContent?.SetActive(true);
+                PutIndicatorIn(AB2RewardContent);
                 StartOpenContinue();
                 break;
         }
+    }
+
+    // Both x3 buttons stand on the same spot; the one waiting indicator goes with the layout that shows a button.
+    private void PutIndicatorIn(GameObject? layout)
+    {
+        if (adsCoinButtonCountDown is null || layout is null) return;
+        if (adsCoinButtonCountDown.Transform.Parent != layout.Transform) adsCoinButtonCountDown.Transform.SetParent(layout.Transform, false);
     }
 
     /// <summary>In the "getx3" layout, the continue area and its caption appear after the remote delay of game time.</summary>

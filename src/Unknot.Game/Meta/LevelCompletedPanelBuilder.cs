@@ -26,7 +26,7 @@ public static class LevelCompletedPanelBuilder
         tapToContinue.DisabledColor = Color.White;
         tapToContinue.PressedColor = Color.White;
 
-        var title = MetaWidgets.Caption("Title", panel, "LEVEL COMPLETED!", 104f, Palette.HudText, new Vector2(0f, 600f), 1000f);
+        var title = MetaWidgets.Caption("Title", panel, "LEVEL COMPLETED!", 96f, Palette.HudText, new Vector2(0f, 520f), 1000f);
         title.OutlineWidth = 8f;
         title.OutlineColor = Palette.HudPanel;
 
@@ -38,7 +38,8 @@ public static class LevelCompletedPanelBuilder
         BuildPlainLayout(stateObject, state);
         BuildTapLayout(stateObject, state);
         BuildDelayedTapLayout(stateObject, state);
-        state.adsCoinButtonCountDown = MetaWidgets.CountDown(stateObject, RewardedButtonAt + new Vector2(-210f, 0f), Color.White).GameObject;
+        // One waiting indicator serves both x3 buttons; the screen moves it into the layout it shows.
+        state.adsCoinButtonCountDown = MetaWidgets.CountDown(state.rewardContent!.Transform, RewardedButtonAt + new Vector2(-245f, 0f), Color.White).GameObject;
 
         stateObject.GameObject.SetActive(false);
         panel.GameObject.SetActive(false);
@@ -49,30 +50,40 @@ public static class LevelCompletedPanelBuilder
 
     private static void BuildProgress(Transform parent, GameOverState state)
     {
-        var card = MetaWidgets.Card("ProgressContent", parent, new Vector2(0f, 290f), new Vector2(880f, 300f));
-        state.progressContent = card.GameObject;
-        state.NewMechanicText = MetaWidgets.Caption("NewMechanicText", card.Transform, "NEW MECHANIC", 56f, Palette.CardInk, new Vector2(0f, 85f), 760f).GameObject;
-        state.NewMechanicUnlockedText = MetaWidgets.Caption("NewMechanicUnlockedText", card.Transform, "NEW MECHANIC UNLOCKED!", 56f, Palette.Collect, new Vector2(0f, 85f), 760f).GameObject;
+        var content = UiFactory.CreateRect("ProgressContent", parent, new Vector2(0f, 250f), new Vector2(880f, 300f));
+        state.progressContent = content.GameObject;
+        state.NewMechanicText = BarCaption(content, "NewMechanicText", "NEW MECHANIC", Palette.HudText);
+        state.NewMechanicUnlockedText = BarCaption(content, "NewMechanicUnlockedText", "NEW MECHANIC UNLOCKED!", Palette.HudAccent);
 
-        var outline = UiFactory.CreateImage("ProgressOutline", card.Transform, new Vector2(-50f, -40f), new Vector2(640f, 84f), Palette.HudPanel, 42f);
-        var track = UiFactory.CreateImage("Track", outline.Transform, Vector2.Zero, new Vector2(616f, 60f), Palette.BarTrack, 30f);
-        var fill = UiFactory.CreateImage("ProgressFill", track.Transform, Vector2.Zero, new Vector2(616f, 60f), Palette.HudAccent, 30f);
+        var card = MetaWidgets.Card("BarCard", content, new Vector2(0f, -50f), new Vector2(880f, 150f));
+        var outline = UiFactory.CreateImage("ProgressOutline", card.Transform, new Vector2(-55f, 0f), new Vector2(660f, 84f), Palette.HudPanel, 42f);
+        var track = UiFactory.CreateImage("Track", outline.Transform, Vector2.Zero, new Vector2(636f, 60f), Palette.BarTrack, 30f);
+        var fill = UiFactory.CreateImage("ProgressFill", track.Transform, Vector2.Zero, new Vector2(636f, 60f), Palette.HudAccent, 30f);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         state.progressOutlineImage = outline;
         state.progressFillImage = fill;
 
-        var number = UiFactory.CreateText("ProgressText", card.Transform, "0", 64f, Palette.CardInk, new Vector2(325f, -40f), new Vector2(130f, 84f));
+        var number = UiFactory.CreateText("ProgressText", card.Transform, "0", 64f, Palette.CardInk, new Vector2(335f, 0f), new Vector2(130f, 84f));
         number.Bold = true;
         number.Alignment = TextAnchor.MiddleRight;
         state.progressText = number;
-        var percent = UiFactory.CreateText("Percent", card.Transform, "%", 48f, Palette.CardMuted, new Vector2(405f, -44f), new Vector2(40f, 84f));
+        var percent = UiFactory.CreateText("Percent", card.Transform, "%", 48f, Palette.CardMuted, new Vector2(410f, -4f), new Vector2(40f, 84f));
         percent.Bold = true;
 
         state.KnodeSprites = [Color.FromHex("#1F7F78"), Palette.RopeTeal];
         state.LockSprites = [Color.FromHex("#A33A38"), Palette.RopeRed];
         state.MultiRingSprites = [Color.FromHex("#5B43A8"), Palette.RopeViolet];
         state.GiftSprites = [Color.FromHex("#C98A10"), Palette.HudAccent];
+        content.GameObject.SetActive(false);
+    }
+
+    private static GameObject BarCaption(Transform parent, string name, string value, Color color)
+    {
+        var caption = MetaWidgets.Caption(name, parent, value, 60f, color, new Vector2(0f, 95f), 860f);
+        caption.OutlineWidth = 5f;
+        caption.OutlineColor = Palette.HudPanel;
+        return caption.GameObject;
     }
 
     private static void BuildPlainLayout(Transform parent, GameOverState state)
@@ -122,12 +133,12 @@ public static class LevelCompletedPanelBuilder
     {
         var button = UiFactory.CreateButton(name, parent, "CLAIM x3", RewardedButtonAt, RewardedButtonSize, Palette.Rewarded, 60f);
         var label = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
-        label.GetRectTransform().Stretch(150f, 20f, withAmount ? 230f : 60f, 20f);
+        label.GetRectTransform().Stretch(170f, 20f, withAmount ? 230f : 60f, 20f);
         if (!withAmount) return (button, null);
-        var amount = UiFactory.CreateText("AdsCoinText", button.Transform, "0", 64f, Color.White, new Vector2(190f, 0f), new Vector2(140f, 100f));
+        var amount = UiFactory.CreateText("AdsCoinText", button.Transform, "0", 64f, Color.White, new Vector2(175f, 0f), new Vector2(140f, 100f));
         amount.Bold = true;
         amount.Alignment = TextAnchor.MiddleRight;
-        MetaWidgets.Coin(button.Transform, new Vector2(290f, 0f), 64f);
+        MetaWidgets.Coin(button.Transform, new Vector2(285f, 0f), 64f);
         return (button, amount);
     }
 }

@@ -12,6 +12,7 @@ public static class LevelEndBuilder
         if (counter is null || canvas is null) throw new InvalidOperationException("The level-end panels need the coin counter of the heads-up display.");
         Place(LevelCompletedPanelBuilder.Build(canvas, game), counter);
         Place(ClaimCoinPanelBuilder.Build(canvas, game), counter);
+        if (game.GameStateMachine is { } machine) machine.GameOverState = game.gameOverState;
     }
 
     // Just under the counter: above the rest of the display, below the counter and the coins flying to it.

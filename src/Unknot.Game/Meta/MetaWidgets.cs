@@ -30,14 +30,17 @@ public static class MetaWidgets
     /// <summary>The waiting indicator of a rewarded button: a spinner with the seconds counted down beside it.</summary>
     public static CountDown CountDown(Transform parent, Vector2 position, Color color, int count = 5)
     {
-        var root = UiFactory.CreateRect("CountDown", parent, position, new Vector2(190f, 90f));
+        var root = UiFactory.CreateRect("CountDown", parent, position, new Vector2(150f, 90f));
+        // Filled in while switched off, so the first showing already counts from the right number.
+        root.GameObject.SetActive(false);
         var countDown = root.GameObject.AddComponent<CountDown>();
-        countDown.LoadingIcon = Spinner(root, new Vector2(-45f, 0f), 70f, color);
-        var text = UiFactory.CreateText("Count", root, count.ToString(System.Globalization.CultureInfo.InvariantCulture), 58f, color, new Vector2(45f, 0f), new Vector2(90f, 80f));
+        countDown.LoadingIcon = Spinner(root, new Vector2(-35f, 0f), 64f, color);
+        var text = UiFactory.CreateText("Count", root, count.ToString(System.Globalization.CultureInfo.InvariantCulture), 54f, color, new Vector2(38f, 0f), new Vector2(70f, 80f));
         text.Bold = true;
         countDown.CountText = text;
         countDown.Count = count;
         countDown.RotateSpeed = 6f;
+        root.GameObject.SetActive(true);
         return countDown;
     }
 
