@@ -49,8 +49,10 @@ public partial class GameManager
     public void LevelPassed(bool showLevelComplete = true, bool showConfetti = true, float delay = DefaultDelay)
     {
         InputManager.ResetQueue();
+        if (gameOverState is not null) gameOverState.oldExp = PlayerPreferences.instance?.GetGiftExp() ?? 0;
         if (!IsChallenge && LevelManager is not null)
         {
+            PlayerPreferences.instance?.AddGiftExp();
             Prefs.SetInt(Constants.LevelString, LevelManager.CurrentLevel + 1);
             if (showLevelComplete) TimedActions.DelayedAction(this, OpenLevelCompletedPanel, 2f * delay);
             OrviaConnection.LevelCompleted(LevelManager.LevelID);
@@ -124,7 +126,12 @@ public partial class GameManager
         LevelCompletedPanel.SetActive(true);
     }
 
-    public void CloseLevelCompletedPanel() => LevelCompletedPanel?.SetActive(false);
+    public void CloseLevelCompletedPanel()
+    {
+        if (LevelCompletedPanel is not { ActiveSelf: true }) return;
+        gameOverState?.Disable();
+        LevelCompletedPanel.SetActive(false);
+    }
 
     /// <summary>A rope cancelled the current move: carry its end back.</summary>
     public void TurnStatesBack() => GameStateMachine?.TurnSelectState();

@@ -39,6 +39,7 @@ public static class GameSceneBuilder
         gameManager.Solver = solver;
         GameplayFlowBuilder.Add(scene, root, gameManager, camera);
         HudBuilder.Build(scene, root, gameManager, levelManager);
+        LevelEndBuilder.Add(gameManager);
         FeedbackBuilder.Add(scene, root, templates, gameManager, gameManager.CameraManager);
         RopeTemplates.Add(scene, root, templates, gameManager, levelManager);
 

@@ -64,6 +64,7 @@ public class FlowTests
         play.TapMove(1, 2);
         play.Tap(1);
         play.Tap(0);
+        play.CollectReward();
         Assert.True(play.StepUntil(() => play.State == play.Machine.TapToStartState, 8f), "the won level did not lead on");
         Assert.True(play.StepUntil(() => play.LevelManager.LevelCreated, 30f));
         play.Tap(1);

@@ -42,6 +42,7 @@ public class LimitTests
         play.Tap(1);
         play.Tap(0);
         Assert.True(play.StepUntil(() => Prefs.GetInt(Constants.LevelString) == 1, 5f), "the last move did not win");
+        play.CollectReward();
         Assert.True(play.StepUntil(() => play.State == play.Machine.TapToStartState, 5f), "the win did not lead on to the next level");
         Assert.Equal(1, play.LevelManager.CurrentLevel);
     }

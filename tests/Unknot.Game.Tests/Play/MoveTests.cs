@@ -167,10 +167,11 @@ public class MoveTests
         play.Tap(0);
         Assert.True(play.StepUntil(() => play.Machine.IsGameFinished, 5f), "the level was not won");
         Assert.Equal(1, Unknot.Platform.Storage.Prefs.GetInt(Constants.LevelString));
-        Assert.Null(play.State);
+        Assert.Same(play.Machine.GameOverState, play.State);
         Assert.True(play.LevelManager.Ropes.All(r => r.IsFinished));
         Assert.False(play.GameManager.RestartButton!.Interactable);
 
+        play.CollectReward();
         Assert.True(play.StepUntil(() => play.State == play.Machine.TapToStartState, 5f), "the game did not move on");
         Assert.Equal(1, play.LevelManager.CurrentLevel);
         Assert.Equal("2", play.LevelManager.LevelText!.Value);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Unknot.Platform.Hosting;
 using Unknot.Platform.States;
 using Unknot.Platform.Storage;
+using Unknot.Platform.UI;
 using VantorGames;
 using VantorGames.Scenes;
 using Path = VantorGames.Path;
@@ -119,6 +120,14 @@ internal sealed class PlayDriver
         Tap(from);
         Tap(to);
         Settle();
+    }
+
+    /// <summary>After a win: waits for the level-end screen to offer its reward and taps the plain collect button.</summary>
+    public void CollectReward(float timeout = 10f)
+    {
+        var screen = GameManager.gameOverState!;
+        Assert.True(StepUntil(() => screen.rewardContent is { ActiveInHierarchy: true }, timeout), "the level-end reward was never offered");
+        Host.Tap(screen.coinButton!.GetRectTransform().ScreenRect.Center);
     }
 
     /// <summary>A hold-mode move: hold on the source until the end is up, drag to the target, release.</summary>

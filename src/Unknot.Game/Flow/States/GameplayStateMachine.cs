@@ -21,6 +21,7 @@ public class GameplayStateMachine : StateMachine
     public HoldState? HoldState;
     public TargetingState? TargetingState;
     public PlacingState? PlacingState;
+    public GameOverState? GameOverState;
 
     public MoveCountPanel? MoveCountPanel;
     public TimeCountdownPanel? TimeCountdownPanel;
@@ -158,14 +159,16 @@ public class GameplayStateMachine : StateMachine
     public void GameOver(bool gameOver = true, float delay = 1.5f)
     {
         IsGameFinished = true;
+        if (delay == 0f && GameOverState is not null) GameOverState.IsInstantShow = true;
         OpenGameOverState();
     }
 
-    /// <summary>
-    /// Leaves the move states for the level-end screen. The scene has no level-end screen yet, so no state is
-    /// current until the game manager moves on to the next level.
-    /// </summary>
-    public void OpenGameOverState() => Exit();
+    /// <summary>Leaves the move states for the level-end screen (no state is current in a scene without one).</summary>
+    public void OpenGameOverState()
+    {
+        if (GameOverState is not null) ChangeState(GameOverState);
+        else Exit();
+    }
 
     private static Rod? RodOf(Path path)
     {
