@@ -11,5 +11,6 @@ public static class QuickBenchmarks
         new Tweening.TweenQuick(),
         new Collision.RaycastQuick(),
         new Physics.PhysicsQuick(),
+        new Core.CoreFrameQuick(),
     };
 }

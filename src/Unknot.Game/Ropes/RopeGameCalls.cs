@@ -15,9 +15,9 @@ internal static class RopeGameCalls
 
     public static void CheckRodColors(GameManager? gameManager) => gameManager?.RopeController?.CheckRodColors();
 
-    public static void TurnStatesBack(GameManager? gameManager) => _ = gameManager;
+    public static void TurnStatesBack(GameManager? gameManager) => gameManager?.TurnStatesBack();
 
-    public static void HideUnlockButton(GameManager? gameManager) => _ = gameManager;
+    public static void HideUnlockButton(GameManager? gameManager) => gameManager?.HideUnlockButton();
 
     public static void RopeFinished(GameManager? gameManager) => _ = gameManager;
 

@@ -40,6 +40,7 @@ public class SelectState : State
             if (InputManager.RodQueue.Count == 0) return;
             StopRoutine(mFinishRoutine);
             mFinishRoutine = null;
+            SetSimulation(gameManager, true);
             var rod = InputManager.GetRodFromQueue();
             if (!rod.TopElement(out var path) || path is null)
             {
@@ -96,7 +97,13 @@ public class SelectState : State
             GameManager.Instance?.LevelManager?.CheckGameOver();
         }
         yield return new WaitSeconds(IdlePauseDelay);
+        if (GameManager.Instance is { } gameManager) SetSimulation(gameManager, false);
         mFinishRoutine = null;
+    }
+
+    private static void SetSimulation(GameManager gameManager, bool running)
+    {
+        if (gameManager.CollisionManager?.Solver is { } solver) solver.Enabled = running;
     }
 
     internal static Rope? RopeOf(Path path) => path.Handle?.RopeHandle?.Parent?.GameObject.GetComponent<Rope>();

@@ -77,6 +77,7 @@ public class TapToStartState : State
         var gameManager = GameManager.Instance;
         if (gameManager is null) return;
         SetInput(gameManager, true);
+        if (gameManager.CollisionManager?.Solver is { } solver) solver.Enabled = true;
         gameManager.StartLevel();
         gameManager.ShowUnlockButton();
         IsChallenge = false;
