@@ -13,7 +13,7 @@ public sealed class RopeSimulation
     private readonly ParticleBuffers mParticles = new();
     private readonly SpatialHash mHash = new();
     private readonly GrowBuffer<ContactPair> mPairs = new();
-    private readonly GrowBuffer<ContactPair> mRestingPairs = new();
+    private readonly GrowBuffer<ContactPair> mReportOnlyPairs = new();
     private readonly GrowBuffer<ColliderContact> mColliderContacts = new();
     private readonly GrowBuffer<ParticleContact> mReport = new();
     private RopeRange[] mRopes = new RopeRange[8];
@@ -132,7 +132,7 @@ public sealed class RopeSimulation
         }
         mReport.Clear();
         mPairs.Clear();
-        mRestingPairs.Clear();
+        mReportOnlyPairs.Clear();
         mColliderContacts.Clear();
         UpdateMaxRadius();
         WakeAll();
@@ -292,6 +292,7 @@ public sealed class RopeSimulation
         SetRestingPairsAside();
         ContactGeometry.PrepareTangents(mParticles, ropes);
         ContactGeometry.PreparePairs(mParticles, mPairs.AsSpan());
+        SetDistantPairsAside();
         ColliderSolver.FindContacts(mParticles, mColliders.AsSpan(0, mColliderCount), margin, mColliderContacts);
         int planes = 0;
         for (int c = 0; c < mColliderCount; c++)
@@ -329,7 +330,7 @@ public sealed class RopeSimulation
             }
         }
         int colliderIterations = Math.Max(settings.ColliderIterations, 1);
-        int passes = Math.Max(Math.Max(distanceIterations, collisionIterations), colliderIterations);
+        int passes = Math.Max(Math.Max(distanceIterations, collisionIterations), Math.Max(colliderIterations, settings.GroundIterations));
         bool wide = distance.EvaluationOrder == EvaluationOrder.Sequential;
         bool gathered = false;
         if (wide)
@@ -340,6 +341,7 @@ public sealed class RopeSimulation
         {
             bool collisionDue = IsDue(k, collisionIterations, passes);
             bool colliderDue = IsDue(k, colliderIterations, passes);
+            bool groundDue = IsDue(k, Math.Max(settings.GroundIterations, 1), passes);
             if (IsDue(k, distanceIterations, passes))
             {
                 if (!wide)
@@ -356,7 +358,7 @@ public sealed class RopeSimulation
                     mWide.Sweep((k & 1) == 0);
                 }
             }
-            if (gathered && (collisionDue || colliderDue || k == passes - 1))
+            if (gathered && (collisionDue || colliderDue || groundDue || k == passes - 1))
             {
                 mWide.Scatter(mParticles, ropes);
                 gathered = false;
@@ -366,9 +368,13 @@ public sealed class RopeSimulation
                 ParticleContactSolver.Solve(mParticles, mPairs.AsSpan(), collision, settings.ParticleFriction);
             }
             // Colliders have the last word in a pass, and their last pass is the last pass.
+            if (groundDue)
+            {
+                mPlanes.Solve(mParticles, colliders, settings.ColliderFriction);
+            }
             if (colliderDue)
             {
-                SolveColliders(colliders, settings.ColliderFriction);
+                ColliderSolver.Solve(mParticles, colliders, mColliderContacts.AsSpan(), settings.ColliderFriction);
             }
         }
     }
@@ -481,18 +487,44 @@ public sealed class RopeSimulation
     private void SetRestingPairsAside()
     {
         ParticleBuffers p = mParticles;
-        mRestingPairs.Clear();
+        mReportOnlyPairs.Clear();
         Span<ContactPair> pairs = mPairs.AsSpan();
         int kept = 0;
         for (int k = 0; k < pairs.Length; k++)
         {
             if (mRopes[p.RopeSlot[pairs[k].A]].Asleep && mRopes[p.RopeSlot[pairs[k].B]].Asleep)
             {
-                mRestingPairs.Add() = pairs[k];
+                mReportOnlyPairs.Add() = pairs[k];
             }
             else
             {
                 pairs[kept++] = pairs[k];
+            }
+        }
+        mPairs.Count = kept;
+    }
+
+    /// <summary>
+    /// Pairs too far apart to meet this step are only reported: farther apart than the particles are predicted
+    /// to move against each other, with half a radius sum to spare for what the constraints move them.
+    /// </summary>
+    private void SetDistantPairsAside()
+    {
+        Vector3[] position = mParticles.Position;
+        Vector3[] start = mParticles.StepStart;
+        Span<ContactPair> pairs = mPairs.AsSpan();
+        int kept = 0;
+        for (int k = 0; k < pairs.Length; k++)
+        {
+            ref ContactPair pair = ref pairs[k];
+            float reach = 0.5f * pair.RadiusSum + Vector3.Distance(position[pair.A] - start[pair.A], position[pair.B] - start[pair.B]);
+            if (pair.StartGap >= reach)
+            {
+                mReportOnlyPairs.Add() = pair;
+            }
+            else
+            {
+                pairs[kept++] = pair;
             }
         }
         mPairs.Count = kept;
@@ -590,7 +622,7 @@ public sealed class RopeSimulation
     {
         mReport.Clear();
         Report(mPairs.AsSpan(), margin);
-        Report(mRestingPairs.AsSpan(), margin);
+        Report(mReportOnlyPairs.AsSpan(), margin);
     }
 
     private void Report(Span<ContactPair> pairs, float margin)

@@ -26,6 +26,9 @@ public sealed class SolverSettings
     /// </summary>
     public int ColliderIterations = 30;
 
+    /// <summary>Passes over the ground planes, spread likewise, the last at the end. A plane cannot be slipped past.</summary>
+    public int GroundIterations = 10;
+
     public Vector3 Gravity = new(0f, -9.81f, 0f);
 
     /// <summary>Fraction of velocity lost per second.</summary>
