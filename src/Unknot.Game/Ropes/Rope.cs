@@ -31,6 +31,8 @@ public class Rope : Component
 
     [Copied] private RopeActor? mPhysicsRope;
     [Copied] private RopeResizer? mRopeResizer;
+    [Copied] private RopeChainRenderer? mChainRenderer;
+    [Copied] private RopeExtrudedRenderer? mExtrudedRenderer;
     [Copied] private MeshRenderer? mMeshRenderer;
 
     /// <summary>The tube skin material last equipped.</summary>
@@ -57,6 +59,7 @@ public class Rope : Component
     private RoutineHandle? mColorRoutine;
     private GameManager? mGameManager;
     private bool mOwnsMaterials;
+    private readonly List<MeshRenderer> mLinkRenderers = new();
 
     /// <summary>Where this rope's effects are shown: 0.88 times the first end's world position.</summary>
     public Vector3 EffectPos => Handles.Length > 0 ? Handles[0].Position * 0.88f : Vector3.Zero;
@@ -68,12 +71,19 @@ public class Rope : Component
 
     public MeshRenderer? TubeRenderer => mMeshRenderer;
 
+    public RopeChainRenderer? ChainRenderer => mChainRenderer;
+
+    public RopeExtrudedRenderer? ExtrudedRenderer => mExtrudedRenderer;
+
     /// <summary>Wires the parts the template builder made; a copy keeps them.</summary>
-    public void SetParts(RopeActor? physicsRope, RopeResizer? resizer, MeshRenderer? tubeRenderer)
+    public void SetParts(RopeActor? physicsRope, RopeResizer? resizer, RopeExtrudedRenderer? extruded, MeshRenderer? tubeRenderer,
+        RopeChainRenderer? chain)
     {
         mPhysicsRope = physicsRope;
         mRopeResizer = resizer;
+        mExtrudedRenderer = extruded;
         mMeshRenderer = tubeRenderer;
+        mChainRenderer = chain;
     }
 
     public void Initialize(GameManager gameManager, int ropeIndex, GameObject? solver)
@@ -147,6 +157,11 @@ public class Rope : Component
     public void UpdateColors(Color color, bool inGame = true)
     {
         MyColor = color;
+        if (IsChainShown)
+        {
+            mChainRenderer!.UpdateRenderer();
+            if (inGame) CreateLinkInstances();
+        }
         if (inGame)
         {
             for (int i = 0; i < Handles.Length; i++)
@@ -154,7 +169,7 @@ public class Rope : Component
                 SetColor(HandleLook.GetMaterial(At(LockedHandles, i), 0), MyColor);
                 SetColor(HandleLook.GetMaterial(At(NormalHandles, i), 0), MyColor);
             }
-            if (mMeshRenderer is not null && myRopeMaterial is not null)
+            if (IsTubeShown && mMeshRenderer is not null && myRopeMaterial is not null)
             {
                 mMeshRenderer.Material = myRopeMaterial.Clone();
                 PaintTube(MyColor);
@@ -163,21 +178,62 @@ public class Rope : Component
         SetRendererColors(MyColor, inGame);
     }
 
-    /// <summary>Paints the rope in a colour without changing <see cref="MyColor"/>; live ropes only touch their renderers.</summary>
+    /// <summary>Paints the rope in a colour without changing <see cref="MyColor"/>; a template only takes it in its links.</summary>
     public void SetRendererColors(Color color, bool inGame = true)
     {
+        if (IsChainShown)
+        {
+            foreach (var link in mLinkRenderers)
+            {
+                link.Material.Color = color;
+                link.Material.Emission = color * 0.5f;
+            }
+        }
         if (!inGame) return;
-        PaintTube(color);
+        if (IsTubeShown) PaintTube(color);
         var band = new Color(color.R * 0.5f, color.G * 0.5f, color.B * 0.5f, color.A);
         foreach (var locked in LockedHandles) SetColor(HandleLook.GetMaterial(locked, 1), band);
+    }
+
+    /// <summary>Switches to the chain look; the colour stays.</summary>
+    public void CreateChainLinks(List<GameObject> objects, Vector3 linkScale, bool inGame = true)
+    {
+        if (mExtrudedRenderer is not null) mExtrudedRenderer.Enabled = false;
+        if (mChainRenderer is not null)
+        {
+            mChainRenderer.Enabled = true;
+            mChainRenderer.LinkPrefabs = objects;
+            mChainRenderer.LinkScale = linkScale;
+            if (inGame) CreateLinkInstances();
+            mChainRenderer.UpdateRenderer();
+        }
+        SetRendererColors(MyColor, inGame);
     }
 
     /// <summary>Switches to the tube look with a new skin material; the colour stays.</summary>
     public void CreateRopeSkin(Material material, bool inGame = true)
     {
+        if (mChainRenderer is not null) mChainRenderer.Enabled = false;
+        if (mExtrudedRenderer is not null) mExtrudedRenderer.Enabled = true;
         myRopeMaterial = material;
         if (inGame && mMeshRenderer is not null) mMeshRenderer.Material = material.Clone();
         SetRendererColors(MyColor, inGame);
+    }
+
+    private bool IsChainShown => mChainRenderer is { Enabled: true };
+
+    private bool IsTubeShown => mExtrudedRenderer is { Enabled: true };
+
+    // New links, each with materials of its own so the rope's colour and flash touch only this rope.
+    private void CreateLinkInstances()
+    {
+        mChainRenderer!.CreateLinkInstances();
+        mLinkRenderers.Clear();
+        foreach (var link in mChainRenderer.LinkInstances)
+        {
+            HandleLook.TakeOwnMaterials(link);
+            mLinkRenderers.AddRange(link.GetComponentsInChildren<MeshRenderer>(true));
+        }
     }
 
     /// <summary>The rope's rods are solved: it starts shrinking away, unless it is being pulled back from an over-stretch.</summary>

@@ -155,9 +155,13 @@ public static class RopeTemplates
         physics.AddComponent<RopeLengthCursor>();
         var tube = physics.AddComponent<MeshRenderer>();
         tube.Material = material.Clone();
+        var extruded = physics.AddComponent<RopeExtrudedRenderer>();
+        extruded.Sides = 14;
+        var chain = physics.AddComponent<RopeChainRenderer>();
+        chain.Enabled = false;
         var resizer = physics.AddComponent<RopeResizer>();
         resizer.Handles = (Transform[])handles.Clone();
-        rope.SetParts(actor, resizer, tube);
+        rope.SetParts(actor, resizer, extruded, tube, chain);
         return rope;
     }
 

@@ -7,8 +7,8 @@ using VantorGames.Scenes;
 namespace Unknot.Game.Tests.Ropes;
 
 /// <summary>
-/// A scene with a game manager, level manager and rope controller, the real rope templates and rods from the
-/// real rod template. Each frame is 0.04 s: exactly one physics step.
+/// A scene with a game manager, level manager and rope controller, the ropes' scene block (templates, solver,
+/// tangle detector, ground) and rods from the real rod template. Each frame is 0.04 s: exactly one physics step.
 /// </summary>
 internal sealed class RopeBench
 {
@@ -26,9 +26,13 @@ internal sealed class RopeBench
         GameManager = Child(root, "GameManager").AddComponent<GameManager>();
         GameManager.LevelManager = LevelManager;
         GameManager.RopeController = controller;
-        (TwoHandled, MultiHandled) = RopeTemplates.Create(scene, templates.Transform);
+        GameManager.Solver = Solver;
         RodTemplateObject = RodTemplate.Create(scene);
         RodTemplateObject.Transform.SetParent(templates.Transform, false);
+        LevelManager.mRodPrefab = RodTemplateObject;
+        RopeTemplates.Add(scene, root, templates, GameManager, LevelManager);
+        TwoHandled = LevelManager.RopePrefabs;
+        MultiHandled = LevelManager.MultiHandledRopePrefabs;
         root.SetActive(true);
         Host.Step();
     }
@@ -46,6 +50,8 @@ internal sealed class RopeBench
     public Rope[] MultiHandled { get; }
 
     public GameObject RodTemplateObject { get; }
+
+    public RopeCollisionManager Detector => GameManager.CollisionManager!;
 
     /// <summary>A live copy of a template under the solver, initialised as a level would.</summary>
     public Rope AddRope(int position, int ropeIndex, bool multi = false)

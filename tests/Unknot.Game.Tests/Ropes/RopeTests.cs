@@ -1,6 +1,8 @@
 using System.Numerics;
 using Unknot.Platform;
 using Unknot.Platform.Diagnostics;
+using Unknot.Platform.Rendering;
+using Unknot.Platform.Scenes;
 using VantorGames;
 
 namespace Unknot.Game.Tests.Ropes;
@@ -217,5 +219,60 @@ public class RopeTests
         Assert.False(rodB.Paths[0].IsFull);
         Assert.True(rodA.Paths[1].IsFull);
         Assert.True(rodA.GetEmptyPath(out var free) && free == rodA.Paths[0]);
+    }
+
+    private static List<GameObject> LinkTemplates(RopeBench bench)
+    {
+        var link = new GameObject(bench.Host.Scene, "Link", null);
+        link.AddComponent<MeshRenderer>().Material = new Material(Color.White, "Link");
+        link.SetActive(false);
+        return [link];
+    }
+
+    [Fact]
+    public void AChainSkinReplacesTheTubeKeepsTheColourAndFlashesItsOwnLinks()
+    {
+        var bench = new RopeBench();
+        var rope = bench.AddRope(0, 0);
+        var other = bench.AddRope(1, 1);
+        var links = LinkTemplates(bench);
+
+        rope.CreateChainLinks(links, new Vector3(0.5f));
+        other.CreateChainLinks(links, new Vector3(0.5f));
+
+        Assert.False(rope.ExtrudedRenderer!.Enabled);
+        Assert.True(rope.ChainRenderer!.Enabled);
+        var ropeLinks = rope.ChainRenderer.LinkInstances;
+        Assert.Equal(rope.PhysicsRope!.Positions.Length - 1, ropeLinks.Count);
+        Assert.All(ropeLinks, l => Assert.Equal(rope.MyColor, l.GetComponent<MeshRenderer>()!.Material.Color));
+
+        rope.StopControlAndGetack();
+        bench.PhysicsSteps(9);
+        Assert.All(ropeLinks, l => Assert.Equal(Color.Red, l.GetComponent<MeshRenderer>()!.Material.Color));
+        Assert.All(other.ChainRenderer!.LinkInstances, l => Assert.Equal(other.MyColor, l.GetComponent<MeshRenderer>()!.Material.Color));
+        Assert.Equal(Color.White, links[0].GetComponent<MeshRenderer>()!.Material.Color);
+
+        var skin = new Material(Color.Gray, "Skin") { Glossiness = 0.9f };
+        rope.CreateRopeSkin(skin);
+        Assert.True(rope.ExtrudedRenderer.Enabled);
+        Assert.False(rope.ChainRenderer.Enabled);
+        Assert.Equal(0.9f, rope.TubeRenderer!.Material.Glossiness);
+        Assert.NotSame(skin, rope.TubeRenderer.Material);
+    }
+
+    [Fact]
+    public void ATemplateTakesASkinWithoutMakingLinks()
+    {
+        var bench = new RopeBench();
+        var template = bench.TwoHandled[3];
+
+        template.CreateChainLinks(LinkTemplates(bench), Vector3.One, inGame: false);
+
+        Assert.True(template.ChainRenderer!.Enabled);
+        Assert.Empty(template.ChainRenderer.LinkInstances);
+        var live = bench.AddRope(3, 0);
+        Assert.True(live.ChainRenderer!.Enabled);
+        Assert.NotEmpty(live.ChainRenderer.LinkInstances);
+        Assert.Equal(live.MyColor, live.ChainRenderer.LinkInstances[0].GetComponent<MeshRenderer>()!.Material.Color);
     }
 }
