@@ -12,5 +12,6 @@ public static class QuickBenchmarks
         new Collision.RaycastQuick(),
         new Physics.PhysicsQuick(),
         new Core.CoreFrameQuick(),
+        new Content.LevelLoadQuick(),
     };
 }

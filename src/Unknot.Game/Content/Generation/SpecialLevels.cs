@@ -1,0 +1,57 @@
+namespace VantorGames.Content.Generation;
+
+/// <summary>
+/// The shapes of the special levels. Their rods are numbered as the tutorials expect: rods 0 and 1 at the front
+/// left and right where the hand points, the hard knot's rod 2 at the right and rod 3 at the front left. Each has
+/// a few arrangements, tried in turn when baking rejects one.
+/// </summary>
+public static class SpecialLevels
+{
+    private static readonly (int X, int Y)[][] sFirstMove =
+    [
+        [(0, 1), (2, 1), (1, 1)],
+        [(0, 0), (2, 0), (1, 0)],
+        [(0, 0), (2, 0), (1, 2)],
+        [(0, 1), (2, 1)],
+    ];
+
+    private static readonly (int X, int Y)[][] sHardKnot =
+    [
+        [(0, 2), (2, 2), (2, 0), (0, 0)],
+        [(1, 2), (0, 1), (2, 1), (0, 0)],
+    ];
+
+    private static readonly (int X, int Y)[][] sLock =
+    [
+        [(0, 0), (2, 0), (1, 1), (0, 2), (2, 2)],
+        [(0, 0), (2, 0), (1, 0), (0, 2), (2, 2)],
+    ];
+
+    /// <summary>The rods' cells by rod number for this attempt, or null when the special level takes an ordinary layout.</summary>
+    public static (int X, int Y)[]? Cells(SpecialLevel special, int attempt) => special switch
+    {
+        SpecialLevel.FirstMove => sFirstMove[attempt % sFirstMove.Length],
+        SpecialLevel.HardKnot => sHardKnot[attempt % sHardKnot.Length],
+        SpecialLevel.Lock => sLock[attempt % sLock.Length],
+        _ => null,
+    };
+
+    /// <summary>
+    /// The recipe of an attempt: the first level tries two ropes on three rods and, when that does not read as a
+    /// tangle, a single rope between two rods.
+    /// </summary>
+    public static LevelRecipe ForAttempt(LevelRecipe recipe, int attempt)
+    {
+        if (recipe.Special != SpecialLevel.FirstMove) return recipe;
+        int rods = Cells(SpecialLevel.FirstMove, attempt)!.Length;
+        return recipe with { Rods = rods, Ropes = rods - 1 };
+    }
+
+    public static LevelRecipe FirstMove() => new(3, 2, 0, 0, 1, 1, 0, SpecialLevel.FirstMove);
+
+    public static LevelRecipe HardKnot(LevelRecipe curve) => curve with { Rods = 4, Ropes = 3, MultiRopes = 0, Locks = 0, Special = SpecialLevel.HardKnot };
+
+    public static LevelRecipe Lock(LevelRecipe curve) => curve with { Rods = 5, Ropes = 4, MultiRopes = 0, Locks = 1, Special = SpecialLevel.Lock };
+
+    public static LevelRecipe MultiRing(LevelRecipe curve) => curve with { MultiRopes = 1, Locks = 0, Special = SpecialLevel.MultiRing };
+}

@@ -1,0 +1,108 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using Unknot.Platform.Diagnostics;
+
+namespace VantorGames.Content;
+
+/// <summary>Reads level files (see <see cref="LevelFileFormat"/>). Anything but a sound file of this version is refused with the reason.</summary>
+public static class LevelFileReader
+{
+    /// <summary>The level in <paramref name="bytes"/>; throws <see cref="LevelFileException"/> saying what is wrong.</summary>
+    public static LevelFile Read(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length < LevelFileFormat.HeaderSize) throw new LevelFileException($"it is {bytes.Length} bytes long, shorter than a level file's header");
+        if (!bytes[..4].SequenceEqual(LevelFileFormat.Magic)) throw new LevelFileException("it is not a level file");
+        ushort version = BinaryPrimitives.ReadUInt16LittleEndian(bytes[4..]);
+        if (version != LevelFileFormat.Version)
+            throw new LevelFileException($"it has format version {version} and this game reads version {LevelFileFormat.Version}");
+        ushort flags = BinaryPrimitives.ReadUInt16LittleEndian(bytes[6..]);
+        int storedLength = BinaryPrimitives.ReadInt32LittleEndian(bytes[8..]);
+        int rawLength = BinaryPrimitives.ReadInt32LittleEndian(bytes[12..]);
+        uint crc = BinaryPrimitives.ReadUInt32LittleEndian(bytes[16..]);
+        if ((flags & ~LevelFileFormat.FlagDeflate) != 0) throw new LevelFileException($"it uses unknown flags {flags:X4}");
+        if (storedLength < 0 || rawLength < 0 || rawLength > LevelFileFormat.MaxBodyLength)
+            throw new LevelFileException("its header is damaged");
+        int actual = bytes.Length - LevelFileFormat.HeaderSize;
+        if (actual < storedLength) throw new LevelFileException($"it is truncated: {actual} of {storedLength} body bytes");
+        if (actual > storedLength) throw new LevelFileException($"it has {actual - storedLength} bytes past its end");
+
+        var stored = bytes.Slice(LevelFileFormat.HeaderSize, storedLength);
+        byte[]? inflated = (flags & LevelFileFormat.FlagDeflate) != 0 ? Inflate(stored, rawLength) : null;
+        ReadOnlySpan<byte> body = inflated ?? stored;
+        if (body.Length != rawLength) throw new LevelFileException($"its body is {body.Length} bytes and its header says {rawLength}");
+        if (Crc32.Compute(body) != crc) throw new LevelFileException("it is damaged: its checksum does not match");
+        return ReadBody(body);
+    }
+
+    /// <summary>
+    /// The level in the file at <paramref name="path"/>, or null when it cannot be read; the reason is logged
+    /// with the file's name, and the caller goes on without it.
+    /// </summary>
+    public static LevelFile? TryLoad(string path)
+    {
+        string name = System.IO.Path.GetFileName(path);
+        try
+        {
+            return Read(File.ReadAllBytes(path));
+        }
+        catch (LevelFileException e)
+        {
+            Log.Warning($"Level file '{name}' cannot be read: {e.Message}. It is skipped.");
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"Level file '{name}' cannot be opened: {e.Message}. It is skipped.");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Warning($"Level file '{name}' cannot be opened: {e.Message}. It is skipped.");
+        }
+        return null;
+    }
+
+    private static LevelFile ReadBody(ReadOnlySpan<byte> body)
+    {
+        var file = new LevelFile();
+        var reader = new BodyReader(body);
+        while (!reader.AtEnd)
+        {
+            byte tag = reader.ReadByte("a section tag");
+            int length = reader.ReadInt32("a section length");
+            var section = reader.Slice(length, $"section {tag}");
+            switch (tag)
+            {
+                case LevelFileFormat.SectionGrid: file.Grid = LevelRecordCodec.ReadGrid(ref section); break;
+                case LevelFileFormat.SectionStored: file.Stored = LevelRecordCodec.ReadStored(ref section); break;
+                case LevelFileFormat.SectionSolution: file.Solution = LevelRecordCodec.ReadActions(ref section, "the solution"); break;
+                case LevelFileFormat.SectionOrigin: file.Origin = LevelRecordCodec.ReadOrigin(ref section); break;
+                default: continue; // a later tool's extra section
+            }
+            if (!section.AtEnd) throw new LevelFileException($"section {tag} has {section.Remaining} bytes it does not use");
+        }
+        return file;
+    }
+
+    private static byte[] Inflate(ReadOnlySpan<byte> stored, int rawLength)
+    {
+        var output = new byte[rawLength];
+        try
+        {
+            using var input = new MemoryStream(stored.ToArray(), false);
+            using var inflate = new DeflateStream(input, CompressionMode.Decompress);
+            int filled = 0;
+            while (filled < rawLength)
+            {
+                int read = inflate.Read(output, filled, rawLength - filled);
+                if (read == 0) break;
+                filled += read;
+            }
+            if (filled != rawLength) throw new LevelFileException($"it is damaged: its body inflates to {filled} of {rawLength} bytes");
+            if (inflate.ReadByte() >= 0) throw new LevelFileException("it is damaged: its body inflates past its stated length");
+        }
+        catch (InvalidDataException e)
+        {
+            throw new LevelFileException("it is damaged: its body does not inflate", e);
+        }
+        return output;
+    }
+}

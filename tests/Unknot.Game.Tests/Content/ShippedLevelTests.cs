@@ -1,0 +1,63 @@
+using Unknot.Platform.Diagnostics;
+using VantorGames;
+using VantorGames.Content;
+using VantorGames.Content.Generation;
+
+namespace Unknot.Game.Tests.Content;
+
+/// <summary>The level files in content/levels: complete, readable, small, and what the generator makes today.</summary>
+public class ShippedLevelTests
+{
+    private static readonly string sFolder = LevelLibrary.FindFolder(AppContext.BaseDirectory)
+        ?? throw new DirectoryNotFoundException("content/levels is missing from the source tree");
+
+    [Fact]
+    public void EverySetIsCompleteAndLoadsWithoutAWarning()
+    {
+        var warnings = new List<string>();
+        LevelLibrary library;
+        // Other tests log at the same time: only lines about level files count.
+        using (Log.Listen((level, message) => { if (level != LogLevel.Info && message.Contains("Level f", StringComparison.Ordinal)) warnings.Add(message); }))
+            library = LevelLibrary.Load(sFolder);
+
+        Assert.Empty(warnings);
+        Assert.Equal(Enumerable.Range(0, LevelPlan.MainCount), library[LevelSet.Main].Select(f => f.LevelID_Index));
+        Assert.Equal(Enumerable.Range(0, LevelPlan.MainCount), library[LevelSet.Move].Select(f => f.LevelID_Index));
+        Assert.Equal(Enumerable.Range(LevelPlan.FirstChallengeIndex, LevelPlan.ChallengeCount), library[LevelSet.Challenge].Select(f => f.LevelID_Index));
+        Assert.All(library[LevelSet.Main], f => Assert.Equal(GameModes.DIFFICULTY, f.GameModeInfo!.GameMode));
+        Assert.All(library[LevelSet.Move], f => Assert.Equal(GameModes.MOVE, f.GameModeInfo!.GameMode));
+        Assert.All(library[LevelSet.Challenge], f => Assert.True(f.GameModeInfo!.GameMode is GameModes.MOVE or GameModes.TIME));
+        Assert.All(library[LevelSet.Move].Concat(library[LevelSet.Challenge]).Where(f => f.GameModeInfo!.GameMode == GameModes.MOVE),
+            f => Assert.True(f.Solution.Length <= f.GameModeInfo!.MaxValue, $"{f.Name} needs {f.Solution.Length} moves of {f.GameModeInfo.MaxValue}"));
+    }
+
+    [Fact]
+    public void TheWholeSetStaysUnderTwentyFiveMegabytes()
+    {
+        long bytes = Directory.GetFiles(sFolder, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
+        Assert.True(bytes < 25L * 1024 * 1024, $"{bytes} bytes");
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelGeneratorTests.Sample), MemberType = typeof(LevelGeneratorTests))]
+    public void AShippedGridFormIsWhatTheGeneratorMakes(LevelSet set, int index)
+    {
+        var entry = set switch
+        {
+            LevelSet.Main => LevelPlan.Main(index),
+            LevelSet.Move => LevelPlan.Move(index),
+            _ => LevelPlan.Challenge(index),
+        };
+        var shipped = LevelFileReader.Read(File.ReadAllBytes(LevelSets.FilePath(sFolder, entry.Set, entry.Number)));
+        var made = LevelGenerator.Generate(entry);
+
+        Assert.Equal(Grid(made.Grid!), Grid(shipped.Grid!));
+    }
+
+    private static byte[] Grid(Level level)
+    {
+        var writer = new BodyWriter();
+        LevelRecordCodec.WriteGrid(writer, level);
+        return writer.Written.ToArray();
+    }
+}
