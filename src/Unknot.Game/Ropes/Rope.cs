@@ -300,17 +300,20 @@ public class Rope : Component
         {
             for (int i = 1; i <= 10; i++)
             {
-                SetRendererColors(Color.Lerp(MyColor, Color.Red, i * 0.1f));
+                SetRendererColors(Blend(MyColor, Color.Red, i));
                 yield return WaitPhysicsStep.Instance;
             }
             for (int i = 1; i <= 10; i++)
             {
-                SetRendererColors(Color.Lerp(Color.Red, MyColor, i * 0.1f));
+                SetRendererColors(Blend(Color.Red, MyColor, i));
                 yield return WaitPhysicsStep.Instance;
             }
         }
         mColorRoutine = null;
     }
+
+    // Step i of ten from one colour to another; the tenth is exactly the target.
+    private static Color Blend(Color from, Color to, int step) => step >= 10 ? to : Color.Lerp(from, to, step * 0.1f);
 
     private void PaintTube(Color color)
     {

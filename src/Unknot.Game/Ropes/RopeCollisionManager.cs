@@ -146,10 +146,23 @@ public class RopeCollisionManager : Component
         for (int p = 0; p < mPairKeys.Count; p++)
         {
             var key = mPairKeys[p];
-            if (!IsKnotted(mPairContacts[p], source.ParticlesOf(key.Actor1), source)) continue;
+            bool tangled = IsKnotted(mPairContacts[p], source.ParticlesOf(key.Actor1), source)
+                || IsThreaded(p, key, source);
+            if (!tangled) continue;
             CollidingActors.Add(key.ThisRopeIndex);
             CollidingActors.Add(key.OtherRopeIndex);
         }
+    }
+
+    // A loose wrap lies flat and escapes the run test; seen from above, it still passes over and under the
+    // other rope. Each pair of ropes is looked at once, under its first key.
+    private bool IsThreaded(int pairIndex, ActorContactInfo key, ITangleSource source)
+    {
+        for (int q = 0; q < pairIndex; q++)
+        {
+            if (mPairKeys[q].Matches(key.OtherRopeIndex, key.ThisRopeIndex)) return false;
+        }
+        return RopeCrossings.PassesOverAndUnder(source.ParticlesOf(key.Actor1), source.ParticlesOf(key.Actor2), source);
     }
 
     // Near a contact, a short run of the first rope must pass to the other side of the second rope's particle in

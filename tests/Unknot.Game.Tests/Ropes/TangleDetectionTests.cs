@@ -210,4 +210,26 @@ public class TangleDetectionTests
         Assert.Equal(tangled, manager.CollidingActors.Contains(0));
         Assert.Equal(tangled, manager.CollidingActors.Contains(1));
     }
+
+    // A flat U of rope crossing a straight rope twice, far enough apart that no run of particles sees both.
+    [Theory]
+    [InlineData(-1f, 1f, true)]
+    [InlineData(1f, -1f, true)]
+    [InlineData(1f, 1f, false)]
+    [InlineData(-1f, -1f, false)]
+    public void ALooseLoopThatPassesUnderAndOverAnotherRopeIsTangled(float firstSide, float secondSide, bool tangled)
+    {
+        var ropes = new SyntheticRopes();
+        ropes.Add(0, SyntheticRopes.Straight(AxisY, 0f));
+        float first = AxisY + firstSide * Touching, second = AxisY + secondSide * Touching;
+        ropes.Add(1,
+            new Vector3(-0.3f, first, -0.4f), new Vector3(-0.3f, first, 0.4f),
+            new Vector3(0.3f, second, 0.4f), new Vector3(0.3f, second, -0.4f));
+
+        var manager = Evaluate(ropes);
+
+        Assert.NotEmpty(manager.ContactPairs);
+        Assert.Equal(tangled, manager.CollidingActors.Contains(0));
+        Assert.Equal(tangled, manager.CollidingActors.Contains(1));
+    }
 }
