@@ -60,6 +60,7 @@ public class Rope : Component
     private GameManager? mGameManager;
     private bool mOwnsMaterials;
     private readonly List<MeshRenderer> mLinkRenderers = new();
+    private Material?[] mLockedBands = Array.Empty<Material?>();
 
     /// <summary>Where this rope's effects are shown: 0.88 times the first end's world position.</summary>
     public Vector3 EffectPos => Handles.Length > 0 ? Handles[0].Position * 0.88f : Vector3.Zero;
@@ -192,7 +193,8 @@ public class Rope : Component
         if (!inGame) return;
         if (IsTubeShown) PaintTube(color);
         var band = new Color(color.R * 0.5f, color.G * 0.5f, color.B * 0.5f, color.A);
-        foreach (var locked in LockedHandles) SetColor(HandleLook.GetMaterial(locked, 1), band);
+        if (mLockedBands.Length != LockedHandles.Length) FindLockedBands();
+        foreach (var material in mLockedBands) SetColor(material, band);
     }
 
     /// <summary>Switches to the chain look; the colour stays.</summary>
@@ -246,7 +248,6 @@ public class Rope : Component
         IsFinished = true;
         LockedFinishedActions(effectPosition);
         mRopeResizer?.GetSmaller();
-        RopeGameCalls.RopeFinished(mGameManager);
     }
 
     public void LockedFinishedActions(Vector3 pos)
@@ -254,7 +255,7 @@ public class Rope : Component
         if (!IsLocked) return;
         RopeGameCalls.LockedExplosionEffect(mGameManager, pos - 0.14f * pos);
         foreach (var rope in RopeGameCalls.LevelRopes(mGameManager))
-            if (rope.IsLocked && !rope.IsFinished) return;
+            if (rope is not null && rope.IsLocked && !rope.IsFinished) return;
         RopeGameCalls.HideUnlockButton(mGameManager);
     }
 
@@ -329,6 +330,14 @@ public class Rope : Component
         foreach (var look in NormalHandles) HandleLook.TakeOwnMaterials(look);
         foreach (var look in LockedHandles) HandleLook.TakeOwnMaterials(look);
         if (mMeshRenderer is not null) mMeshRenderer.Material = mMeshRenderer.Material.Clone();
+        FindLockedBands();
+    }
+
+    // The flash repaints the bands every physics step, so they are looked up once.
+    private void FindLockedBands()
+    {
+        mLockedBands = new Material?[LockedHandles.Length];
+        for (int i = 0; i < LockedHandles.Length; i++) mLockedBands[i] = HandleLook.GetMaterial(LockedHandles[i], 1);
     }
 
     private static GameObject? At(GameObject[] looks, int i) => i < looks.Length ? looks[i] : null;

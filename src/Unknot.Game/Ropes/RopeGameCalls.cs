@@ -2,16 +2,12 @@ using System.Numerics;
 
 namespace VantorGames;
 
-/// <summary>
-/// What a rope asks of the rest of the game when it finishes or is over-stretched, in one place. Managers
-/// that are not part of the scene yet are skipped here.
-/// </summary>
+/// <summary>What a rope asks of the rest of the game when it finishes or is over-stretched, in one place.</summary>
 internal static class RopeGameCalls
 {
     public static Rod[] LevelRods(GameManager? gameManager) => gameManager?.LevelManager?.Rods ?? Array.Empty<Rod>();
 
-    public static List<Rope> LevelRopes(GameManager? gameManager) =>
-        gameManager?.Solver?.GetComponentsInChildren<Rope>(true) ?? new List<Rope>();
+    public static Rope[] LevelRopes(GameManager? gameManager) => gameManager?.LevelManager?.Ropes ?? Array.Empty<Rope>();
 
     public static void CheckRodColors(GameManager? gameManager) => gameManager?.RopeController?.CheckRodColors();
 

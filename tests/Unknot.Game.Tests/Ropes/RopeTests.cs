@@ -275,4 +275,25 @@ public class RopeTests
         Assert.NotEmpty(live.ChainRenderer.LinkInstances);
         Assert.Equal(live.MyColor, live.ChainRenderer.LinkInstances[0].GetComponent<MeshRenderer>()!.Material.Color);
     }
+
+    [Fact]
+    public void TheUnlockOfferGoesOnlyWhenTheLastLockedRopeFinishes()
+    {
+        var bench = new RopeBench();
+        var first = bench.AddRope(0, 0);
+        var second = bench.AddRope(1, 1);
+        var free = bench.AddRope(2, 2);
+        bench.LevelManager.Ropes = [first, second, free];
+        var offer = new GameObject(bench.Host.Scene, "Unlock", null);
+        bench.GameManager.unlockButton = offer;
+        first.IsLocked = true;
+        second.IsLocked = true;
+
+        first.GetSmaller();
+        free.GetSmaller();
+        Assert.True(offer.ActiveSelf);
+
+        second.GetSmaller();
+        Assert.False(offer.ActiveSelf);
+    }
 }
