@@ -12,15 +12,15 @@ namespace VantorGames.Scenes;
 /// </summary>
 public static class RopeEndLooks
 {
-    public const float CollarRadius = 0.046f;
-    public const float CollarHeight = 0.034f;
+    public const float CollarRadius = 0.056f;
+    public const float CollarHeight = 0.04f;
 
     private static readonly Color sRim = Color.FromHex("#FFF6E6");
     private static readonly Color sKeyhole = Color.FromHex("#1E1B24");
 
     private static readonly Lazy<Mesh> sCollar = new(() => MeshShapes.Cylinder(CollarRadius, CollarHeight, 28));
-    private static readonly Lazy<Mesh> sRimRing = new(() => Torus(CollarRadius, 0.0055f, 28, 8));
-    private static readonly Lazy<Mesh> sBand = new(() => Torus(CollarRadius + 0.002f, 0.0105f, 28, 10));
+    private static readonly Lazy<Mesh> sRimRing = new(() => Torus(CollarRadius, 0.0065f, 28, 8));
+    private static readonly Lazy<Mesh> sBand = new(() => Torus(CollarRadius + 0.002f, 0.012f, 28, 10));
     private static readonly Lazy<Mesh> sLockBody = new(() => MeshShapes.Box(new Vector3(0.032f, 0.026f, 0.013f)));
     private static readonly Lazy<Mesh> sShackle = new(() => Torus(0.0095f, 0.0032f, 16, 6));
     private static readonly Lazy<Mesh> sKeyholeMesh = new(() => MeshShapes.Cylinder(0.0036f, 0.004f, 10));
