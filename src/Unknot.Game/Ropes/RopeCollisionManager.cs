@@ -40,6 +40,9 @@ public class RopeCollisionManager : Component
     public float yDistance = 0.01f;
 
     private readonly List<Vector3> mDirections = new();
+    private readonly HashSet<int> mSeenOthers = new();
+    private Vector3[] mFirstPositions = new Vector3[64];
+    private Vector3[] mSecondPositions = new Vector3[64];
     private readonly SolverTangleSource mSolverSource = new();
     private ParticleCollisionHandler? mHandler;
 
@@ -146,8 +149,8 @@ public class RopeCollisionManager : Component
         for (int p = 0; p < mPairKeys.Count; p++)
         {
             var key = mPairKeys[p];
-            bool tangled = IsKnotted(mPairContacts[p], source.ParticlesOf(key.Actor1), source)
-                || IsThreaded(p, key, source);
+            var first = Gather(source.ParticlesOf(key.Actor1), source, ref mFirstPositions);
+            bool tangled = IsKnotted(mPairContacts[p], first, source) || IsThreaded(p, key, first, source);
             if (!tangled) continue;
             CollidingActors.Add(key.ThisRopeIndex);
             CollidingActors.Add(key.OtherRopeIndex);
@@ -156,50 +159,70 @@ public class RopeCollisionManager : Component
 
     // A loose wrap lies flat and escapes the run test; seen from above, it still passes over and under the
     // other rope. Each pair of ropes is looked at once, under its first key.
-    private bool IsThreaded(int pairIndex, ActorContactInfo key, ITangleSource source)
+    private bool IsThreaded(int pairIndex, ActorContactInfo key, ReadOnlySpan<Vector3> first, ITangleSource source)
     {
         for (int q = 0; q < pairIndex; q++)
         {
             if (mPairKeys[q].Matches(key.OtherRopeIndex, key.ThisRopeIndex)) return false;
         }
-        return RopeCrossings.PassesOverAndUnder(source.ParticlesOf(key.Actor1), source.ParticlesOf(key.Actor2), source);
+        return RopeCrossings.PassesOverAndUnder(first, Gather(source.ParticlesOf(key.Actor2), source, ref mSecondPositions));
+    }
+
+    // The particles of one rope in order, copied once per pair so the loops below read plain memory.
+    private static ReadOnlySpan<Vector3> Gather(ReadOnlySpan<int> particles, ITangleSource source, ref Vector3[] buffer)
+    {
+        if (buffer.Length < particles.Length) buffer = new Vector3[Math.Max(particles.Length, buffer.Length * 2)];
+        for (int i = 0; i < particles.Length; i++) buffer[i] = source.PositionOf(particles[i]);
+        return buffer.AsSpan(0, particles.Length);
     }
 
     // Near a contact, a short run of the first rope must pass to the other side of the second rope's particle in
     // height and surround it from directions spread wider than MaxAngleCheck.
-    private bool IsKnotted(List<ParticleContact> contacts, ReadOnlySpan<int> rope, ITangleSource source)
+    private bool IsKnotted(List<ParticleContact> contacts, ReadOnlySpan<Vector3> rope, ITangleSource source)
     {
         float largest = 0f;
+        mSeenOthers.Clear();
         foreach (var contact in contacts)
         {
+            // One particle of the other rope gives the same runs however many contacts name it.
+            if (!mSeenOthers.Add(contact.other)) continue;
             var o = source.PositionOf(contact.other);
             for (int j = 0; j < rope.Length; j++)
             {
-                var p = source.PositionOf(rope[j]);
-                if (!(Vector3.Distance(p, o) < DirectDistance)) continue;
+                var p = rope[j];
+                float d = MathF.Abs(p.Y - o.Y);
+                // Only a run that crosses can widen the angle, and one starting level with O never crosses.
+                if (!(d > 0.01f) || !(Vector3.Distance(p, o) < DirectDistance)) continue;
+                int end = Math.Min(j + ChainedControlCount, rope.Length);
+                if (!Crosses(rope, j, end, p.Y > o.Y, d, o.Y)) continue;
 
                 mDirections.Clear();
-                bool crossing = false;
-                float d = MathF.Abs(p.Y - o.Y);
-                int end = Math.Min(j + ChainedControlCount, rope.Length);
                 for (int k = j; k < end; k++)
                 {
-                    var q = source.PositionOf(rope[k]);
-                    if (d > 0.01f && MathF.Abs(q.Y - o.Y) > yDistance)
-                        crossing = p.Y > o.Y ? q.Y + d * yReverseMultiplier < o.Y : o.Y + d * yReverseMultiplier < q.Y;
+                    var q = rope[k];
                     if (Vector3.Distance(q, o) <= DirectDistance) mDirections.Add(o - q);
                 }
-
-                if (crossing)
-                {
-                    for (int l = 0; l < mDirections.Count; l++)
-                        for (int m = l + 1; m < mDirections.Count; m++)
-                            largest = MathF.Max(largest, AngleDegrees(mDirections[l], mDirections[m]));
-                }
+                for (int l = 0; l < mDirections.Count; l++)
+                    for (int m = l + 1; m < mDirections.Count; m++)
+                        largest = MathF.Max(largest, AngleDegrees(mDirections[l], mDirections[m]));
                 if (largest > MaxAngleCheck) return true;
             }
         }
         return false;
+    }
+
+    // The last particle of the run that is clearly off O's height decides: it must lie on the other side of O,
+    // beyond yReverseMultiplier times the starting height difference.
+    private bool Crosses(ReadOnlySpan<Vector3> rope, int from, int end, bool startsAbove, float d, float oy)
+    {
+        bool crossing = false;
+        for (int k = from; k < end; k++)
+        {
+            float qy = rope[k].Y;
+            if (MathF.Abs(qy - oy) > yDistance)
+                crossing = startsAbove ? qy + d * yReverseMultiplier < oy : oy + d * yReverseMultiplier < qy;
+        }
+        return crossing;
     }
 
     /// <summary>The angle between two directions in degrees, 0 when either is (almost) zero.</summary>

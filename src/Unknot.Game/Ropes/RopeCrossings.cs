@@ -12,17 +12,22 @@ public static class RopeCrossings
     /// <summary>Height differences smaller than this say nothing about which rope is on top.</summary>
     public const float HeightTolerance = 0.02f;
 
-    public static bool PassesOverAndUnder(ReadOnlySpan<int> first, ReadOnlySpan<int> second, ITangleSource source)
+    /// <summary>Whether the second rope lies above the first at one crossing and below it at another.</summary>
+    public static bool PassesOverAndUnder(ReadOnlySpan<Vector3> first, ReadOnlySpan<Vector3> second)
     {
         bool over = false, under = false;
         for (int i = 0; i + 1 < first.Length; i++)
         {
-            var a0 = source.PositionOf(first[i]);
-            var a1 = source.PositionOf(first[i + 1]);
+            var a0 = first[i];
+            var a1 = first[i + 1];
+            float minX = MathF.Min(a0.X, a1.X), maxX = MathF.Max(a0.X, a1.X);
+            float minZ = MathF.Min(a0.Z, a1.Z), maxZ = MathF.Max(a0.Z, a1.Z);
             for (int j = 0; j + 1 < second.Length; j++)
             {
-                var b0 = source.PositionOf(second[j]);
-                var b1 = source.PositionOf(second[j + 1]);
+                var b0 = second[j];
+                var b1 = second[j + 1];
+                if (MathF.Max(b0.X, b1.X) < minX || MathF.Min(b0.X, b1.X) > maxX
+                    || MathF.Max(b0.Z, b1.Z) < minZ || MathF.Min(b0.Z, b1.Z) > maxZ) continue;
                 if (!Cross(a0, a1, b0, b1, out float s, out float t)) continue;
                 float above = b0.Y + (b1.Y - b0.Y) * t - (a0.Y + (a1.Y - a0.Y) * s);
                 if (above > HeightTolerance) over = true;
