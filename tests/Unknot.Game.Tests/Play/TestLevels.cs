@@ -37,4 +37,16 @@ internal static class TestLevels
     /// </summary>
     public static Level FullRod() =>
         new(Place((0, 0), (0, 1), (0, 0), (0, 1), (1, 2), (2, 2)), Rods((1, 2), (0, 1), (2, 1))) { Name = "FullRod" };
+
+    /// <summary>
+    /// Four corner rods: 0 front left, 1 back right, 2 front right, 3 back left. Rope 0 lies along one diagonal
+    /// (rods 2 and 3), rope 1 is placed after it along the other (rods 0 and 1), across it. Both diagonals are
+    /// nearly as long as the ropes, so a rope folded back over the other hooks tight around it.
+    /// </summary>
+    public static Level Diagonals() =>
+        new(Place((2, 0), (3, 0), (0, 1), (1, 1)), Rods((0, 0), (2, 2), (2, 0), (0, 2))) { Name = "Diagonals" };
+
+    /// <summary>Ropes 0 and 1 both join rod 0 to rod 1 and lie side by side, touching; rod 2 stands behind, empty.</summary>
+    public static Level Parallel() =>
+        new(Place((0, 0), (1, 0), (0, 1), (1, 1)), Rods((0, 1), (2, 1), (1, 2))) { Name = "Parallel" };
 }

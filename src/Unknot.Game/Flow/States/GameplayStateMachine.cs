@@ -128,11 +128,29 @@ public class GameplayStateMachine : StateMachine
     {
         var gameManager = GameManager.Instance;
         var move = gameManager?.RopeController?.MoveData;
-        if (move is null || HoldState is null) return;
+        if (move is null || HoldState is null || !InMoveState)
+        {
+            // Nothing to carry back (the level is being built, or not in play): the rope marks itself as turning
+            // back right after this call, and nothing would ever clear it, so it could never finish.
+            StartRoutine(ClearTurningBackNextFrame());
+            return;
+        }
         if (move.IsSwiched && move.TargetPath is { } target && RodOf(target) != RodOf(move.SelectedPath))
             target.Handle = null;
         ChangeState(HoldState);
         HoldState.SetTarget(move.SelectedPath);
+    }
+
+    private bool InMoveState =>
+        CurrentState is not null
+        && (CurrentState == SelectState || CurrentState == HoldState || CurrentState == TargetingState || CurrentState == PlacingState);
+
+    private static IEnumerator ClearTurningBackNextFrame()
+    {
+        yield return null;
+        if (GameManager.Instance?.LevelManager?.Ropes is not { } ropes) yield break;
+        foreach (var rope in ropes)
+            if (rope is not null && !rope.GameObject.IsDestroyed) rope.IsTurningBack = false;
     }
 
     /// <summary>Three more moves after a failure, continuing from the failed position.</summary>
