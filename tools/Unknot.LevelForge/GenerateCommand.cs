@@ -14,20 +14,15 @@ public static class GenerateCommand
 {
     public static Command Create()
     {
-        var only = new Option<int[]>("--number")
-        {
-            Description = "Only these level numbers within the chosen sets (1-based, as in the file names).",
-            AllowMultipleArgumentsPerToken = true,
-        };
         var command = new Command("generate",
             "Generate the grid form of the planned levels (rods on the grid, placing moves from an untangled start, a seeded " +
             "scramble) with the moves that solve them, and write them to the level folder. Deterministic: the same plan " +
             "always writes the same files.")
         {
-            ForgeCommandLine.LevelsOption, ForgeCommandLine.SetOption, only,
+            ForgeCommandLine.LevelsOption, ForgeCommandLine.SetOption, ForgeCommandLine.NumberOption,
         };
         command.SetAction(result => Run(LevelFolder.Resolve(result.GetValue(ForgeCommandLine.LevelsOption)),
-            LevelFolder.Sets(result.GetValue(ForgeCommandLine.SetOption)), result.GetValue(only) ?? []));
+            LevelFolder.Sets(result.GetValue(ForgeCommandLine.SetOption)), result.GetValue(ForgeCommandLine.NumberOption) ?? []));
         return command;
     }
 
@@ -52,7 +47,10 @@ public static class GenerateCommand
                 {
                     try
                     {
-                        made[entry] = LevelGenerator.Generate(entry);
+                        // Baking may have moved a level on to a later attempt; the plan keeps to it.
+                        string path = LevelSets.FilePath(folder, entry.Set, entry.Number);
+                        int attempt = File.Exists(path) ? LevelFileReader.TryLoad(path)?.Origin?.Attempt ?? 0 : 0;
+                        made[entry] = LevelGenerator.Generate(entry, attempt);
                     }
                     catch (InvalidOperationException e)
                     {
@@ -80,21 +78,12 @@ public static class GenerateCommand
     private static string Write(LevelFile level, string path)
     {
         var existing = File.Exists(path) ? LevelFileReader.TryLoad(path) : null;
-        if (existing?.Grid is not null && SameGrid(existing.Grid, level.Grid!))
+        if (existing?.Grid is not null && GridShape.Same(existing.Grid, level.Grid!))
         {
             if (existing.Stored is not null) return "kept baked";
             if (LevelFileWriter.Write(existing).AsSpan().SequenceEqual(LevelFileWriter.Write(level))) return "unchanged";
         }
         LevelFileWriter.Save(level, path);
         return "written";
-    }
-
-    private static bool SameGrid(VantorGames.Level a, VantorGames.Level b)
-    {
-        var left = new BodyWriter();
-        LevelRecordCodec.WriteGrid(left, a);
-        var right = new BodyWriter();
-        LevelRecordCodec.WriteGrid(right, b);
-        return left.Written.SequenceEqual(right.Written);
     }
 }

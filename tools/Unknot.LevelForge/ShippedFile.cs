@@ -7,6 +7,9 @@ public sealed record ShippedFile(LevelSet Set, string Path, long Bytes, LevelFil
 {
     public string Name => System.IO.Path.GetFileNameWithoutExtension(Path);
 
+    /// <summary>The number at the end of the name: level_007 is 7.</summary>
+    public int Number => int.TryParse(Name[(Name.LastIndexOf('_') + 1)..], out int n) ? n : -1;
+
     public static List<ShippedFile> List(string folder, IEnumerable<LevelSet> sets)
     {
         var files = new List<ShippedFile>();

@@ -17,6 +17,12 @@ public static class LevelGenerator
     /// <summary>Search budget for proving a level's fewest moves.</summary>
     public const long SolverBudget = 150_000;
 
+    /// <summary>
+    /// How far apart (world units) the rods holding one rope's ends may stand: a straight run across the board,
+    /// not corner to corner, so the rope (2 long) has slack left to go round what lies between.
+    /// </summary>
+    public const float MaxEndSpread = 1.45f;
+
     /// <summary>The first acceptable level from attempt <paramref name="firstAttempt"/> on.</summary>
     public static LevelFile Generate(LevelPlanEntry entry, int firstAttempt = 0)
     {
@@ -34,18 +40,17 @@ public static class LevelGenerator
     {
         var recipe = SpecialLevels.ForAttempt(entry.Recipe, attempt);
         var random = new SplitMix64(SplitMix64.Mix(entry.Seed, (ulong)attempt));
-        var made = Scramble(recipe, random);
-        if (made is null) return null;
-        var (homes, handles, locked, scramble, names) = made.Value;
+        var cells = SpecialLevels.Cells(recipe.Special, attempt) ?? Shuffled(RodLayouts.Cells(recipe.Rods, recipe.Layout), random);
+        var plan = Tangle(recipe, attempt, cells, random);
+        if (plan is null) return null;
 
-        var level = BuildGrid(entry, recipe, attempt, random, homes, handles, locked, scramble, names);
-        var start = LevelBoards.FromGrid(level, RodTemplate.SlotCount, out _, out var problem)
+        var level = BuildGrid(entry, cells, plan);
+        var start = LevelBoards.FromGrid(level, RodTemplate.SlotCount, out var ropes, out var problem)
             ?? throw new InvalidOperationException($"{entry.Name}: generated build moves fail: {problem}");
         if (!Acceptable(recipe, start, solver)) return null;
 
-        var renamed = scramble.Select(s => new ActionData(names[s.FromName], names[s.ToName], s.RopeIndex)).ToList();
-        var solution = InverseSolution.Of(start, renamed);
-        if (!LevelBoards.Solves(start, BoardRopes.Identity(recipe.Ropes), solution) || !KeyMoveFirst(recipe.Special, solution)) return null;
+        var solution = InverseSolution.Of(start, plan.Scramble);
+        if (!LevelBoards.Solves(start, ropes, solution) || !KeyMoveFirst(recipe.Special, solution)) return null;
 
         level.GameModeInfo = new GameModeInfo((int)entry.Mode, LevelLimits.For(entry.Set, entry.Mode, solution.Count), entry.LevelID_Index);
         var fewest = solver.Solve(start, solution.Count, out _);
@@ -57,11 +62,8 @@ public static class LevelGenerator
         };
     }
 
-    /// <summary>
-    /// Homes, ends and locks, and the scramble on rods numbered as made; <c>names</c> then gives each made rod its
-    /// number in the level, which for special levels puts the key move on the rods the tutorial points at.
-    /// </summary>
-    private static (int[] Homes, int[] Handles, bool[] Locked, List<ActionData> Scramble, int[] Names)? Scramble(LevelRecipe recipe, SplitMix64 random)
+    /// <summary>Homes, ends and locks of the ropes, then the scramble; special levels put their key move on the rods the tutorial points at.</summary>
+    private static TanglePlan? Tangle(LevelRecipe recipe, int attempt, (int X, int Y)[] cells, SplitMix64 random)
     {
         var rods = Enumerable.Range(0, recipe.Rods).ToList();
         random.Shuffle(rods);
@@ -74,90 +76,89 @@ public static class LevelGenerator
         // Locked ends belong to two-ended ropes first: a three-ended rope gathering on a lock is slow to read.
         foreach (int rope in ropes.OrderBy(r => handles[r]).Take(recipe.Locks)) locked[homes[rope]] = true;
 
+        switch (recipe.Special)
+        {
+            case SpecialLevel.FirstMove:
+                // Rope a lives on rod 1 and rope b on rod 2; which of them is laid down first changes with the attempt.
+                homes = recipe.Ropes == 1 ? [1] : SpecialLevels.FirstMoveLaysKnottedRopeFirst(attempt) ? [1, 2] : [2, 1];
+                break;
+            case SpecialLevel.Lock:
+                // Rod 1 is locked under a two-ended rope's end.
+                int lockRope = ropes.First(r => handles[r] == 2);
+                int other = Array.IndexOf(homes, 1);
+                if (other >= 0) homes[other] = homes[lockRope];
+                homes[lockRope] = 1;
+                Array.Clear(locked);
+                locked[1] = true;
+                break;
+        }
+
         var board = new Board(recipe.Rods, RodTemplate.SlotCount, handles);
         for (int rope = 0; rope < recipe.Ropes; rope++)
             for (int end = 0; end < handles[rope]; end++) board.Place(homes[rope], rope);
         for (int rod = 0; rod < recipe.Rods; rod++) board.SetLocked(rod, locked[rod]);
 
-        var names = Enumerable.Range(0, recipe.Rods).ToArray();
+        bool Reaches(int from, int to) => WithinReach(board, cells, from, to);
         List<ActionData> scramble;
         switch (recipe.Special)
         {
             case SpecialLevel.FirstMove:
-            {
-                // One end of rope 0 goes to a free rod: carrying it back is the whole level.
-                int free = rods[recipe.Ropes];
-                var move = new ActionData(homes[0], free, board.Move(homes[0], free));
-                scramble = [move];
-                names = KeyNames(recipe.Rods, keyFrom: free, keyTo: homes[0], fromName: 0, toName: 1);
+                // One end of the first rope goes to rod 0: carrying it back is the whole level.
+                int moving = Array.IndexOf(homes, 1);
+                scramble = [new ActionData(1, 0, moving)];
+                board.Move(1, 0);
                 break;
-            }
             case SpecialLevel.Lock:
-            {
-                // The locked rod is left alone, then its top end leaves: rod 1 shows just the lock.
-                int lockRod = Array.IndexOf(locked, true);
-                scramble = Scrambler.Scramble(board, recipe.ScrambleMoves - 1, random, (f, t) => f != lockRod && t != lockRod);
-                var last = FinalMove(board, random, scramble, (f, t) => f == lockRod);
-                if (last is null) return null;
-                scramble.Add(last);
-                names = KeyNames(recipe.Rods, keyFrom: last.ToName, keyTo: lockRod, fromName: 0, toName: 1);
+                // The locked rod is left alone, then its top end leaves for rod 0: rod 1 shows just the lock.
+                scramble = Scrambler.Scramble(board, recipe.ScrambleMoves - 1, random, (f, t) => f != 1 && t != 1 && Reaches(f, t));
+                if (!Final(board, scramble, 1, 0)) return null;
                 break;
-            }
             case SpecialLevel.HardKnot:
-            {
-                scramble = Scrambler.Scramble(board, recipe.ScrambleMoves - 1, random);
-                var last = FinalMove(board, random, scramble, (_, _) => true);
-                if (last is null) return null;
-                scramble.Add(last);
-                names = KeyNames(recipe.Rods, keyFrom: last.ToName, keyTo: last.FromName, fromName: 2, toName: 3);
+                scramble = Scrambler.Scramble(board, recipe.ScrambleMoves - 1, random, Reaches);
+                if (!Final(board, scramble, 3, 2)) return null;
                 break;
-            }
             default:
-                scramble = Scrambler.Scramble(board, recipe.ScrambleMoves, random);
+                scramble = Scrambler.Scramble(board, recipe.ScrambleMoves, random, Reaches);
                 break;
         }
-        return (homes, handles, locked, scramble, names);
-    }
+        return new TanglePlan(homes, handles, locked, scramble);
 
-    private static ActionData? FinalMove(Board board, SplitMix64 random, List<ActionData> before, Func<int, int, bool> allowed)
-    {
-        var previous = before.Count > 0 ? before[^1] : null;
-        var moves = Scrambler.Scramble(board, 1, random, allowed, previous);
-        return moves.Count == 1 ? moves[0] : null;
-    }
-
-    /// <summary>Rod numbers that give the key move's rods the numbers the tutorial expects, the others the rest in order.</summary>
-    private static int[] KeyNames(int rods, int keyFrom, int keyTo, int fromName, int toName)
-    {
-        var names = new int[rods];
-        var free = Enumerable.Range(0, rods).Where(n => n != fromName && n != toName).GetEnumerator();
-        for (int rod = 0; rod < rods; rod++)
+        bool Final(Board b, List<ActionData> made, int from, int to)
         {
-            if (rod == keyFrom) names[rod] = fromName;
-            else if (rod == keyTo) names[rod] = toName;
-            else
-            {
-                free.MoveNext();
-                names[rod] = free.Current;
-            }
+            if (!b.CanMove(from, to) || !Reaches(from, to)) return false;
+            if (made.Count > 0 && made[^1].FromName == to && made[^1].ToName == from) return false;
+            made.Add(new ActionData(from, to, b.Move(from, to)));
+            return true;
         }
-        return names;
     }
 
-    private static Level BuildGrid(LevelPlanEntry entry, LevelRecipe recipe, int attempt, SplitMix64 random, int[] homes, int[] handles,
-        bool[] locked, List<ActionData> scramble, int[] names)
+    /// <summary>After the move, every end of the carried rope still lies within reach of the others.</summary>
+    private static bool WithinReach(Board board, (int X, int Y)[] cells, int from, int to)
     {
-        var cells = SpecialLevels.Cells(recipe.Special, attempt) ?? Shuffled(RodLayouts.Cells(recipe.Rods, recipe.Layout), random);
-        var sticks = new StickData[recipe.Rods];
-        for (int rod = 0; rod < recipe.Rods; rod++)
+        int rope = board.Top(from);
+        for (int rod = 0; rod < board.RodCount; rod++)
         {
-            int name = names[rod];
-            sticks[name] = new StickData(cells[name].X, cells[name].Y) { IsLocked = locked[rod] };
+            if (rod == to) continue;
+            int ends = 0;
+            for (int s = 0; s < board.Count(rod); s++)
+                if (board.At(rod, s) == rope) ends++;
+            if (rod == from) ends--;
+            if (ends > 0 && Distance(cells[rod], cells[to]) > MaxEndSpread) return false;
         }
+        return true;
+    }
+
+    private static float Distance((int X, int Y) a, (int X, int Y) b) =>
+        StickData.CellSize * MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y));
+
+    private static Level BuildGrid(LevelPlanEntry entry, (int X, int Y)[] cells, TanglePlan plan)
+    {
+        var sticks = new StickData[cells.Length];
+        for (int rod = 0; rod < cells.Length; rod++) sticks[rod] = new StickData(cells[rod].X, cells[rod].Y) { IsLocked = plan.Locked[rod] };
         var actions = new List<ActionData>();
-        for (int rope = 0; rope < recipe.Ropes; rope++)
-            for (int end = 0; end < handles[rope]; end++) actions.Add(new ActionData(names[homes[rope]], names[homes[rope]], rope));
-        foreach (var move in scramble) actions.Add(new ActionData(names[move.FromName], names[move.ToName], move.RopeIndex));
+        for (int rope = 0; rope < plan.Homes.Length; rope++)
+            for (int end = 0; end < plan.Handles[rope]; end++) actions.Add(new ActionData(plan.Homes[rope], plan.Homes[rope], rope));
+        actions.AddRange(plan.Scramble);
         return new Level(actions.ToArray(), sticks) { Name = entry.Name, GameModeInfo = new GameModeInfo((int)entry.Mode, 0, entry.LevelID_Index) };
     }
 
@@ -187,4 +188,6 @@ public static class LevelGenerator
         SpecialLevel.Lock => solution.Count > 0 && solution[0].FromName == 0 && solution[0].ToName == 1,
         _ => true,
     };
+
+    private sealed record TanglePlan(int[] Homes, int[] Handles, bool[] Locked, List<ActionData> Scramble);
 }

@@ -11,7 +11,7 @@ public static class SpecialLevels
     [
         [(0, 1), (2, 1), (1, 1)],
         [(0, 0), (2, 0), (1, 0)],
-        [(0, 0), (2, 0), (1, 2)],
+        [(0, 0), (2, 0), (1, 1)],
         [(0, 1), (2, 1)],
     ];
 
@@ -30,7 +30,7 @@ public static class SpecialLevels
     /// <summary>The rods' cells by rod number for this attempt, or null when the special level takes an ordinary layout.</summary>
     public static (int X, int Y)[]? Cells(SpecialLevel special, int attempt) => special switch
     {
-        SpecialLevel.FirstMove => sFirstMove[attempt % sFirstMove.Length],
+        SpecialLevel.FirstMove => sFirstMove[FirstMoveVariant(attempt)],
         SpecialLevel.HardKnot => sHardKnot[attempt % sHardKnot.Length],
         SpecialLevel.Lock => sLock[attempt % sLock.Length],
         _ => null,
@@ -40,6 +40,20 @@ public static class SpecialLevels
     /// The recipe of an attempt: the first level tries two ropes on three rods and, when that does not read as a
     /// tangle, a single rope between two rods.
     /// </summary>
+    /// <summary>
+    /// The first level's attempts: each two-rope arrangement with either rope laid down first, then the single
+    /// rope (the last arrangement), and round again.
+    /// </summary>
+    private static int FirstMoveVariant(int attempt)
+    {
+        int twoRope = sFirstMove.Length - 1;
+        int step = attempt % (twoRope * 2 + 1);
+        return step < twoRope * 2 ? step / 2 : twoRope;
+    }
+
+    /// <summary>Whether this attempt of the first level lays the rope that will be carried down before the other.</summary>
+    public static bool FirstMoveLaysKnottedRopeFirst(int attempt) => attempt % (sFirstMove.Length * 2 - 1) % 2 == 0;
+
     public static LevelRecipe ForAttempt(LevelRecipe recipe, int attempt)
     {
         if (recipe.Special != SpecialLevel.FirstMove) return recipe;

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Unknot.Platform.Hosting;
+using Unknot.Platform.States;
+using Unknot.Platform.Storage;
+using VantorGames.Content.Boards;
+using VantorGames.Scenes;
+
+namespace VantorGames.Content.Proof;
+
+/// <summary>
+/// The whole game scene, headless, set up to play one level as the first level of a fresh player: built from
+/// its stored form by <see cref="LoadedLevel.LoadLevel"/>, or from its grid form by <see cref="Level.CreateLevel"/>.
+/// Moves are taps on rods through the pointer, ray-cast by the input manager and carried out by the move
+/// states. The game has single instances, so one stage plays at a time.
+/// </summary>
+public sealed class LevelStage
+{
+    /// <summary>Height above a rod's foot where a tap aims: halfway up the pole.</summary>
+    private const float AimHeight = 0.15f;
+
+    private static readonly LoadedLevel sNoStoredLevel = new() { Name = "", GameModeInfo = new GameModeInfo(0, 0, -1) };
+    private static readonly Level sNoGridLevel = new() { GameModeInfo = new GameModeInfo(0, 0, -1) };
+
+    private LevelStage(int levelID_index, Action<LevelManager> fill)
+    {
+        Prefs.Store = new InMemoryKeyValueStore();
+        Prefs.SetInt(Constants.LevelString, 0);
+        Parts = GameSceneBuilder.Build();
+        fill(LevelManager);
+        // An order of just this level: the first level of the game is this one.
+        LevelManager.CreateLevelIndexes((levelID_index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Host = new HeadlessHost(Parts.Scene);
+        InputManager.ResetQueue();
+    }
+
+    public GameSceneParts Parts { get; }
+
+    public HeadlessHost Host { get; }
+
+    public GameManager GameManager => Parts.GameManager;
+
+    public LevelManager LevelManager => Parts.LevelManager;
+
+    public GameplayStateMachine Machine => GameManager.GameStateMachine!;
+
+    public State? State => Machine.CurrentState;
+
+    /// <summary>The level was won: winning stores the next level to play.</summary>
+    public bool IsPassed => Prefs.GetInt(Constants.LevelString, 0) > 0;
+
+    /// <summary>Frames played so far, at the host's frame time.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>A stage that builds the stored level; the level manager finds it at its own identifier index.</summary>
+    public static LevelStage Stored(LoadedLevel level)
+    {
+        int index = level.GameModeInfo.LevelID_Index;
+        return new LevelStage(index, manager =>
+        {
+            manager.mLoadedLevels = Padded(level, index, sNoStoredLevel);
+            manager.AnimationPlay = false;
+        });
+    }
+
+    /// <summary>A stage that builds the grid-form level with its animated build moves.</summary>
+    public static LevelStage Grid(Level level)
+    {
+        int index = level.GameModeInfo.LevelID_Index;
+        return new LevelStage(index, manager =>
+        {
+            manager.mLevels = Padded(level, index, sNoGridLevel);
+            manager.AnimationPlay = true;
+        });
+    }
+
+    /// <summary>Plays frames until the level is built and the game waits for a tap; false after the timeout.</summary>
+    public bool WaitPlayable(float timeout = 120f) =>
+        StepUntil(() => LevelManager.LevelCreated && State == Machine.SelectState && GameManager.InputManager is { InputEnabled: true }, timeout);
+
+    public bool StepUntil(Func<bool> condition, float timeout)
+    {
+        int limit = (int)MathF.Ceiling(timeout / Host.FrameTime);
+        for (int i = 0; i < limit; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public void Step()
+    {
+        Host.Step();
+        Frames++;
+    }
+
+    public Rod? Rod(int rodName) => Array.Find(LevelManager.Rods, r => r.RodName == rodName);
+
+    /// <summary>A press on the rod for one frame, then the release, as a finger tap.</summary>
+    public void Tap(Rod rod)
+    {
+        var world = rod.Transform.Position + new Vector3(0f, AimHeight, 0f);
+        var screen = Parts.Camera.WorldToScreenPoint(world, Host.Pointer.ScreenSize);
+        Host.Pointer.Press(new Vector2(screen.X, screen.Y));
+        Step();
+        Host.Pointer.Release();
+        Step();
+    }
+
+    /// <summary>Waits until the move states are back to waiting for a tap with nothing in flight.</summary>
+    public bool Settle(float timeout = 20f) =>
+        StepUntil(() => IsPassed || (State == Machine.SelectState && GameManager.RopeController!.IsAllDone() && InputManager.RodQueue.Count == 0), timeout);
+
+    /// <summary>The live rods as a board: finished ropes are gone, locks are the bottom slots' locks.</summary>
+    public Board LiveBoard(out BoardRopes ropes)
+    {
+        var live = LevelManager.Ropes.Where(r => r is not null && !r.IsFinished && !r.GameObject.IsDestroyed).ToArray();
+        ropes = new BoardRopes(live.Select(r => r.RopeIndex).ToArray());
+        var rods = LevelManager.Rods.OrderBy(r => r.RodName).ToArray();
+        var board = new Board(rods.Length, RodTemplate.SlotCount, live.Select(r => r.Handles.Length).ToArray());
+        foreach (var rod in rods)
+        {
+            foreach (var path in rod.Paths)
+            {
+                if (!path.IsFull) continue;
+                int position = ropes.PositionOf(RopeOf(path)?.RopeIndex ?? -1);
+                if (position >= 0) board.Place(rod.RodName, position);
+            }
+            board.SetLocked(rod.RodName, rod.Paths.Length > 0 && rod.Paths[0].Locked);
+        }
+        return board;
+    }
+
+    public static Rope? RopeOf(Path path) => path.Handle?.RopeHandle?.Parent?.GameObject.GetComponent<Rope>();
+
+    private static T[] Padded<T>(T level, int index, T filler)
+    {
+        var levels = new T[Math.Max(index, 0) + 1];
+        Array.Fill(levels, filler);
+        levels[^1] = level;
+        return levels;
+    }
+}
