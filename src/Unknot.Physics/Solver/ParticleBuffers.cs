@@ -31,6 +31,9 @@ internal sealed class ParticleBuffers
     /// <summary>Squared distance the particle moved in the last step.</summary>
     public float[] LastMove = [];
     public int[] DeltaCount = [];
+
+    /// <summary>Scratch list of the particles a parallel pass corrected.</summary>
+    public int[] Touched = [];
     public int[] RopeSlot = [];
     public int[] IndexInRope = [];
     public bool[] Pinned = [];
@@ -63,6 +66,7 @@ internal sealed class ParticleBuffers
         Array.Resize(ref SegmentInvWeight, size);
         Array.Resize(ref LastMove, size);
         Array.Resize(ref DeltaCount, size);
+        Array.Resize(ref Touched, size);
         Array.Resize(ref RopeSlot, size);
         Array.Resize(ref IndexInRope, size);
         Array.Resize(ref Pinned, size);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Unknot.Physics.Solver;
 
@@ -43,36 +45,45 @@ internal static class ParticleContactSolver
 
     private static void SolveParallel(ParticleBuffers particles, Span<ContactPair> pairs, float sor, float friction)
     {
-        Vector3[] position = particles.Position;
-        Vector3[] delta = particles.Delta;
-        int[] counts = particles.DeltaCount;
+        ref Vector3 position = ref MemoryMarshal.GetArrayDataReference(particles.Position);
+        ref Vector3 delta = ref MemoryMarshal.GetArrayDataReference(particles.Delta);
+        ref int counts = ref MemoryMarshal.GetArrayDataReference(particles.DeltaCount);
+        ref int touched = ref MemoryMarshal.GetArrayDataReference(particles.Touched);
         float[] w = particles.ContactW;
+        int touchedCount = 0;
         for (int k = 0; k < pairs.Length; k++)
         {
             ref ContactPair pair = ref pairs[k];
-            Vector3 offset = position[pair.A] - position[pair.B];
+            int a = pair.A, b = pair.B;
+            Vector3 offset = Unsafe.Add(ref position, a) - Unsafe.Add(ref position, b);
             if (pair.Lambda == 0f && (offset - pair.StartOffset).LengthSquared() < pair.UntouchedWithin2)
             {
                 continue;
             }
             if (Correction(offset, w, ref pair, friction, out Vector3 correction))
             {
-                float ws = w[pair.A] + w[pair.B];
-                delta[pair.A] += correction * (w[pair.A] / ws);
-                delta[pair.B] -= correction * (w[pair.B] / ws);
-                counts[pair.A]++;
-                counts[pair.B]++;
+                float ws = w[a] + w[b];
+                Unsafe.Add(ref delta, a) += correction * (w[a] / ws);
+                Unsafe.Add(ref delta, b) -= correction * (w[b] / ws);
+                // Only particles that got a correction are visited afterwards.
+                if (Unsafe.Add(ref counts, a)++ == 0)
+                {
+                    Unsafe.Add(ref touched, touchedCount++) = a;
+                }
+                if (Unsafe.Add(ref counts, b)++ == 0)
+                {
+                    Unsafe.Add(ref touched, touchedCount++) = b;
+                }
             }
         }
-        for (int i = 0; i < particles.Count; i++)
+        for (int t = 0; t < touchedCount; t++)
         {
-            int n = counts[i];
-            if (n != 0)
-            {
-                position[i] += delta[i] * MathF.Min(sor / n, 1f);
-                delta[i] = Vector3.Zero;
-                counts[i] = 0;
-            }
+            int i = Unsafe.Add(ref touched, t);
+            ref int n = ref Unsafe.Add(ref counts, i);
+            ref Vector3 d = ref Unsafe.Add(ref delta, i);
+            Unsafe.Add(ref position, i) += d * MathF.Min(sor / n, 1f);
+            d = Vector3.Zero;
+            n = 0;
         }
     }
 
