@@ -17,7 +17,12 @@ internal static class ColliderGeometry
     }
 
     /// <summary>A point in the box's own frame.</summary>
-    public static Vector3 BoxLocal(in ColliderShape box, Vector3 p) => Vector3.Transform(p - box.A, Quaternion.Conjugate(box.Rotation));
+    public static Vector3 BoxLocal(in ColliderShape box, Vector3 p) =>
+        box.Rotation.IsIdentity ? p - box.A : Vector3.Transform(p - box.A, Quaternion.Conjugate(box.Rotation));
+
+    /// <summary>A direction in the box's frame turned into the world; the rods' bases are not turned.</summary>
+    private static Vector3 ToWorld(in ColliderShape box, Vector3 direction) =>
+        box.Rotation.IsIdentity ? direction : Vector3.Transform(direction, box.Rotation);
 
     /// <summary>Signed distance from the box surface (negative inside) and the outward normal there.</summary>
     /// <param name="startLocal">Where the particle was, in the box's frame, when the step started: a particle that
@@ -33,16 +38,18 @@ internal static class ColliderGeometry
             float side = MathF.Sign(axis == 0 ? startLocal.X : axis == 1 ? startLocal.Y : startLocal.Z);
             Vector3 face = axis == 0 ? Vector3.UnitX : axis == 1 ? Vector3.UnitY : Vector3.UnitZ;
             float depth = (axis == 0 ? box.B.X : axis == 1 ? box.B.Y : box.B.Z) - side * (axis == 0 ? local.X : axis == 1 ? local.Y : local.Z);
-            normal = Vector3.Transform(face * side, box.Rotation);
+            normal = ToWorld(box, face * side);
             return -depth;
         }
-        return BoxDistance(box, p, out normal);
+        return LocalDistance(box, local, out normal);
     }
 
     /// <summary>Signed distance from the box surface (negative inside) and the outward normal there.</summary>
-    public static float BoxDistance(in ColliderShape box, Vector3 p, out Vector3 normal)
+    public static float BoxDistance(in ColliderShape box, Vector3 p, out Vector3 normal) =>
+        LocalDistance(box, BoxLocal(box, p), out normal);
+
+    private static float LocalDistance(in ColliderShape box, Vector3 local, out Vector3 normal)
     {
-        Vector3 local = BoxLocal(box, p);
         Vector3 half = box.B;
         Vector3 clamped = Vector3.Clamp(local, -half, half);
         Vector3 outside = local - clamped;
@@ -50,7 +57,7 @@ internal static class ColliderGeometry
         if (outside2 > 1e-12f)
         {
             float distance = MathF.Sqrt(outside2);
-            normal = Vector3.Transform(outside / distance, box.Rotation);
+            normal = ToWorld(box, outside / distance);
             return distance;
         }
         // Inside: leave through the nearest face.
@@ -72,7 +79,7 @@ internal static class ColliderGeometry
             axis = new Vector3(0f, 0f, MathF.Sign(local.Z) >= 0 ? 1f : -1f);
             nearest = depth.Z;
         }
-        normal = Vector3.Transform(axis, box.Rotation);
+        normal = ToWorld(box, axis);
         return -nearest;
     }
 }

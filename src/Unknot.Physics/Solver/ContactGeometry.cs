@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Unknot.Physics.Solver;
 
@@ -49,11 +50,12 @@ internal static class ContactGeometry
     }
 
     /// <summary>Gap between the two pieces of tube and the direction to push A.</summary>
-    public static float Gap(Vector3 offset, in ContactPair pair, out Vector3 normal)
+    /// <param name="motion">Offset minus the pair's start offset.</param>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float Gap(Vector3 offset, Vector3 motion, in ContactPair pair, out Vector3 normal)
     {
         // Moved little against each other since the step started: the gap changes with the offset along the
         // start normal, to first order, and the closest points need not be found again.
-        Vector3 motion = offset - pair.StartOffset;
         if (motion.LengthSquared() < SmallMotion * SmallMotion * pair.RadiusSum * pair.RadiusSum)
         {
             normal = pair.StartNormal;

@@ -30,11 +30,12 @@ internal static class ParticleContactSolver
         {
             ref ContactPair pair = ref pairs[k];
             Vector3 offset = position[pair.A] - position[pair.B];
-            if (pair.Lambda == 0f && (offset - pair.StartOffset).LengthSquared() < pair.UntouchedWithin2)
+            Vector3 motion = offset - pair.StartOffset;
+            if (pair.Lambda == 0f && motion.LengthSquared() < pair.UntouchedWithin2)
             {
                 continue;
             }
-            if (Correction(offset, w, ref pair, friction, out Vector3 correction))
+            if (Correction(offset, motion, w, ref pair, friction, out Vector3 correction))
             {
                 float ws = w[pair.A] + w[pair.B];
                 position[pair.A] += correction * (sor * w[pair.A] / ws);
@@ -56,11 +57,12 @@ internal static class ParticleContactSolver
             ref ContactPair pair = ref pairs[k];
             int a = pair.A, b = pair.B;
             Vector3 offset = Unsafe.Add(ref position, a) - Unsafe.Add(ref position, b);
-            if (pair.Lambda == 0f && (offset - pair.StartOffset).LengthSquared() < pair.UntouchedWithin2)
+            Vector3 motion = offset - pair.StartOffset;
+            if (pair.Lambda == 0f && motion.LengthSquared() < pair.UntouchedWithin2)
             {
                 continue;
             }
-            if (Correction(offset, w, ref pair, friction, out Vector3 correction))
+            if (Correction(offset, motion, w, ref pair, friction, out Vector3 correction))
             {
                 float ws = w[a] + w[b];
                 Unsafe.Add(ref delta, a) += correction * (w[a] / ws);
@@ -88,14 +90,15 @@ internal static class ParticleContactSolver
     }
 
     /// <summary>The change of A minus B this pair asks for, normal push and friction together.</summary>
-    private static bool Correction(Vector3 offset, float[] w, ref ContactPair pair, float friction, out Vector3 correction)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Correction(Vector3 offset, Vector3 motion, float[] w, ref ContactPair pair, float friction, out Vector3 correction)
     {
         correction = default;
         if (w[pair.A] + w[pair.B] <= 0f)
         {
             return false;
         }
-        float gap = ContactGeometry.Gap(offset, pair, out Vector3 normal);
+        float gap = ContactGeometry.Gap(offset, motion, pair, out Vector3 normal);
         float lambda = MathF.Max(pair.Lambda - gap, 0f);
         float push = lambda - pair.Lambda;
         if (lambda == 0f && push == 0f)
@@ -106,7 +109,6 @@ internal static class ParticleContactSolver
         correction = normal * push;
         if (friction > 0f && lambda > 0f)
         {
-            Vector3 motion = offset - pair.StartOffset;
             Vector3 tangent = motion - normal * Vector3.Dot(motion, normal);
             float slide = tangent.Length();
             float budget = friction * lambda - pair.FrictionUsed;
