@@ -12,6 +12,7 @@ public sealed class DemoCatalog
         catalog.Add(new DemoEntry("shapes", "ground, rods on the 0.7 grid and a sphere, lit", ShapesDemo.Build));
         catalog.Add(new DemoEntry("pointer", "a ball follows the mouse over the shapes and lights up while pressed", PointerDemo.Build));
         catalog.Add(new DemoEntry("effects", "a puff, a broken lock, then confetti from every rod, replayed every 4.5 s", EffectsDemo.Build));
+        catalog.Add(new DemoEntry("ropes", "ropes fall over the rods and each other; one end is carried round a slow loop", RopesDemo.Build));
         return catalog;
     }
 
