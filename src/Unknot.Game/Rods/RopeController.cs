@@ -103,6 +103,23 @@ public class RopeController : Component
     }
 
     /// <summary>Moves the end one step along its leg; true when the leg has ended.</summary>
+    /// <summary>
+    /// Between physics steps a travelling end glides on with the frame, so a lifted end moves on the very next
+    /// frame and carries stay smooth at any frame rate. The travel's progress itself only advances on physics steps.
+    /// </summary>
+    protected override void OnUpdate()
+    {
+        float ahead = Time.TimeSincePhysicsStep;
+        if (ahead <= 0f) return;
+        for (int i = 0; i < mMoveDatas.Count; i++)
+        {
+            var move = mMoveDatas[i];
+            if (move.IsDone || move.IsEndGone) continue;
+            float t = Math.Clamp(move.LerpValue + move.LerpSpeed * ahead, 0f, 1f);
+            move.Handle!.RopeHandle!.Position = Vector3.Lerp(move.StartPos, move.TargetPos, t);
+        }
+    }
+
     private static bool Advance(MoveData move, float step)
     {
         var end = move.Handle!.RopeHandle!;

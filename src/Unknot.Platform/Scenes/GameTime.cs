@@ -37,6 +37,9 @@ public sealed class GameTime
 
     internal float PhysicsAccumulator;
 
+    /// <summary>Game time that has passed since the last physics step: how far a frame runs ahead of the physics.</summary>
+    public float TimeSincePhysicsStep => PhysicsAccumulator;
+
     internal void BeginFrame(float realDeltaSeconds)
     {
         if (realDeltaSeconds < 0f || float.IsNaN(realDeltaSeconds)) realDeltaSeconds = 0f;
