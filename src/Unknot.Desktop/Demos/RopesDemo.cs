@@ -184,7 +184,10 @@ public static class RopesDemo
         }
         var tube = ropeObject.AddComponent<MeshRenderer>();
         tube.Material = new Material(color, "Rope") { Glossiness = 0.45f, Emission = color * 0.5f };
-        ropeObject.AddComponent<RopeExtrudedRenderer>().Sides = 14;
+        var extruded = ropeObject.AddComponent<RopeExtrudedRenderer>();
+        extruded.Sides = 14;
+        extruded.KinkSmoothing = 6;
+        extruded.Subdivisions = 2;
         ropeObject.SetActive(true);
     }
 

@@ -18,21 +18,23 @@ public sealed class RopeExtrudedRenderer : Component
     public float Thickness = 1f;
 
     /// <summary>
-    /// Passes that round off kinks before the tube is built: where the rope bends sharply from one particle to the
-    /// next (a pushed rope buckles at the particles' scale) the particle is drawn towards its neighbours. Gentler
-    /// bends, such as a wrap around a rod, are drawn where the particles are. 0 draws every particle as it is.
+    /// Passes that take out buckles at the particles' scale before the tube is built (a pushed rope folds from
+    /// particle to particle, which no real rope does). Each pass evens out changes of curvature, so even bends, such as
+    /// a wrap around a rod or the sag between two rods, keep their shape. 0 draws every particle as it is.
     /// </summary>
-    public int KinkSmoothing = 3;
+    public int KinkSmoothing;
+
+    /// <summary>Extra rings between neighbouring particles, on a smooth curve through them, so bends read round.</summary>
+    public int Subdivisions;
 
     [NotCopied]
     public Mesh? TubeMesh;
 
-    // Bends sharper than the first angle are rounded off, fully from the second. Turning 60 degrees within one
-    // particle spacing bends the rope tighter than its own radius, which a tube cannot do without folding into itself.
-    private static readonly float sKinkStartCosine = MathF.Cos(60f * MathF.PI / 180f);
-    private static readonly float sKinkFullCosine = MathF.Cos(120f * MathF.PI / 180f);
+    // Unevenness smaller than this share of the radius does not show and is drawn as it is.
+    private const float ShapeTolerance = 0.08f;
 
     private Vector3[] mLine = [];
+    private Vector3[] mCurve = [];
 
     public void UpdateRenderer()
     {
@@ -49,12 +51,47 @@ public sealed class RopeExtrudedRenderer : Component
         }
         float radius = (rope.PrincipalRadii.Length > 0 ? rope.PrincipalRadii[0].X : rope.Blueprint?.Radius ?? 0.025f) * Thickness;
         Matrix4x4 toLocal = Transform.WorldToLocal;
-        TubeMeshBuilder.Build(SmoothedLine(rope.Positions), radius, Sides, toLocal, TubeMesh);
+        TubeMeshBuilder.Build(Subdivided(SmoothedLine(rope.Positions, radius)), radius, Sides, toLocal, TubeMesh);
     }
 
-    private ReadOnlySpan<Vector3> SmoothedLine(Vector3[] positions)
+    /// <summary>The line with <see cref="Subdivisions"/> points of a Catmull-Rom curve between each two of its points.</summary>
+    private ReadOnlySpan<Vector3> Subdivided(ReadOnlySpan<Vector3> line)
     {
-        if (KinkSmoothing <= 0 || positions.Length < 3)
+        int steps = Subdivisions + 1;
+        if (Subdivisions <= 0 || line.Length < 2)
+        {
+            return line;
+        }
+        int count = (line.Length - 1) * steps + 1;
+        if (mCurve.Length < count)
+        {
+            mCurve = new Vector3[count];
+        }
+        int last = line.Length - 1;
+        int index = 0;
+        for (int i = 0; i < last; i++)
+        {
+            // Past the ends the line carries straight on.
+            Vector3 p0 = i > 0 ? line[i - 1] : 2f * line[0] - line[1];
+            Vector3 p1 = line[i];
+            Vector3 p2 = line[i + 1];
+            Vector3 p3 = i + 2 <= last ? line[i + 2] : 2f * line[last] - line[last - 1];
+            mCurve[index++] = p1;
+            for (int k = 1; k < steps; k++)
+            {
+                float t = k / (float)steps;
+                float t2 = t * t;
+                float t3 = t2 * t;
+                mCurve[index++] = 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (3f * p1 - p0 - 3f * p2 + p3) * t3);
+            }
+        }
+        mCurve[index] = line[last];
+        return mCurve.AsSpan(0, count);
+    }
+
+    private ReadOnlySpan<Vector3> SmoothedLine(Vector3[] positions, float radius)
+    {
+        if (KinkSmoothing <= 0 || positions.Length < 5)
         {
             return positions;
         }
@@ -66,26 +103,30 @@ public sealed class RopeExtrudedRenderer : Component
         positions.CopyTo(line);
         for (int pass = 0; pass < KinkSmoothing; pass++)
         {
-            RoundKinks(line);
+            EvenOutCurvature(line, radius * ShapeTolerance);
         }
         return line;
     }
 
-    /// <summary>One pass: each inner point moves towards its neighbours' midpoint as far as its bend is sharp; the ends stay.</summary>
-    private static void RoundKinks(Span<Vector3> line)
+    /// <summary>
+    /// One pass of a fourth-difference filter: a zigzag from particle to particle is gone after one pass, waves a few
+    /// particles long fade over a few, and a steady bend is left nearly as it is. Moves smaller than
+    /// <paramref name="tolerance"/> are not made, so a smooth rope is drawn exactly where its particles are.
+    /// The two points at each end stay.
+    /// </summary>
+    private static void EvenOutCurvature(Span<Vector3> line, float tolerance)
     {
-        Vector3 previous = line[0];
-        for (int i = 1; i < line.Length - 1; i++)
+        Vector3 twoBack = line[0];
+        Vector3 oneBack = line[1];
+        for (int i = 2; i < line.Length - 2; i++)
         {
             Vector3 here = line[i];
-            Vector3 next = line[i + 1];
-            Vector3 before = here - previous;
-            Vector3 after = next - here;
-            float lengths = MathF.Sqrt(before.LengthSquared() * after.LengthSquared());
-            float cosine = lengths > 1e-12f ? Vector3.Dot(before, after) / lengths : 1f;
-            float weight = Math.Clamp((sKinkStartCosine - cosine) / (sKinkStartCosine - sKinkFullCosine), 0f, 1f);
-            line[i] = weight > 0f ? Vector3.Lerp(here, (previous + next) * 0.5f, weight * 0.75f) : here;
-            previous = here;
+            Vector3 fourth = twoBack - 4f * oneBack + 6f * here - 4f * line[i + 1] + line[i + 2];
+            Vector3 move = fourth * (1f / 16f);
+            float size = move.Length();
+            line[i] = size > tolerance ? here - move * ((size - tolerance) / size) : here;
+            twoBack = oneBack;
+            oneBack = here;
         }
     }
 
