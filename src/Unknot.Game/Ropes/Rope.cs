@@ -87,9 +87,9 @@ public class Rope : Component
         mChainRenderer = chain;
     }
 
+    /// <summary>Takes a live rope into its level. The solver it hangs under simulates it; the rope itself needs no more of it.</summary>
     public void Initialize(GameManager gameManager, int ropeIndex, GameObject? solver)
     {
-        _ = solver;
         RopeIndex = ropeIndex;
         mGameManager = gameManager;
         IsFinished = false;

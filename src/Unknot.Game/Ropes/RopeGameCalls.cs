@@ -15,8 +15,6 @@ internal static class RopeGameCalls
 
     public static void HideUnlockButton(GameManager? gameManager) => gameManager?.HideUnlockButton();
 
-    public static void RopeFinished(GameManager? gameManager) => _ = gameManager;
-
     public static void PlayPowerOff(GameManager? gameManager) => gameManager?.VibrationsManager?.PlayPowerOff();
 
     public static void PlayFailure(GameManager? gameManager) => gameManager?.VibrationsManager?.PlayFailure();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Unknot.Game.Tests.Play;
 using Unknot.Physics.Components;
+using Unknot.Platform.Audio;
+using Unknot.Platform.Haptics;
 using VantorGames;
 
 namespace Unknot.Game.Tests.Ropes;
@@ -47,6 +49,8 @@ public class RopePlayTests
     public void TwoRopesLyingAgainstEachOtherFinishAndShrinkAwayWithAPuff()
     {
         var level = Make("Pair", [new StickData(0, 1), new StickData(1, 1)], (0, 0), (0, 0), (1, 1), (1, 1));
+        var audio = new RecordingAudioBackend();
+        AudioSystem.Backend = audio;
         var play = new PlayDriver(level);
         int touching = 0;
         play.GameManager.CollisionManager!.Solver!.OnParticleCollision += (solver, report) =>
@@ -62,6 +66,7 @@ public class RopePlayTests
         Assert.True(play.StepUntil(() => !play.Rope(0).GameObject.ActiveSelf && !play.Rope(1).GameObject.ActiveSelf, 5f), "the ropes never finished");
 
         Assert.True(play.Rope(0).IsFinished && play.Rope(1).IsFinished);
+        Assert.Equal(2, audio.Plays.Count(p => p.Clip == play.GameManager.soundManager!.chainFinish));
         Assert.Equal(2, play.GameManager.EffectManager!.PufEffectPool!.Objects.Count(o => o.ActiveSelf));
         Assert.All(play.LevelManager.Rods, rod => Assert.All(rod.Paths, p => Assert.False(p.IsFull)));
     }
@@ -69,8 +74,12 @@ public class RopePlayTests
     [Fact]
     public void AnEndDraggedTooFarIsTakenBackAndCountedOncePerOverStretch()
     {
+        var audio = new RecordingAudioBackend();
+        AudioSystem.Backend = audio;
         var play = new PlayDriver(TestLevels.Row()).StartLevel();
         var rope = play.Rope(1);
+        var failSound = play.GameManager.soundManager!.failAction;
+        Haptics.ClearHistory();
         var faraway = play.ScreenOf(new Vector3(-2.2f, 0.41f, -0.3f));
 
         for (int excursion = 1; excursion <= 2; excursion++)
@@ -82,6 +91,8 @@ public class RopePlayTests
             Assert.True(rope.IsFlashing);
             play.Step(40);
             Assert.Equal(excursion, play.GameManager.Rope_Tangled);
+            Assert.Equal(excursion, audio.Plays.Count(p => p.Clip == failSound));
+            Assert.Equal(excursion, Haptics.History.Count(h => h.Pattern == HapticPattern.Failure));
             play.Release();
             play.Settle();
             Assert.Equal(new[] { 0, 1, -1, -1 }, play.Slots(1));
