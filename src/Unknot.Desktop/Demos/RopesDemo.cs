@@ -28,16 +28,17 @@ public static class RopesDemo
     /// <summary>The carried rope's colour, the last of the ropes.</summary>
     public static Color CarriedColor => RopeTemplates.Colors[5];
 
-    private readonly record struct Drop(int Colour, Vector3 Centre, Vector3 Heading, float Curvature, bool Arched);
+    private readonly record struct Drop(int Colour, Vector3 Centre, Vector3 Heading, float Curvature);
 
-    // Each rope's arc is centred on its point; lower ropes land first, so the later ones fall across them.
+    // Each rope's arc is centred on its point; lower ropes land first, so the later ones fall across them. The two
+    // straight ones lie right over a row of rods and drape over the caps.
     private static readonly Drop[] sDrops =
     [
-        new(0, new Vector3(0f, 0.45f, -0.7f), Vector3.UnitX, 0f, Arched: false),
-        new(1, new Vector3(0.08f, 0.55f, 0f), Vector3.UnitZ, 0.3f, Arched: false),
-        new(2, new Vector3(0f, 0.65f, 0.05f), new Vector3(1f, 0f, 1f), 0.25f, Arched: false),
-        new(3, new Vector3(0f, 0.5f, 0.42f), Vector3.UnitX, 0.4f, Arched: false),
-        new(4, new Vector3(0.7f, 0.75f, 0.05f), Vector3.UnitZ, 0f, Arched: false),
+        new(0, new Vector3(0f, 0.45f, -0.7f), Vector3.UnitX, 0f),
+        new(1, new Vector3(0.08f, 0.55f, 0f), Vector3.UnitZ, 0.3f),
+        new(2, new Vector3(0f, 0.65f, 0.05f), new Vector3(1f, 0f, 1f), 0.25f),
+        new(3, new Vector3(0f, 0.5f, 0.42f), Vector3.UnitX, 0.4f),
+        new(4, new Vector3(0.7f, 0.75f, 0.05f), Vector3.UnitZ, 0f),
     ];
 
     public static Scene Build()
@@ -149,12 +150,9 @@ public static class RopesDemo
 
     private static Vector3[] ArcPath(Drop drop)
     {
+        // Level arcs, curving sideways: falling flat, a rope lands along its length instead of piling up on its ends.
         Vector3 heading = Vector3.Normalize(drop.Heading);
-        float halfAngle = RopeTemplates.RestLength * drop.Curvature / 2f;
-        // An arch starts climbing at half its bend angle and curves down; a flat arc curves sideways.
-        Vector3 direction = drop.Arched ? heading * MathF.Cos(halfAngle) + Vector3.UnitY * MathF.Sin(halfAngle) : heading;
-        Vector3 bend = drop.Arched ? -Vector3.UnitY : Vector3.Cross(Vector3.UnitY, heading);
-        var points = RopeArc.Points(Vector3.Zero, direction, bend, RopeTemplates.RestLength, drop.Curvature);
+        var points = RopeArc.Points(Vector3.Zero, heading, Vector3.Cross(Vector3.UnitY, heading), RopeTemplates.RestLength, drop.Curvature);
         Vector3 shift = drop.Centre - (points[0] + points[^1]) / 2f;
         for (int i = 0; i < points.Length; i++) points[i] += shift;
         return points;
@@ -187,7 +185,7 @@ public static class RopesDemo
         var extruded = ropeObject.AddComponent<RopeExtrudedRenderer>();
         extruded.Sides = 14;
         extruded.KinkSmoothing = 6;
-        extruded.Subdivisions = 2;
+        extruded.Subdivisions = 1;
         ropeObject.SetActive(true);
     }
 
