@@ -157,6 +157,10 @@ public static class RopeTemplates
         tube.Material = material.Clone();
         var extruded = physics.AddComponent<RopeExtrudedRenderer>();
         extruded.Sides = 14;
+        // The solver has no bending stiffness, so a rope pushed along its length crinkles at particle scale;
+        // the tube irons those out and rounds its bends.
+        extruded.KinkSmoothing = 6;
+        extruded.Subdivisions = 1;
         var chain = physics.AddComponent<RopeChainRenderer>();
         chain.Enabled = false;
         var resizer = physics.AddComponent<RopeResizer>();
