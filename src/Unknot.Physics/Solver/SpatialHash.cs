@@ -17,14 +17,21 @@ internal sealed class SpatialHash
         (-1, -1, 1), (0, -1, 1), (1, -1, 1), (-1, 0, 1), (0, 0, 1), (1, 0, 1), (-1, 1, 1), (0, 1, 1), (1, 1, 1),
     ];
 
+    private const long NoCell = long.MinValue;
+
     private int[] mBucketStart = new int[257];
     private int[] mEntries = new int[64];
-    private int[] mCellX = new int[64];
-    private int[] mCellY = new int[64];
-    private int[] mCellZ = new int[64];
+
+    // Each particle's cell packed into one key (21 bits per axis), and the same keys in bucket order, so that
+    // scanning a bucket compares one value without looking the particle up.
+    private long[] mCell = new long[64];
+    private long[] mEntryCell = new long[64];
+    private int[] mBucket = new int[64];
     private int[] mOversized = new int[64];
+    private int[] mCandidates = new int[64];
     private int mOversizedCount;
     private int mMask = 255;
+    private float mInverse;
 
     public void FindPairs(ParticleBuffers particles, RopeRange[] ropes, float cellSize, GrowBuffer<ContactPair> pairs)
     {
@@ -38,23 +45,24 @@ internal sealed class SpatialHash
         AssignCells(particles, count, cellSize);
         FillBuckets(count, count - mOversizedCount);
         QueryGrid(particles, ropes, count, pairs);
-        QueryOversized(particles, ropes, count, pairs);
+        QueryOversized(particles, ropes, count, cellSize, pairs);
     }
 
     private void Prepare(int capacity, int count)
     {
-        if (mCellX.Length < count)
+        if (mCell.Length < count)
         {
-            mCellX = new int[capacity];
-            mCellY = new int[capacity];
-            mCellZ = new int[capacity];
+            mCell = new long[capacity];
+            mEntryCell = new long[capacity];
+            mBucket = new int[capacity];
             mEntries = new int[capacity];
             mOversized = new int[capacity];
+            mCandidates = new int[capacity];
         }
         int size = mMask + 1;
-        if (size < count * 2)
+        if (size < count * 4)
         {
-            while (size < count * 2)
+            while (size < count * 4)
             {
                 size *= 2;
             }
@@ -67,7 +75,9 @@ internal sealed class SpatialHash
     {
         Vector3[] min = particles.BoundsMin;
         Vector3[] max = particles.BoundsMax;
-        float inverse = 1f / cellSize;
+        long[] cell = mCell;
+        int[] bucket = mBucket;
+        float inverse = mInverse = 1f / cellSize;
         mOversizedCount = 0;
         for (int i = 0; i < count; i++)
         {
@@ -75,25 +85,27 @@ internal sealed class SpatialHash
             if (extent.X > cellSize || extent.Y > cellSize || extent.Z > cellSize)
             {
                 mOversized[mOversizedCount++] = i;
-                mCellX[i] = int.MinValue;
+                cell[i] = NoCell;
                 continue;
             }
             Vector3 centre = (min[i] + max[i]) * (0.5f * inverse);
-            mCellX[i] = (int)MathF.Floor(centre.X);
-            mCellY[i] = (int)MathF.Floor(centre.Y);
-            mCellZ[i] = (int)MathF.Floor(centre.Z);
+            int x = (int)MathF.Floor(centre.X), y = (int)MathF.Floor(centre.Y), z = (int)MathF.Floor(centre.Z);
+            cell[i] = Key(x, y, z);
+            bucket[i] = Hash(x, y, z);
         }
     }
 
     private void FillBuckets(int count, int regular)
     {
         int[] start = mBucketStart;
+        long[] cell = mCell;
+        int[] bucket = mBucket;
         Array.Clear(start);
         for (int i = 0; i < count; i++)
         {
-            if (mCellX[i] != int.MinValue)
+            if (cell[i] != NoCell)
             {
-                start[Hash(mCellX[i], mCellY[i], mCellZ[i]) + 1]++;
+                start[bucket[i] + 1]++;
             }
         }
         for (int b = 1; b < start.Length; b++)
@@ -103,17 +115,15 @@ internal sealed class SpatialHash
         // Filled from the back, so that entries of a bucket end up in ascending particle order.
         for (int i = count - 1; i >= 0; i--)
         {
-            if (mCellX[i] != int.MinValue)
+            if (cell[i] != NoCell)
             {
-                int bucket = Hash(mCellX[i], mCellY[i], mCellZ[i]);
-                mEntries[--start[bucket + 1]] = i;
+                int at = --start[bucket[i] + 1];
+                mEntries[at] = i;
+                mEntryCell[at] = cell[i];
             }
         }
         // Each end mark start[b + 1] has been moved down to where bucket b begins; move them into place.
-        for (int b = 0; b < start.Length - 1; b++)
-        {
-            start[b] = start[b + 1];
-        }
+        Array.Copy(start, 1, start, 0, start.Length - 1);
         start[^1] = regular;
     }
 
@@ -121,32 +131,37 @@ internal sealed class SpatialHash
     {
         int[] start = mBucketStart;
         int[] entries = mEntries;
+        long[] entryCell = mEntryCell;
+        long[] cell = mCell;
+        (int X, int Y, int Z)[] forward = sForward;
         for (int i = 0; i < count; i++)
         {
-            int x = mCellX[i];
-            if (x == int.MinValue)
+            long key = cell[i];
+            if (key == NoCell)
             {
                 continue;
             }
-            int y = mCellY[i], z = mCellZ[i];
-            int bucket = Hash(x, y, z);
+            int bucket = mBucket[i];
             for (int k = start[bucket], end = start[bucket + 1]; k < end; k++)
             {
                 int j = entries[k];
-                if (j > i && mCellX[j] == x && mCellY[j] == y && mCellZ[j] == z)
+                if (j > i && entryCell[k] == key)
                 {
                     TryAdd(particles, ropes, i, j, pairs);
                 }
             }
-            foreach ((int dx, int dy, int dz) in sForward)
+            (int x, int y, int z) = Unpack(key);
+            for (int f = 0; f < forward.Length; f++)
             {
+                (int dx, int dy, int dz) = forward[f];
                 int cx = x + dx, cy = y + dy, cz = z + dz;
+                long wanted = Key(cx, cy, cz);
                 bucket = Hash(cx, cy, cz);
                 for (int k = start[bucket], end = start[bucket + 1]; k < end; k++)
                 {
-                    int j = entries[k];
-                    if (mCellX[j] == cx && mCellY[j] == cy && mCellZ[j] == cz)
+                    if (entryCell[k] == wanted)
                     {
+                        int j = entries[k];
                         TryAdd(particles, ropes, Math.Min(i, j), Math.Max(i, j), pairs);
                     }
                 }
@@ -154,20 +169,88 @@ internal sealed class SpatialHash
         }
     }
 
-    private void QueryOversized(ParticleBuffers particles, RopeRange[] ropes, int count, GrowBuffer<ContactPair> pairs)
+    /// <summary>
+    /// A particle too big for a cell meets the other big ones above it and every regular particle whose centre
+    /// cell lies within its bounds widened by half a cell (no regular particle reaches farther from its centre),
+    /// in ascending order as if it had tried them all.
+    /// </summary>
+    private void QueryOversized(ParticleBuffers particles, RopeRange[] ropes, int count, float cellSize, GrowBuffer<ContactPair> pairs)
     {
+        int[] start = mBucketStart;
+        int[] entries = mEntries;
+        long[] entryCell = mEntryCell;
+        int[] candidates = mCandidates;
+        float inverse = mInverse;
+        // A cell to spare on every side for rounding.
+        Vector3 reach = new(0.5f * cellSize);
         for (int o = 0; o < mOversizedCount; o++)
         {
             int i = mOversized[o];
-            for (int j = 0; j < count; j++)
+            int found = 0;
+            Vector3 lo = (particles.BoundsMin[i] - reach) * inverse;
+            Vector3 hi = (particles.BoundsMax[i] + reach) * inverse;
+            int x0 = (int)MathF.Floor(lo.X) - 1, x1 = (int)MathF.Floor(hi.X) + 1;
+            int y0 = (int)MathF.Floor(lo.Y) - 1, y1 = (int)MathF.Floor(hi.Y) + 1;
+            int z0 = (int)MathF.Floor(lo.Z) - 1, z1 = (int)MathF.Floor(hi.Z) + 1;
+            long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+            if (cells >= count)
             {
-                // Two oversized particles meet once, from the lower one.
-                if (j == i || (mCellX[j] == int.MinValue && j < i))
+                // Swept so far that looking at every particle is cheaper than at every cell.
+                for (int j = 0; j < count; j++)
                 {
-                    continue;
+                    if (mCell[j] != NoCell)
+                    {
+                        candidates[found++] = j;
+                    }
                 }
+            }
+            else
+            {
+                for (int cx = x0; cx <= x1; cx++)
+                {
+                    for (int cy = y0; cy <= y1; cy++)
+                    {
+                        for (int cz = z0; cz <= z1; cz++)
+                        {
+                            long wanted = Key(cx, cy, cz);
+                            int bucket = Hash(cx, cy, cz);
+                            for (int k = start[bucket], end = start[bucket + 1]; k < end; k++)
+                            {
+                                if (entryCell[k] == wanted)
+                                {
+                                    candidates[found++] = entries[k];
+                                }
+                            }
+                        }
+                    }
+                }
+            }
+            // Two oversized particles meet once, from the lower one.
+            for (int p = o + 1; p < mOversizedCount; p++)
+            {
+                candidates[found++] = mOversized[p];
+            }
+            SortAscending(candidates, found);
+            for (int c = 0; c < found; c++)
+            {
+                int j = candidates[c];
                 TryAdd(particles, ropes, Math.Min(i, j), Math.Max(i, j), pairs);
             }
+        }
+    }
+
+    private static void SortAscending(int[] values, int count)
+    {
+        for (int a = 1; a < count; a++)
+        {
+            int value = values[a];
+            int b = a - 1;
+            while (b >= 0 && values[b] > value)
+            {
+                values[b + 1] = values[b];
+                b--;
+            }
+            values[b + 1] = value;
         }
     }
 
@@ -201,6 +284,12 @@ internal sealed class SpatialHash
         ref RopeRange rope = ref ropes[slot];
         return !rope.SelfCollision || Math.Abs(particles.IndexInRope[i] - particles.IndexInRope[j]) <= rope.NeighbourWindow;
     }
+
+    private static long Key(int x, int y, int z) =>
+        ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+
+    private static (int X, int Y, int Z) Unpack(long key) =>
+        ((int)(key >> 42) << 11 >> 11, (int)(key >> 21) << 11 >> 11, (int)key << 11 >> 11);
 
     private int Hash(int x, int y, int z) =>
         (int)((uint)(x * 92837111) ^ (uint)(y * 689287499) ^ (uint)(z * 283923481)) & mMask;
