@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Unknot.Physics.Solver;
 
@@ -26,6 +27,8 @@ internal sealed class SpatialHash
     // scanning a bucket compares one value without looking the particle up.
     private long[] mCell = new long[64];
     private long[] mEntryCell = new long[64];
+    private Vector3[] mEntryMin = new Vector3[64];
+    private Vector3[] mEntryMax = new Vector3[64];
     private int[] mBucket = new int[64];
     private int[] mOversized = new int[64];
     private int[] mCandidates = new int[64];
@@ -43,7 +46,7 @@ internal sealed class SpatialHash
         }
         Prepare(particles.Capacity, count);
         AssignCells(particles, count, cellSize);
-        FillBuckets(count, count - mOversizedCount);
+        FillBuckets(particles, count, count - mOversizedCount);
         QueryGrid(particles, ropes, count, pairs);
         QueryOversized(particles, ropes, count, cellSize, pairs);
     }
@@ -54,6 +57,8 @@ internal sealed class SpatialHash
         {
             mCell = new long[capacity];
             mEntryCell = new long[capacity];
+            mEntryMin = new Vector3[capacity];
+            mEntryMax = new Vector3[capacity];
             mBucket = new int[capacity];
             mEntries = new int[capacity];
             mOversized = new int[capacity];
@@ -95,8 +100,10 @@ internal sealed class SpatialHash
         }
     }
 
-    private void FillBuckets(int count, int regular)
+    private void FillBuckets(ParticleBuffers particles, int count, int regular)
     {
+        Vector3[] min = particles.BoundsMin;
+        Vector3[] max = particles.BoundsMax;
         int[] start = mBucketStart;
         long[] cell = mCell;
         int[] bucket = mBucket;
@@ -120,6 +127,8 @@ internal sealed class SpatialHash
                 int at = --start[bucket[i] + 1];
                 mEntries[at] = i;
                 mEntryCell[at] = cell[i];
+                mEntryMin[at] = min[i];
+                mEntryMax[at] = max[i];
             }
         }
         // Each end mark start[b + 1] has been moved down to where bucket b begins; move them into place.
@@ -133,6 +142,10 @@ internal sealed class SpatialHash
         int[] entries = mEntries;
         long[] entryCell = mEntryCell;
         long[] cell = mCell;
+        Vector3[] entryMin = mEntryMin;
+        Vector3[] entryMax = mEntryMax;
+        Vector3[] boundsMin = particles.BoundsMin;
+        Vector3[] boundsMax = particles.BoundsMax;
         (int X, int Y, int Z)[] forward = sForward;
         for (int i = 0; i < count; i++)
         {
@@ -141,11 +154,12 @@ internal sealed class SpatialHash
             {
                 continue;
             }
+            Vector3 min = boundsMin[i], max = boundsMax[i];
             int bucket = mBucket[i];
             for (int k = start[bucket], end = start[bucket + 1]; k < end; k++)
             {
                 int j = entries[k];
-                if (j > i && entryCell[k] == key)
+                if (j > i && entryCell[k] == key && Overlap(min, max, entryMin[k], entryMax[k]))
                 {
                     TryAdd(particles, ropes, i, j, pairs);
                 }
@@ -159,7 +173,7 @@ internal sealed class SpatialHash
                 bucket = Hash(cx, cy, cz);
                 for (int k = start[bucket], end = start[bucket + 1]; k < end; k++)
                 {
-                    if (entryCell[k] == wanted)
+                    if (entryCell[k] == wanted && Overlap(min, max, entryMin[k], entryMax[k]))
                     {
                         int j = entries[k];
                         TryAdd(particles, ropes, Math.Min(i, j), Math.Max(i, j), pairs);
@@ -252,6 +266,14 @@ internal sealed class SpatialHash
             }
             values[b + 1] = value;
         }
+    }
+
+    /// <summary>Whether two boxes overlap, branch-free: most candidates of a cell miss.</summary>
+    private static bool Overlap(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB)
+    {
+        Vector128<float> apart = Vector128.LessThan(maxA.AsVector128Unsafe(), minB.AsVector128Unsafe())
+            | Vector128.LessThan(maxB.AsVector128Unsafe(), minA.AsVector128Unsafe());
+        return (apart.ExtractMostSignificantBits() & 0b111) == 0;
     }
 
     private static void TryAdd(ParticleBuffers particles, RopeRange[] ropes, int i, int j, GrowBuffer<ContactPair> pairs)
