@@ -24,18 +24,30 @@ dotnet restore Unknot.sln
 dotnet build Unknot.sln --no-restore -c Release -v quiet -nologo
 
 failed=0
+passed_total=0
+failed_total=0
+output=$(mktemp)
+trap 'rm -f "$output"' EXIT
 for project in tests/*/*.csproj; do
   name=$(basename "$project" .csproj)
   echo "== $name"
   if [ "$name" = "Unknot.Desktop.Tests" ]; then
-    xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test "$project" --no-build -c Release --logger "console;verbosity=normal" || failed=1
+    xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test "$project" --no-build -c Release --logger "console;verbosity=normal" 2>&1 | tee "$output" || failed=1
   else
-    dotnet test "$project" --no-build -c Release --logger "console;verbosity=normal" || failed=1
+    dotnet test "$project" --no-build -c Release --logger "console;verbosity=normal" 2>&1 | tee "$output" || failed=1
+  fi
+  p=$(grep -E '^\s+Passed: [0-9]+' "$output" | tail -n 1 | grep -oE '[0-9]+' || true)
+  f=$(grep -E '^\s+Failed: [0-9]+' "$output" | tail -n 1 | grep -oE '[0-9]+' || true)
+  passed_total=$((passed_total + ${p:-0}))
+  failed_total=$((failed_total + ${f:-0}))
+  if [ -z "$p" ] && [ -z "$f" ]; then
+    echo "No test results were read from $name."
+    failed=1
   fi
 done
 
-if [ $failed -ne 0 ]; then
-  echo "Some tests failed."
-  exit 1
+if [ $failed -ne 0 ] && [ $failed_total -eq 0 ]; then
+  failed_total=1
 fi
-echo "All test projects passed."
+echo "$passed_total passed, $failed_total failed"
+[ $failed -eq 0 ] || exit 1
