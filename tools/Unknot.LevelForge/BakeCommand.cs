@@ -17,7 +17,7 @@ public static class BakeCommand
 {
     public static Command Create()
     {
-        var attempts = new Option<int>("--attempts") { Description = "Attempts per level before it counts as failed.", DefaultValueFactory = _ => 30 };
+        var attempts = new Option<int>("--attempts") { Description = "Attempts per level before it counts as failed.", DefaultValueFactory = _ => 70 };
         var force = new Option<bool>("--force") { Description = "Bake levels that are baked already." };
         var command = new Command("bake",
             "Bake the planned levels: build each grid form headless through the game's grid builder, let the ropes settle, " +

@@ -55,11 +55,13 @@ public static class ForgeCommandLine
             "  bake      plays each grid level through the game's grid builder and stores the settled, proven snapshot\n" +
             "  verify    plays every stored level's recorded solution in the headless game and counts the wins\n" +
             "  show      lists the levels in a folder, or draws one level's rods, ropes and moves\n" +
+            "  stage     prepares a player data folder that opens the game window on one level\n" +
             "Levels live in content/levels/{main,move,challenge}/*.lvl.");
         root.Subcommands.Add(GenerateCommand.Create());
         root.Subcommands.Add(BakeCommand.Create());
         root.Subcommands.Add(VerifyCommand.Create());
         root.Subcommands.Add(ShowCommand.Create());
+        root.Subcommands.Add(StageCommand.Create());
         return root;
     }
 }

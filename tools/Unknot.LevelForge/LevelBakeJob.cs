@@ -24,7 +24,7 @@ public static class LevelBakeJob
         for (int i = 0; i < options.Attempts; i++)
         {
             int attempt = file.Origin?.Attempt ?? 0;
-            var result = LevelBaker.Bake(file, entry.Set);
+            var result = LevelBaker.Bake(file, entry.Set, entry.Recipe.Special);
             if (result.Succeeded)
             {
                 if (options.Sets.Contains(entry.Set)) LevelFileWriter.Save(result.File!, path);

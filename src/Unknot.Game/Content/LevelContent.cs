@@ -17,5 +17,5 @@ public static class LevelContent
         if (grid.Length > 0) levelManager.mLevels = grid;
     }
 
-    public static void AddShipped(LevelManager levelManager) => AddTo(levelManager, LevelLibrary.LoadShipped());
+    public static void AddShipped(LevelManager levelManager) => AddTo(levelManager, LevelLibrary.Shipped);
 }

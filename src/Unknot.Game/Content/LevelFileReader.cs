@@ -38,25 +38,30 @@ public static class LevelFileReader
     /// The level in the file at <paramref name="path"/>, or null when it cannot be read; the reason is logged
     /// with the file's name, and the caller goes on without it.
     /// </summary>
-    public static LevelFile? TryLoad(string path)
+    public static LevelFile? TryLoad(string path) => TryLoad(path, out _);
+
+    /// <inheritdoc cref="TryLoad(string)"/>
+    public static LevelFile? TryLoad(string path, out string? problem)
     {
         string name = System.IO.Path.GetFileName(path);
         try
         {
+            problem = null;
             return Read(File.ReadAllBytes(path));
         }
         catch (LevelFileException e)
         {
-            Log.Warning($"Level file '{name}' cannot be read: {e.Message}. It is skipped.");
+            problem = $"Level file '{name}' cannot be read: {e.Message}. It is skipped.";
         }
         catch (IOException e)
         {
-            Log.Warning($"Level file '{name}' cannot be opened: {e.Message}. It is skipped.");
+            problem = $"Level file '{name}' cannot be opened: {e.Message}. It is skipped.";
         }
         catch (UnauthorizedAccessException e)
         {
-            Log.Warning($"Level file '{name}' cannot be opened: {e.Message}. It is skipped.");
+            problem = $"Level file '{name}' cannot be opened: {e.Message}. It is skipped.";
         }
+        Log.Warning(problem);
         return null;
     }
 

@@ -12,16 +12,20 @@ public sealed class LevelLibrary
 
     private readonly Dictionary<LevelSet, LevelFile[]> mSets;
 
-    private LevelLibrary(Dictionary<LevelSet, LevelFile[]> sets, string? folder)
+    private LevelLibrary(Dictionary<LevelSet, LevelFile[]> sets, string? folder, IReadOnlyList<string> problems)
     {
         mSets = sets;
         Folder = folder;
+        Problems = problems;
     }
+
+    /// <summary>What was wrong with each file left out, as it was logged.</summary>
+    public IReadOnlyList<string> Problems { get; }
 
     /// <summary>The folder the levels came from, or null when none was found.</summary>
     public string? Folder { get; }
 
-    public static LevelLibrary Empty { get; } = new(LevelSets.All.ToDictionary(s => s, _ => Array.Empty<LevelFile>()), null);
+    public static LevelLibrary Empty { get; } = new(LevelSets.All.ToDictionary(s => s, _ => Array.Empty<LevelFile>()), null, []);
 
     public IReadOnlyList<LevelFile> this[LevelSet set] => mSets[set];
 
@@ -48,9 +52,18 @@ public sealed class LevelLibrary
     public static LevelLibrary Load(string levelsFolder)
     {
         var sets = new Dictionary<LevelSet, LevelFile[]>();
-        foreach (var set in LevelSets.All) sets[set] = LoadSet(System.IO.Path.Combine(levelsFolder, LevelSets.Folder(set)));
-        return new LevelLibrary(sets, levelsFolder);
+        var problems = new List<string>();
+        foreach (var set in LevelSets.All) sets[set] = LoadSet(System.IO.Path.Combine(levelsFolder, LevelSets.Folder(set)), problems);
+        return new LevelLibrary(sets, levelsFolder, problems);
     }
+
+    private static readonly Lazy<LevelLibrary> sShipped = new(LoadShipped);
+
+    /// <summary>
+    /// The shipped levels, read once per process: every game scene built after the first shares them. Building a
+    /// level copies what it takes from the records, so playing never changes them.
+    /// </summary>
+    public static LevelLibrary Shipped => sShipped.Value;
 
     /// <summary>The shipped levels: content/levels beside the program, or in the source tree above it.</summary>
     public static LevelLibrary LoadShipped()
@@ -73,8 +86,14 @@ public sealed class LevelLibrary
 
     private static LoadedLevel[] Stored(LevelFile[] files) => files.Select(f => f.Stored).OfType<LoadedLevel>().ToArray();
 
-    private static LevelFile[] LoadSet(string folder)
+    private static LevelFile[] LoadSet(string folder, List<string> problems)
     {
+        void Skip(string message)
+        {
+            Log.Warning(message);
+            problems.Add(message);
+        }
+
         if (!Directory.Exists(folder)) return Array.Empty<LevelFile>();
         string[] paths;
         try
@@ -83,7 +102,7 @@ public sealed class LevelLibrary
         }
         catch (IOException e)
         {
-            Log.Warning($"Level folder '{folder}' cannot be listed: {e.Message}. Its levels are skipped.");
+            Skip($"Level folder '{folder}' cannot be listed: {e.Message}. Its levels are skipped.");
             return Array.Empty<LevelFile>();
         }
         Array.Sort(paths, StringComparer.Ordinal);
@@ -92,17 +111,21 @@ public sealed class LevelLibrary
         var indexes = new HashSet<int>();
         foreach (string path in paths)
         {
-            var file = LevelFileReader.TryLoad(path);
-            if (file is null) continue;
             string name = System.IO.Path.GetFileName(path);
+            var file = LevelFileReader.TryLoad(path, out string? unreadable);
+            if (file is null)
+            {
+                problems.Add(unreadable!);
+                continue;
+            }
             if (LevelCheck.Problem(file) is { } problem)
             {
-                Log.Warning($"Level file '{name}' is broken: {problem}. It is skipped.");
+                Skip($"Level file '{name}' is broken: {problem}. It is skipped.");
                 continue;
             }
             if (!indexes.Add(file.LevelID_Index))
             {
-                Log.Warning($"Level file '{name}' has identifier index {file.LevelID_Index}, which another file of its set already has. It is skipped.");
+                Skip($"Level file '{name}' has identifier index {file.LevelID_Index}, which another file of its set already has. It is skipped.");
                 continue;
             }
             files.Add(file);

@@ -32,6 +32,7 @@ public static class GameSceneBuilder
         levelManager.mRodPrefab = RodTemplate.Create(scene);
         levelManager.mRodPrefab.Transform.SetParent(templates.Transform, false);
         levelManager.mLevels = StarterLevels.Create();
+        Content.LevelContent.AddShipped(levelManager);
 
         gameManager.LevelManager = levelManager;
         gameManager.CameraManager = camera.GetComponent<CameraManager>();

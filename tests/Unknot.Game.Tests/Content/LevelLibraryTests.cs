@@ -18,32 +18,34 @@ public sealed class LevelLibraryTests : IDisposable
     {
         Save(LevelSet.Main, "level_001", LevelFixtures.File(0, "level_001"));
         Save(LevelSet.Main, "level_002", LevelFixtures.File(1, "level_002"));
-        var good = LevelFileWriter.Write(LevelFixtures.File(2, "level_003"));
-        Put(LevelSet.Main, "level_003", good.AsSpan(0, good.Length - 7).ToArray());
-        var versioned = LevelFileWriter.Write(LevelFixtures.File(3, "level_004"));
+        var good = LevelFileWriter.Write(LevelFixtures.File(2, "cut_short"));
+        Put(LevelSet.Main, "cut_short", good.AsSpan(0, good.Length - 7).ToArray());
+        var versioned = LevelFileWriter.Write(LevelFixtures.File(3, "next_version"));
         BinaryPrimitives.WriteUInt16LittleEndian(versioned.AsSpan(4), 9);
-        Put(LevelSet.Main, "level_004", versioned);
-        var damaged = LevelFileWriter.Write(LevelFixtures.File(4, "level_005"));
+        Put(LevelSet.Main, "next_version", versioned);
+        var damaged = LevelFileWriter.Write(LevelFixtures.File(4, "bit_flipped"));
         damaged[^3] ^= 0xFF;
-        Put(LevelSet.Main, "level_005", damaged);
-        var broken = LevelFixtures.File(5, "level_006");
+        Put(LevelSet.Main, "bit_flipped", damaged);
+        var broken = LevelFixtures.File(5, "arrays_disagree");
         broken.Stored!.Ropes[0].RopeSolverData.Velocities = new System.Numerics.Vector3[5];
-        Save(LevelSet.Main, "level_006", broken);
-        Save(LevelSet.Main, "level_007", LevelFixtures.File(1, "level_007"));
+        Save(LevelSet.Main, "arrays_disagree", broken);
+        Save(LevelSet.Main, "same_index", LevelFixtures.File(1, "same_index"));
 
         var warnings = new List<string>();
         LevelLibrary library;
-        // Other tests log at the same time: only lines about level files count.
-        using (Log.Listen((level, message) => { if (level == LogLevel.Warning && message.Contains(".lvl'", StringComparison.Ordinal)) warnings.Add(message); }))
+        string[] names = ["'cut_short.lvl'", "'next_version.lvl'", "'bit_flipped.lvl'", "'arrays_disagree.lvl'", "'same_index.lvl'"];
+        // Other tests log at the same time: only lines about these files count.
+        using (Log.Listen((level, message) => { if (level == LogLevel.Warning && names.Any(message.Contains)) warnings.Add(message); }))
             library = LevelLibrary.Load(mFolder);
 
         Assert.Equal(new[] { 0, 1 }, library[LevelSet.Main].Select(f => f.LevelID_Index));
-        Assert.Contains(warnings, w => w.Contains("'level_003.lvl'") && w.Contains("truncated"));
-        Assert.Contains(warnings, w => w.Contains("'level_004.lvl'") && w.Contains("version 9"));
-        Assert.Contains(warnings, w => w.Contains("'level_005.lvl'") && w.Contains("damaged"));
-        Assert.Contains(warnings, w => w.Contains("'level_006.lvl'") && w.Contains("particle arrays of rope 0 differ in length"));
-        Assert.Contains(warnings, w => w.Contains("'level_007.lvl'") && w.Contains("identifier index 1"));
+        Assert.Contains(warnings, w => w.Contains("'cut_short.lvl'") && w.Contains("truncated"));
+        Assert.Contains(warnings, w => w.Contains("'next_version.lvl'") && w.Contains("version 9"));
+        Assert.Contains(warnings, w => w.Contains("'bit_flipped.lvl'") && w.Contains("damaged"));
+        Assert.Contains(warnings, w => w.Contains("'arrays_disagree.lvl'") && w.Contains("particle arrays of rope 0 differ in length"));
+        Assert.Contains(warnings, w => w.Contains("'same_index.lvl'") && w.Contains("identifier index 1"));
         Assert.Equal(5, warnings.Count);
+        Assert.Equal(warnings, library.Problems);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Unknot.Platform.Diagnostics;
 using VantorGames;
 using VantorGames.Content;
 using VantorGames.Content.Generation;
@@ -14,21 +13,29 @@ public class ShippedLevelTests
     [Fact]
     public void EverySetIsCompleteAndLoadsWithoutAWarning()
     {
-        var warnings = new List<string>();
-        LevelLibrary library;
-        // Other tests log at the same time: only lines about level files count.
-        using (Log.Listen((level, message) => { if (level != LogLevel.Info && message.Contains("Level f", StringComparison.Ordinal)) warnings.Add(message); }))
-            library = LevelLibrary.Load(sFolder);
+        var library = LevelLibrary.Load(sFolder);
 
-        Assert.Empty(warnings);
+        Assert.Empty(library.Problems);
         Assert.Equal(Enumerable.Range(0, LevelPlan.MainCount), library[LevelSet.Main].Select(f => f.LevelID_Index));
         Assert.Equal(Enumerable.Range(0, LevelPlan.MainCount), library[LevelSet.Move].Select(f => f.LevelID_Index));
         Assert.Equal(Enumerable.Range(LevelPlan.FirstChallengeIndex, LevelPlan.ChallengeCount), library[LevelSet.Challenge].Select(f => f.LevelID_Index));
+        Assert.All(LevelSets.All.SelectMany(set => library[set]), f => Assert.True(f.Stored is not null && f.Solution.Length > 0, $"{f.Name} is not baked"));
         Assert.All(library[LevelSet.Main], f => Assert.Equal(GameModes.DIFFICULTY, f.GameModeInfo!.GameMode));
         Assert.All(library[LevelSet.Move], f => Assert.Equal(GameModes.MOVE, f.GameModeInfo!.GameMode));
         Assert.All(library[LevelSet.Challenge], f => Assert.True(f.GameModeInfo!.GameMode is GameModes.MOVE or GameModes.TIME));
         Assert.All(library[LevelSet.Move].Concat(library[LevelSet.Challenge]).Where(f => f.GameModeInfo!.GameMode == GameModes.MOVE),
             f => Assert.True(f.Solution.Length <= f.GameModeInfo!.MaxValue, $"{f.Name} needs {f.Solution.Length} moves of {f.GameModeInfo.MaxValue}"));
+    }
+
+    [Fact]
+    public void TheMoveSetPlaysTheMainTanglesWithTheSameSolutions()
+    {
+        var library = LevelLibrary.Load(sFolder);
+        foreach (var (main, move) in library[LevelSet.Main].Zip(library[LevelSet.Move]))
+        {
+            Assert.Equal(main.Solution.Select(m => (m.FromName, m.ToName)), move.Solution.Select(m => (m.FromName, m.ToName)));
+            Assert.Equal(main.Stored!.Ropes[0].RopeSolverData.Positions, move.Stored!.Ropes[0].RopeSolverData.Positions);
+        }
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public static class DifficultyCurve
         rank = Math.Clamp(rank, 1, LastRank);
         (int ropes, int rods) = Tier(rank);
         int minimum = Minimum(rank) + extraMinimum;
-        double depth = 1.5 + 1.5 * rank / LastRank;
+        double depth = 1.5 + 1.2 * rank / LastRank;
         if (rank % 10 == 9) depth *= 1.3;
         if (rank % 10 == 5 && ropes > 2)
         {

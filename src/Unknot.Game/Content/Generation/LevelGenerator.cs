@@ -23,6 +23,13 @@ public static class LevelGenerator
     /// </summary>
     public const float MaxEndSpread = 1.45f;
 
+    /// <summary>
+    /// How far a scramble carries an end: to a neighbouring rod, straight or diagonal. A rope lies close to its
+    /// full length on the board, so a long carry drags it out from under the ropes crossing it and over-stretches
+    /// it. The special levels' key moves are exempt: the tutorials point across the board.
+    /// </summary>
+    public const float MaxCarry = 1.0f;
+
     /// <summary>The first acceptable level from attempt <paramref name="firstAttempt"/> on.</summary>
     public static LevelFile Generate(LevelPlanEntry entry, int firstAttempt = 0)
     {
@@ -99,6 +106,7 @@ public static class LevelGenerator
         for (int rod = 0; rod < recipe.Rods; rod++) board.SetLocked(rod, locked[rod]);
 
         bool Reaches(int from, int to) => WithinReach(board, cells, from, to);
+        bool Scrambles(int from, int to) => ShortCarry(cells, from, to) && Reaches(from, to);
         List<ActionData> scramble;
         switch (recipe.Special)
         {
@@ -110,15 +118,15 @@ public static class LevelGenerator
                 break;
             case SpecialLevel.Lock:
                 // The locked rod is left alone, then its top end leaves for rod 0: rod 1 shows just the lock.
-                scramble = Scrambler.Scramble(board, recipe.ScrambleMoves - 1, random, (f, t) => f != 1 && t != 1 && Reaches(f, t));
+                scramble = Scrambler.Scramble(board, recipe.ScrambleMoves - 1, random, (f, t) => f != 1 && t != 1 && Scrambles(f, t));
                 if (!Final(board, scramble, 1, 0)) return null;
                 break;
             case SpecialLevel.HardKnot:
-                scramble = Scrambler.Scramble(board, recipe.ScrambleMoves - 1, random, Reaches);
+                scramble = Scrambler.Scramble(board, recipe.ScrambleMoves - 1, random, Scrambles);
                 if (!Final(board, scramble, 3, 2)) return null;
                 break;
             default:
-                scramble = Scrambler.Scramble(board, recipe.ScrambleMoves, random, Reaches);
+                scramble = Scrambler.Scramble(board, recipe.ScrambleMoves, random, Scrambles);
                 break;
         }
         return new TanglePlan(homes, handles, locked, scramble);
@@ -131,6 +139,8 @@ public static class LevelGenerator
             return true;
         }
     }
+
+    private static bool ShortCarry((int X, int Y)[] cells, int from, int to) => Distance(cells[from], cells[to]) <= MaxCarry;
 
     /// <summary>After the move, every end of the carried rope still lies within reach of the others.</summary>
     private static bool WithinReach(Board board, (int X, int Y)[] cells, int from, int to)
@@ -181,13 +191,13 @@ public static class LevelGenerator
         return solver.NeedsAtLeast(start, recipe.MinimumMoves);
     }
 
-    private static bool KeyMoveFirst(SpecialLevel special, List<ActionData> solution) => special switch
+    /// <summary>A special level's solution opens with its key move; the first level's is nothing but that move.</summary>
+    public static bool KeyMoveFirst(SpecialLevel special, IReadOnlyList<ActionData> solution)
     {
-        SpecialLevel.FirstMove => solution.Count == 1 && solution[0].FromName == 0 && solution[0].ToName == 1,
-        SpecialLevel.HardKnot => solution.Count > 0 && solution[0].FromName == 2 && solution[0].ToName == 3,
-        SpecialLevel.Lock => solution.Count > 0 && solution[0].FromName == 0 && solution[0].ToName == 1,
-        _ => true,
-    };
+        if (SpecialLevels.KeyMove(special) is not { } key) return true;
+        if (special == SpecialLevel.FirstMove && solution.Count != 1) return false;
+        return solution.Count > 0 && solution[0].FromName == key.From && solution[0].ToName == key.To;
+    }
 
     private sealed record TanglePlan(int[] Homes, int[] Handles, bool[] Locked, List<ActionData> Scramble);
 }

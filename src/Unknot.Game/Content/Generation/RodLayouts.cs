@@ -2,7 +2,7 @@ namespace VantorGames.Content.Generation;
 
 /// <summary>
 /// Where the rods of a level stand on the 3 × 3 board of cells, for each rod count: a few shapes each, spread so
-/// that ropes cross the board. Row 0 is the one nearest the player.
+/// that ropes cross the board, every rod with a neighbour close enough to carry an end to. Row 0 is the one nearest the player.
 /// </summary>
 public static class RodLayouts
 {
@@ -12,7 +12,7 @@ public static class RodLayouts
         [],
         [[(0, 1), (2, 1)]],
         [[(0, 1), (1, 1), (2, 1)], [(0, 0), (2, 0), (1, 1)], [(0, 2), (2, 2), (1, 1)]],
-        [[(0, 0), (2, 0), (0, 2), (2, 2)], [(1, 0), (0, 1), (2, 1), (1, 2)]],
+        [[(1, 0), (0, 1), (2, 1), (1, 2)], [(0, 0), (2, 0), (1, 1), (1, 2)], [(0, 2), (2, 2), (1, 1), (1, 0)]],
         [[(0, 0), (2, 0), (1, 1), (0, 2), (2, 2)], [(1, 0), (0, 1), (1, 1), (2, 1), (1, 2)]],
         [[(0, 0), (1, 0), (2, 0), (0, 2), (1, 2), (2, 2)], [(0, 0), (0, 1), (0, 2), (2, 0), (2, 1), (2, 2)]],
         [[(0, 0), (2, 0), (0, 1), (1, 1), (2, 1), (0, 2), (2, 2)], [(0, 0), (1, 0), (2, 0), (1, 1), (0, 2), (1, 2), (2, 2)]],

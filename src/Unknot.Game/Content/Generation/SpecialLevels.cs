@@ -17,8 +17,8 @@ public static class SpecialLevels
 
     private static readonly (int X, int Y)[][] sHardKnot =
     [
-        [(0, 2), (2, 2), (2, 0), (0, 0)],
-        [(1, 2), (0, 1), (2, 1), (0, 0)],
+        [(1, 2), (1, 1), (2, 0), (0, 0)],
+        [(0, 2), (1, 1), (2, 0), (0, 0)],
     ];
 
     private static readonly (int X, int Y)[][] sLock =
@@ -37,10 +37,6 @@ public static class SpecialLevels
     };
 
     /// <summary>
-    /// The recipe of an attempt: the first level tries two ropes on three rods and, when that does not read as a
-    /// tangle, a single rope between two rods.
-    /// </summary>
-    /// <summary>
     /// The first level's attempts: each two-rope arrangement with either rope laid down first, then the single
     /// rope (the last arrangement), and round again.
     /// </summary>
@@ -54,12 +50,42 @@ public static class SpecialLevels
     /// <summary>Whether this attempt of the first level lays the rope that will be carried down before the other.</summary>
     public static bool FirstMoveLaysKnottedRopeFirst(int attempt) => attempt % (sFirstMove.Length * 2 - 1) % 2 == 0;
 
+    /// <summary>Attempts that share one recipe before the next, gentler one takes over.</summary>
+    public const int AttemptsPerTier = 20;
+
+    /// <summary>
+    /// The recipe of an attempt. The first level tries two ropes on three rods in each arrangement and then a
+    /// single rope between two rods. An ordinary level the ropes keep refusing gets gentler every
+    /// <see cref="AttemptsPerTier"/> attempts: a shallower scramble, then a rope fewer.
+    /// </summary>
     public static LevelRecipe ForAttempt(LevelRecipe recipe, int attempt)
     {
-        if (recipe.Special != SpecialLevel.FirstMove) return recipe;
-        int rods = Cells(SpecialLevel.FirstMove, attempt)!.Length;
-        return recipe with { Rods = rods, Ropes = rods - 1 };
+        if (recipe.Special == SpecialLevel.FirstMove)
+        {
+            int rods = Cells(SpecialLevel.FirstMove, attempt)!.Length;
+            return recipe with { Rods = rods, Ropes = rods - 1 };
+        }
+        int tier = attempt / AttemptsPerTier;
+        if (tier == 0 || recipe.Special != SpecialLevel.None) return recipe;
+        int ropes = tier >= 2 && recipe.Ropes > 2 ? recipe.Ropes - 1 : recipe.Ropes;
+        double depth = tier == 1 ? 0.75 : tier == 2 ? 0.6 : 0.5;
+        return recipe with
+        {
+            Ropes = ropes,
+            MultiRopes = Math.Min(recipe.MultiRopes, ropes - 1),
+            Locks = Math.Min(recipe.Locks, ropes - 1),
+            ScrambleMoves = Math.Max(ropes, (int)Math.Round(recipe.ScrambleMoves * depth)),
+            MinimumMoves = Math.Max(2, recipe.MinimumMoves - tier),
+        };
     }
+
+    /// <summary>The move a special level's tutorial asks for first, or null.</summary>
+    public static (int From, int To)? KeyMove(SpecialLevel special) => special switch
+    {
+        SpecialLevel.FirstMove or SpecialLevel.Lock => (0, 1),
+        SpecialLevel.HardKnot => (2, 3),
+        _ => null,
+    };
 
     public static LevelRecipe FirstMove() => new(3, 2, 0, 0, 1, 1, 0, SpecialLevel.FirstMove);
 

@@ -44,7 +44,8 @@ public static class LevelBaker
         return plan;
     }
 
-    public static BakeResult Bake(LevelFile file, LevelSet set)
+    /// <param name="special">A special level's proof must open with its key move.</param>
+    public static BakeResult Bake(LevelFile file, LevelSet set, SpecialLevel special = SpecialLevel.None)
     {
         var grid = file.Grid ?? throw new ArgumentException("the level has no grid form", nameof(file));
         var stage = LevelStage.Grid(grid);
@@ -72,12 +73,14 @@ public static class LevelBaker
         var loaded = LevelFileReader.Read(LevelFileWriter.Write(baked)).Stored!;
         // The scramble undone first; when the ropes will not have it, the fewest moves from the start instead.
         var proof = Prove(loaded, file.Solution);
-        if (!proof.Passed && Shortest(loaded) is { } shortest)
+        if (!proof.Passed && Shortest(loaded) is { } shortest && LevelGenerator.KeyMoveFirst(special, shortest))
         {
             var second = Prove(loaded, shortest);
             proof = second.Passed ? second : proof with { Detail = $"{proof.Detail}; and by the fewest moves: {second.Detail}" };
         }
         if (!proof.Passed) return BakeResult.Refused(proof.Detail);
+        if (!LevelGenerator.KeyMoveFirst(special, proof.Played))
+            return BakeResult.Refused($"its proof does not open with the tutorial's key move: {string.Join(' ', proof.Played.Select(m => $"{m.FromName}→{m.ToName}"))}");
 
         var solution = proof.Played.ToArray();
         var mode = (GameModes)grid.GameModeInfo.Mode;

@@ -73,9 +73,10 @@ public sealed class LevelStage
         });
     }
 
-    /// <summary>Plays frames until the level is built and the game waits for a tap; false after the timeout.</summary>
+    /// <summary>Plays frames until the level is built and the game takes taps (after a time level's pre-start countdown); false after the timeout.</summary>
     public bool WaitPlayable(float timeout = 120f) =>
-        StepUntil(() => LevelManager.LevelCreated && State == Machine.SelectState && GameManager.InputManager is { InputEnabled: true }, timeout);
+        StepUntil(() => LevelManager.LevelCreated && State == Machine.SelectState && GameManager.InputManager is { InputEnabled: true }
+            && Machine.CurrentGameMode is not TimeCountdown { Initialized: false } and not TimeCountdown { IsCountingDown: true }, timeout);
 
     public bool StepUntil(Func<bool> condition, float timeout)
     {

@@ -41,14 +41,15 @@ public static class SolutionPlayer
         var pending = new Queue<ActionData>(plan);
         var solver = new BoardSolver(solverBudget);
         int limit = plan.Count + ExtraMoves;
+        int unhooks = 0;
         while (!stage.IsPassed && played.Count < limit)
         {
             var board = stage.LiveBoard(out var ropes);
             while (pending.Count > 0 && ropes.PositionOf(pending.Peek().RopeIndex) < 0) pending.Dequeue();
             if (pending.Count == 0 || !Fits(board, pending.Peek()) || ropes.IndexOf(board.Top(pending.Peek().FromName)) != pending.Peek().RopeIndex)
             {
-                if (board.IsSolved) break;
-                pending = Replan(board, ropes, solver);
+                // Every rope gathered and still no win: some rope hangs on another; lifting an end out and back frees it.
+                pending = board.IsSolved ? Unhook(board, ropes, stage, ref unhooks) : Replan(board, ropes, solver);
                 if (pending.Count == 0) return Result(stage, false, $"no way on from {board} after {played.Count} moves", played);
             }
             var move = pending.Dequeue();
@@ -57,6 +58,45 @@ public static class SolutionPlayer
         }
         bool won = stage.StepUntil(() => stage.IsPassed, WinTimeout);
         return Result(stage, won, won ? $"won in {played.Count} moves" : $"not won after {played.Count} moves: {stage.LiveBoard(out _)}", played);
+    }
+
+    /// <summary>Rounds of lifting gathered ends out and back before giving up.</summary>
+    private const int UnhookRounds = 6;
+
+    /// <summary>
+    /// Each rod whose rope is gathered but held by a tangle: its top end goes to the nearest rod with room and
+    /// comes straight back.
+    /// </summary>
+    private static Queue<ActionData> Unhook(Board board, BoardRopes ropes, LevelStage stage, ref int rounds)
+    {
+        var moves = new Queue<ActionData>();
+        if (rounds >= UnhookRounds) return moves;
+        int first = rounds++;
+        for (int k = 0; k < board.RodCount; k++)
+        {
+            // Each round starts from the next rod, so every gathered rope gets its turn.
+            int rod = (first + k) % board.RodCount;
+            if (!board.IsComplete(rod) || !board.CanLift(rod)) continue;
+            var here = stage.Rod(rod)!.Transform.Position;
+            int best = -1;
+            float nearest = float.MaxValue;
+            for (int other = 0; other < board.RodCount; other++)
+            {
+                if (other == rod || !board.CanDrop(other)) continue;
+                float distance = System.Numerics.Vector3.Distance(here, stage.Rod(other)!.Transform.Position);
+                if (distance < nearest)
+                {
+                    nearest = distance;
+                    best = other;
+                }
+            }
+            if (best < 0) continue;
+            int rope = ropes.IndexOf(board.Top(rod));
+            moves.Enqueue(new ActionData(rod, best, rope));
+            moves.Enqueue(new ActionData(best, rod, rope));
+            return moves;
+        }
+        return moves;
     }
 
     private static Queue<ActionData> Replan(Board board, BoardRopes ropes, BoardSolver solver)
