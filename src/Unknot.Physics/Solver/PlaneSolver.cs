@@ -25,19 +25,25 @@ internal sealed class PlaneSolver
         Array.Clear(mFrictionUsed, 0, planes * particles);
     }
 
-    public void Solve(ParticleBuffers particles, ReadOnlySpan<ColliderShape> shapes, float friction)
+    /// <param name="awake">Slots of the ropes that move this step; a sleeping rope's particles stay where they are.</param>
+    public void Solve(ParticleBuffers particles, ReadOnlySpan<ColliderShape> shapes, float friction,
+        ReadOnlySpan<RopeRange> ropes, ReadOnlySpan<int> awake)
     {
         int plane = 0;
         for (int c = 0; c < shapes.Length; c++)
         {
             if (shapes[c].Kind == ColliderKind.Plane)
             {
-                SolvePlane(particles, shapes[c], plane++ * mStride, friction);
+                foreach (int r in awake)
+                {
+                    SolvePlane(particles, shapes[c], plane * mStride, friction, ropes[r].Start, ropes[r].Start + ropes[r].Count);
+                }
+                plane++;
             }
         }
     }
 
-    private void SolvePlane(ParticleBuffers particles, in ColliderShape shape, int offset, float friction)
+    private void SolvePlane(ParticleBuffers particles, in ColliderShape shape, int offset, float friction, int first, int end)
     {
         Vector3[] position = particles.Position;
         Vector3[] start = particles.StepStart;
@@ -45,8 +51,8 @@ internal sealed class PlaneSolver
         float[] w = particles.W;
         Vector3 normal = shape.A;
         float level = Vector3.Dot(normal, shape.B);
-        int count = Math.Min(particles.Count, mStride);
-        for (int i = 0; i < count; i++)
+        end = Math.Min(end, mStride);
+        for (int i = first; i < end; i++)
         {
             if (w[i] <= 0f)
             {

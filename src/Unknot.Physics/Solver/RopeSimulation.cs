@@ -370,7 +370,7 @@ public sealed class RopeSimulation
             // Colliders have the last word in a pass, and their last pass is the last pass.
             if (groundDue)
             {
-                mPlanes.Solve(mParticles, colliders, settings.ColliderFriction);
+                mPlanes.Solve(mParticles, colliders, settings.ColliderFriction, ropes, awake);
             }
             if (colliderDue)
             {
@@ -546,7 +546,7 @@ public sealed class RopeSimulation
 
     private void SolveColliders(ReadOnlySpan<ColliderShape> colliders, float friction)
     {
-        mPlanes.Solve(mParticles, colliders, friction);
+        mPlanes.Solve(mParticles, colliders, friction, mRopes.AsSpan(0, mRopeCount), mAwake.AsSpan(0, mAwakeCount));
         ColliderSolver.Solve(mParticles, colliders, mColliderContacts.AsSpan(), friction);
     }
 

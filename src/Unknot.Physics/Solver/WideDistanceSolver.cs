@@ -75,7 +75,10 @@ internal sealed class WideDistanceSolver
 
     public void Gather(ParticleBuffers particles, ReadOnlySpan<RopeRange> ropes)
     {
-        Vector3[] position = particles.Position;
+        ref Vector3 position = ref MemoryMarshal.GetArrayDataReference(particles.Position);
+        ref float x = ref MemoryMarshal.GetArrayDataReference(mX);
+        ref float y = ref MemoryMarshal.GetArrayDataReference(mY);
+        ref float z = ref MemoryMarshal.GetArrayDataReference(mZ);
         int lanes = sLanes;
         for (int slot = 0; slot < mBatches * lanes; slot++)
         {
@@ -84,23 +87,32 @@ internal sealed class WideDistanceSolver
             {
                 continue;
             }
-            int batch = slot / lanes, lane = slot % lanes;
             int start = ropes[rope].Start, count = ropes[rope].Count;
-            for (int k = 0; k < mRows; k++)
+            int at = (slot / lanes) * mRows * lanes + slot % lanes;
+            for (int k = 0; k < count; k++, at += lanes)
             {
-                // Rows past the rope's end repeat its last particle: a segment of no length, pulling nothing.
-                Vector3 p = position[start + Math.Min(k, count - 1)];
-                int at = (batch * mRows + k) * lanes + lane;
-                mX[at] = p.X;
-                mY[at] = p.Y;
-                mZ[at] = p.Z;
+                Vector3 p = Unsafe.Add(ref position, start + k);
+                Unsafe.Add(ref x, at) = p.X;
+                Unsafe.Add(ref y, at) = p.Y;
+                Unsafe.Add(ref z, at) = p.Z;
+            }
+            // Rows past the rope's end repeat its last particle: a segment of no length, pulling nothing.
+            Vector3 last = Unsafe.Add(ref position, start + count - 1);
+            for (int k = count; k < mRows; k++, at += lanes)
+            {
+                Unsafe.Add(ref x, at) = last.X;
+                Unsafe.Add(ref y, at) = last.Y;
+                Unsafe.Add(ref z, at) = last.Z;
             }
         }
     }
 
     public void Scatter(ParticleBuffers particles, ReadOnlySpan<RopeRange> ropes)
     {
-        Vector3[] position = particles.Position;
+        ref Vector3 position = ref MemoryMarshal.GetArrayDataReference(particles.Position);
+        ref float x = ref MemoryMarshal.GetArrayDataReference(mX);
+        ref float y = ref MemoryMarshal.GetArrayDataReference(mY);
+        ref float z = ref MemoryMarshal.GetArrayDataReference(mZ);
         int lanes = sLanes;
         for (int slot = 0; slot < mBatches * lanes; slot++)
         {
@@ -109,12 +121,11 @@ internal sealed class WideDistanceSolver
             {
                 continue;
             }
-            int batch = slot / lanes, lane = slot % lanes;
             int start = ropes[rope].Start, count = ropes[rope].Count;
-            for (int k = 0; k < count; k++)
+            int at = (slot / lanes) * mRows * lanes + slot % lanes;
+            for (int k = 0; k < count; k++, at += lanes)
             {
-                int at = (batch * mRows + k) * lanes + lane;
-                position[start + k] = new Vector3(mX[at], mY[at], mZ[at]);
+                Unsafe.Add(ref position, start + k) = new Vector3(Unsafe.Add(ref x, at), Unsafe.Add(ref y, at), Unsafe.Add(ref z, at));
             }
         }
     }
