@@ -40,6 +40,8 @@ public static class StageCommand
         folder.Create();
         var store = SqliteKeyValueStore.Open(System.IO.Path.Combine(folder.FullName, SettingsFile));
         store.SetInt(Constants.LevelString, position);
+        // A returning player's one-time coin gift would cover the board.
+        store.SetInt(PlayerPreferences.claimCoinString, 1);
         (store as IDisposable)?.Dispose();
         AnsiConsole.MarkupLine($"{Markup.Escape(entry!.Name)} is level {position + 1} of the play order; open it with [bold]dotnet run --project src/Unknot.Desktop -- --data-dir {Markup.Escape(folder.FullName)}[/]");
         return 0;
