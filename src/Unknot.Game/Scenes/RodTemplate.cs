@@ -55,7 +55,7 @@ public static class RodTemplate
         AddPart(scene, model, "Cap", MeshShapes.Sphere(CapRadius, 10, 20), new Vector3(0, BaseHeight + PoleHeight, 0),
             new Material(Palette.RodCap, "RodCap") { Glossiness = 0.7f });
 
-        var ring = Torus(PoleRadius + 0.006f, 0.0045f, 28, 8);
+        var ring = MeshShapes.Torus(PoleRadius + 0.006f, 0.0045f, 28, 8);
         var ringMaterial = new Material(sSlotRing, "SlotRing") { Glossiness = 0.5f };
         var paths = new Path[SlotCount];
         for (int i = 0; i < SlotCount; i++)
@@ -95,37 +95,5 @@ public static class RodTemplate
         var renderer = Child(scene, parent, name, position).AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material;
-    }
-
-    /// <summary>A ring around the Y axis, wound like the platform's cylinders.</summary>
-    private static Mesh Torus(float major, float minor, int segments, int sides)
-    {
-        int columns = sides + 1;
-        var vertices = new Vector3[(segments + 1) * columns];
-        var normals = new Vector3[vertices.Length];
-        for (int i = 0; i <= segments; i++)
-        {
-            float u = i * MathF.Tau / segments;
-            var radial = new Vector3(MathF.Cos(u), 0f, MathF.Sin(u));
-            for (int j = 0; j <= sides; j++)
-            {
-                float v = j * MathF.Tau / sides;
-                var normal = radial * MathF.Cos(v) + Vector3.UnitY * MathF.Sin(v);
-                vertices[i * columns + j] = radial * major + normal * minor;
-                normals[i * columns + j] = normal;
-            }
-        }
-        var indices = new int[segments * sides * 6];
-        int k = 0;
-        for (int i = 0; i < segments; i++)
-        {
-            for (int j = 0; j < sides; j++)
-            {
-                int b = i * columns + j, up = b + 1, next = b + columns, nextUp = next + 1;
-                indices[k++] = b; indices[k++] = up; indices[k++] = nextUp;
-                indices[k++] = b; indices[k++] = nextUp; indices[k++] = next;
-            }
-        }
-        return new Mesh(vertices, normals, indices) { Name = "SlotRing" };
     }
 }

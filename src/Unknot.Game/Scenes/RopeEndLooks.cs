@@ -19,10 +19,10 @@ public static class RopeEndLooks
     private static readonly Color sKeyhole = Color.FromHex("#1E1B24");
 
     private static readonly Lazy<Mesh> sCollar = new(() => MeshShapes.Cylinder(CollarRadius, CollarHeight, 28));
-    private static readonly Lazy<Mesh> sRimRing = new(() => Torus(CollarRadius, 0.0065f, 28, 8));
-    private static readonly Lazy<Mesh> sBand = new(() => Torus(CollarRadius + 0.002f, 0.012f, 28, 10));
+    private static readonly Lazy<Mesh> sRimRing = new(() => MeshShapes.Torus(CollarRadius, 0.0065f, 28, 8));
+    private static readonly Lazy<Mesh> sBand = new(() => MeshShapes.Torus(CollarRadius + 0.002f, 0.012f, 28, 10));
     private static readonly Lazy<Mesh> sLockBody = new(() => MeshShapes.Box(new Vector3(0.032f, 0.026f, 0.013f)));
-    private static readonly Lazy<Mesh> sShackle = new(() => Torus(0.0095f, 0.0032f, 16, 6));
+    private static readonly Lazy<Mesh> sShackle = new(() => MeshShapes.Torus(0.0095f, 0.0032f, 16, 6));
     private static readonly Lazy<Mesh> sKeyholeMesh = new(() => MeshShapes.Cylinder(0.0036f, 0.004f, 10));
 
     /// <summary>The ordinary look; its material 0 takes the rope's colour.</summary>
@@ -74,37 +74,5 @@ public static class RopeEndLooks
         var renderer = part.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material;
-    }
-
-    /// <summary>A ring around the Y axis, wound like the platform's cylinders.</summary>
-    private static Mesh Torus(float major, float minor, int segments, int sides)
-    {
-        int columns = sides + 1;
-        var vertices = new Vector3[(segments + 1) * columns];
-        var normals = new Vector3[vertices.Length];
-        for (int i = 0; i <= segments; i++)
-        {
-            float u = i * MathF.Tau / segments;
-            var radial = new Vector3(MathF.Cos(u), 0f, MathF.Sin(u));
-            for (int j = 0; j <= sides; j++)
-            {
-                float v = j * MathF.Tau / sides;
-                var normal = radial * MathF.Cos(v) + Vector3.UnitY * MathF.Sin(v);
-                vertices[i * columns + j] = radial * major + normal * minor;
-                normals[i * columns + j] = normal;
-            }
-        }
-        var indices = new int[segments * sides * 6];
-        int k = 0;
-        for (int i = 0; i < segments; i++)
-        {
-            for (int j = 0; j < sides; j++)
-            {
-                int b = i * columns + j, up = b + 1, next = b + columns, nextUp = next + 1;
-                indices[k++] = b; indices[k++] = up; indices[k++] = nextUp;
-                indices[k++] = b; indices[k++] = nextUp; indices[k++] = next;
-            }
-        }
-        return new Mesh(vertices, normals, indices) { Name = "Torus" };
     }
 }

@@ -104,4 +104,36 @@ public static class MeshShapes
         var n = new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY };
         return new Mesh(v, n, new[] { 0, 2, 1, 0, 3, 2 }) { Name = "Plane" };
     }
+
+    /// <summary>A ring around the Y axis: <paramref name="major"/> to the tube's centre, <paramref name="minor"/> the tube's radius.</summary>
+    public static Mesh Torus(float major, float minor, int segments, int sides)
+    {
+        int columns = sides + 1;
+        var vertices = new Vector3[(segments + 1) * columns];
+        var normals = new Vector3[vertices.Length];
+        for (int i = 0; i <= segments; i++)
+        {
+            float u = i * MathF.Tau / segments;
+            var radial = new Vector3(MathF.Cos(u), 0f, MathF.Sin(u));
+            for (int j = 0; j <= sides; j++)
+            {
+                float v = j * MathF.Tau / sides;
+                var normal = radial * MathF.Cos(v) + Vector3.UnitY * MathF.Sin(v);
+                vertices[i * columns + j] = radial * major + normal * minor;
+                normals[i * columns + j] = normal;
+            }
+        }
+        var indices = new int[segments * sides * 6];
+        int k = 0;
+        for (int i = 0; i < segments; i++)
+        {
+            for (int j = 0; j < sides; j++)
+            {
+                int b = i * columns + j, up = b + 1, next = b + columns, nextUp = next + 1;
+                indices[k++] = b; indices[k++] = up; indices[k++] = nextUp;
+                indices[k++] = b; indices[k++] = nextUp; indices[k++] = next;
+            }
+        }
+        return new Mesh(vertices, normals, indices) { Name = "Torus" };
+    }
 }
