@@ -5,11 +5,10 @@ namespace Unknot.Physics.Solver;
 /// <summary>Finds and resolves contacts of particles with the static capsules and boxes.</summary>
 internal static class ColliderSolver
 {
-    public static void FindContacts(ParticleBuffers particles, ReadOnlySpan<ColliderShape> shapes, float margin,
-        GrowBuffer<ColliderContact> contacts)
+    public static void FindContacts(ParticleBuffers particles, ReadOnlySpan<RopeRange> ropes, ReadOnlySpan<ColliderShape> shapes,
+        float margin, GrowBuffer<ColliderContact> contacts)
     {
         contacts.Clear();
-        int count = particles.Count;
         for (int c = 0; c < shapes.Length; c++)
         {
             ColliderShape shape = shapes[c];
@@ -20,34 +19,51 @@ internal static class ColliderSolver
             shape.TryGetBounds(out Vector3 min, out Vector3 max);
             min -= new Vector3(margin);
             max += new Vector3(margin);
-            for (int i = 0; i < count; i++)
+            // Sleeping ropes and ropes nowhere near the collider are passed over whole.
+            for (int r = 0; r < ropes.Length; r++)
             {
-                if (particles.W[i] <= 0f)
+                ref readonly RopeRange rope = ref ropes[r];
+                if (!rope.Asleep && !Apart(rope.BoundsMin, rope.BoundsMax, min, max))
                 {
-                    continue;
+                    FindContacts(particles, shape, c, min, max, rope.Start, rope.Start + rope.Count, contacts);
                 }
-                Vector3 pMin = particles.BoundsMin[i];
-                Vector3 pMax = particles.BoundsMax[i];
-                if (pMax.X < min.X || pMin.X > max.X || pMax.Y < min.Y || pMin.Y > max.Y || pMax.Z < min.Z || pMin.Z > max.Z)
-                {
-                    continue;
-                }
-                ref ColliderContact contact = ref contacts.Add();
-                contact.Particle = i;
-                contact.Collider = c;
-                contact.Lambda = 0f;
-                contact.FrictionUsed = 0f;
-                Vector3 start = particles.StepStart[i];
-                if (shape.Kind == ColliderKind.Capsule)
-                {
-                    contact.StartOffset = start - ColliderGeometry.ClosestOnSegment(shape.A, shape.B, start);
-                    contact.StartGap = contact.StartOffset.Length() - shape.Radius - particles.Radius[i];
-                }
-                else
-                {
-                    contact.StartOffset = ColliderGeometry.BoxLocal(shape, start);
-                    contact.StartGap = ColliderGeometry.BoxDistance(shape, start, out _) - particles.Radius[i];
-                }
+            }
+        }
+    }
+
+    private static bool Apart(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB) =>
+        maxA.X < minB.X || minA.X > maxB.X || maxA.Y < minB.Y || minA.Y > maxB.Y || maxA.Z < minB.Z || minA.Z > maxB.Z;
+
+    private static void FindContacts(ParticleBuffers particles, in ColliderShape shape, int c, Vector3 min, Vector3 max,
+        int first, int end, GrowBuffer<ColliderContact> contacts)
+    {
+        for (int i = first; i < end; i++)
+        {
+            if (particles.W[i] <= 0f)
+            {
+                continue;
+            }
+            Vector3 pMin = particles.BoundsMin[i];
+            Vector3 pMax = particles.BoundsMax[i];
+            if (pMax.X < min.X || pMin.X > max.X || pMax.Y < min.Y || pMin.Y > max.Y || pMax.Z < min.Z || pMin.Z > max.Z)
+            {
+                continue;
+            }
+            ref ColliderContact contact = ref contacts.Add();
+            contact.Particle = i;
+            contact.Collider = c;
+            contact.Lambda = 0f;
+            contact.FrictionUsed = 0f;
+            Vector3 start = particles.StepStart[i];
+            if (shape.Kind == ColliderKind.Capsule)
+            {
+                contact.StartOffset = start - ColliderGeometry.ClosestOnSegment(shape.A, shape.B, start);
+                contact.StartGap = contact.StartOffset.Length() - shape.Radius - particles.Radius[i];
+            }
+            else
+            {
+                contact.StartOffset = ColliderGeometry.BoxLocal(shape, start);
+                contact.StartGap = ColliderGeometry.BoxDistance(shape, start, out _) - particles.Radius[i];
             }
         }
     }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Unknot.Physics.Solver;
 
 /// <summary>A rope: a run of consecutive particles joined by distance constraints.</summary>
@@ -22,4 +24,9 @@ internal struct RopeRange
     /// within the collision margin, so they never collide and are never reported.
     /// </summary>
     public int NeighbourWindow;
+
+    /// <summary>Union of the particles' swept bounds this step.</summary>
+    public Vector3 BoundsMin;
+
+    public Vector3 BoundsMax;
 }

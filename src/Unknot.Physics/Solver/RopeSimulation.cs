@@ -293,7 +293,7 @@ public sealed class RopeSimulation
         ContactGeometry.PrepareTangents(mParticles, ropes);
         ContactGeometry.PreparePairs(mParticles, mPairs.AsSpan());
         SetDistantPairsAside();
-        ColliderSolver.FindContacts(mParticles, mColliders.AsSpan(0, mColliderCount), margin, mColliderContacts);
+        ColliderSolver.FindContacts(mParticles, ropes, mColliders.AsSpan(0, mColliderCount), margin, mColliderContacts);
         int planes = 0;
         for (int c = 0; c < mColliderCount; c++)
         {
@@ -424,6 +424,7 @@ public sealed class RopeSimulation
         float keep = Math.Clamp(1f - settings.Damping * dt, 0f, 1f);
         float maxSpeed = MathF.Max(settings.MaxSpeed, 0f);
         Vector3 extent = new(rope.MaxRadius + 0.5f * MathF.Max(settings.CollisionMargin, 0f));
+        Vector3 ropeMin = new(float.MaxValue), ropeMax = new(float.MinValue);
         for (int i = rope.Start; i < rope.Start + rope.Count; i++)
         {
             Vector3 x = p.StepStart[i] = p.Position[i];
@@ -453,9 +454,13 @@ public sealed class RopeSimulation
             p.ContactW[i] = w;
             p.ChainW[i] = p.Pressed[i] ? 0f : w;
             p.Position[i] = predicted;
-            p.BoundsMin[i] = Vector3.Min(x, predicted) - extent;
-            p.BoundsMax[i] = Vector3.Max(x, predicted) + extent;
+            Vector3 min = p.BoundsMin[i] = Vector3.Min(x, predicted) - extent;
+            Vector3 max = p.BoundsMax[i] = Vector3.Max(x, predicted) + extent;
+            ropeMin = Vector3.Min(ropeMin, min);
+            ropeMax = Vector3.Max(ropeMax, max);
         }
+        rope.BoundsMin = ropeMin;
+        rope.BoundsMax = ropeMax;
     }
 
     /// <summary>A sleeping rope close to a particle that moved in the last step wakes up and takes part in this one.</summary>
