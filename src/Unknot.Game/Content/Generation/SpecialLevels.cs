@@ -9,6 +9,7 @@ public static class SpecialLevels
 {
     private static readonly (int X, int Y)[][] sFirstMove =
     [
+        [(0, 1), (2, 1), (1, 2)],
         [(0, 1), (2, 1), (1, 1)],
         [(0, 0), (2, 0), (1, 0)],
         [(0, 0), (2, 0), (1, 1)],

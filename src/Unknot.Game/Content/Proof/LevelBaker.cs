@@ -24,6 +24,8 @@ public static class LevelBaker
     {
         var stage = LevelStage.Stored(level);
         if (!stage.WaitPlayable()) return new ProofResult(false, $"its snapshot never became playable (state {stage.State?.Name ?? "none"})", [], 0f);
+        // The same opening the verifier watches, so the recorded moves meet the ropes as they will be.
+        if (stage.WatchOpening() is { } opening) return new ProofResult(false, opening, [], 0f);
         return SolutionPlayer.Find(stage, plan);
     }
 

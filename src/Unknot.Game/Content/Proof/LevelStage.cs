@@ -78,6 +78,21 @@ public sealed class LevelStage
         StepUntil(() => LevelManager.LevelCreated && State == Machine.SelectState && GameManager.InputManager is { InputEnabled: true }
             && Machine.CurrentGameMode is not TimeCountdown { Initialized: false } and not TimeCountdown { IsCountingDown: true }, timeout);
 
+    /// <summary>Game seconds of the checks the game makes of a board that just appeared, and a little more.</summary>
+    public static readonly float OpeningSeconds = SelectState.IdleChecks * SelectState.IdleCheckInterval + 0.3f;
+
+    /// <summary>
+    /// Plays through the checks the game makes as the level appears, without a tap, as a player looking at the
+    /// board would; the reason when a rope is already finished by then (the level opened partly solved), else null.
+    /// </summary>
+    public string? WatchOpening()
+    {
+        StepUntil(() => false, OpeningSeconds);
+        if (IsPassed) return "it is won before any move";
+        var early = LevelManager.Ropes.FirstOrDefault(r => r is not null && r.IsFinished);
+        return early is null ? null : $"rope {early.RopeIndex} finishes before the first move";
+    }
+
     public bool StepUntil(Func<bool> condition, float timeout)
     {
         int limit = (int)MathF.Ceiling(timeout / Host.FrameTime);
