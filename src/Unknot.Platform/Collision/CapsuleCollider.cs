@@ -18,7 +18,8 @@ public sealed class CapsuleCollider : Collider
     {
         var scale = Vector3.Abs(Transform.LossyScale);
         int axis = Math.Clamp(Direction, 0, 2);
-        float axisScale = scale[axis];
+        // Axes picked by a switch, not by indexing the vector: optimised code got the indexed write wrong.
+        float axisScale = axis switch { 0 => scale.X, 1 => scale.Y, _ => scale.Z };
         float sideScale = axis switch
         {
             0 => MathF.Max(scale.Y, scale.Z),
@@ -27,8 +28,7 @@ public sealed class CapsuleCollider : Collider
         };
         float radius = MathF.Abs(Radius) * sideScale;
         float halfSegment = MathF.Max(MathF.Abs(Height) * axisScale * 0.5f - radius, 0f);
-        var localAxis = Vector3.Zero;
-        localAxis[axis] = 1f;
+        var localAxis = axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
         var center = Transform.TransformPoint(Center);
         var worldAxis = Transform.TransformDirection(localAxis);
         return (center - worldAxis * halfSegment, center + worldAxis * halfSegment, radius);
