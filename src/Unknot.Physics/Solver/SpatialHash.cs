@@ -30,6 +30,11 @@ internal sealed class SpatialHash
     private Vector3[] mEntryMin = new Vector3[64];
     private Vector3[] mEntryMax = new Vector3[64];
     private int[] mBucket = new int[64];
+
+    // Per particle, the neighbouring cells on each side that its bounds can reach a regular particle in
+    // (bits: -x, +x, -y, +y, -z, +z); per forward cell, the sides it lies on.
+    private int[] mReach = new int[64];
+    private static readonly int[] sForwardSides = SidesOf(sForward);
     private int[] mOversized = new int[64];
     private int[] mCandidates = new int[64];
     private int mOversizedCount;
@@ -60,6 +65,7 @@ internal sealed class SpatialHash
             mEntryMin = new Vector3[capacity];
             mEntryMax = new Vector3[capacity];
             mBucket = new int[capacity];
+            mReach = new int[capacity];
             mEntries = new int[capacity];
             mOversized = new int[capacity];
             mCandidates = new int[capacity];
@@ -84,6 +90,7 @@ internal sealed class SpatialHash
         int[] bucket = mBucket;
         float inverse = mInverse = 1f / cellSize;
         mOversizedCount = 0;
+        Vector3 largest = Vector3.Zero;
         for (int i = 0; i < count; i++)
         {
             Vector3 extent = max[i] - min[i];
@@ -97,7 +104,37 @@ internal sealed class SpatialHash
             int x = (int)MathF.Floor(centre.X), y = (int)MathF.Floor(centre.Y), z = (int)MathF.Floor(centre.Z);
             cell[i] = Key(x, y, z);
             bucket[i] = Hash(x, y, z);
+            largest = Vector3.Max(largest, extent);
         }
+        // Two regular particles overlap only if their centres are within half their extents summed on every
+        // axis, so a neighbour cell farther than this particle's half extent plus the largest one's cannot
+        // hold a partner. A thousandth of a cell to spare for rounding.
+        int[] reach = mReach;
+        for (int i = 0; i < count; i++)
+        {
+            if (cell[i] == NoCell)
+            {
+                continue;
+            }
+            Vector3 centre = (min[i] + max[i]) * (0.5f * inverse);
+            Vector3 r = (max[i] - min[i] + largest) * (0.5f * inverse) + new Vector3(1e-3f);
+            Vector3 below = centre - r, above = centre + r;
+            Vector3 floor = new(MathF.Floor(centre.X), MathF.Floor(centre.Y), MathF.Floor(centre.Z));
+            reach[i] = (below.X < floor.X ? 1 : 0) | (above.X >= floor.X + 1f ? 2 : 0)
+                | (below.Y < floor.Y ? 4 : 0) | (above.Y >= floor.Y + 1f ? 8 : 0)
+                | (below.Z < floor.Z ? 16 : 0) | (above.Z >= floor.Z + 1f ? 32 : 0);
+        }
+    }
+
+    private static int[] SidesOf((int X, int Y, int Z)[] cells)
+    {
+        var sides = new int[cells.Length];
+        for (int f = 0; f < cells.Length; f++)
+        {
+            (int dx, int dy, int dz) = cells[f];
+            sides[f] = (dx < 0 ? 1 : dx > 0 ? 2 : 0) | (dy < 0 ? 4 : dy > 0 ? 8 : 0) | (dz < 0 ? 16 : dz > 0 ? 32 : 0);
+        }
+        return sides;
     }
 
     private void FillBuckets(ParticleBuffers particles, int count, int regular)
@@ -147,6 +184,7 @@ internal sealed class SpatialHash
         Vector3[] boundsMin = particles.BoundsMin;
         Vector3[] boundsMax = particles.BoundsMax;
         (int X, int Y, int Z)[] forward = sForward;
+        int[] sides = sForwardSides;
         for (int i = 0; i < count; i++)
         {
             long key = cell[i];
@@ -165,8 +203,13 @@ internal sealed class SpatialHash
                 }
             }
             (int x, int y, int z) = Unpack(key);
+            int reach = mReach[i];
             for (int f = 0; f < forward.Length; f++)
             {
+                if ((sides[f] & ~reach) != 0)
+                {
+                    continue;
+                }
                 (int dx, int dy, int dz) = forward[f];
                 int cx = x + dx, cy = y + dy, cz = z + dz;
                 long wanted = Key(cx, cy, cz);
