@@ -39,13 +39,18 @@ public static class HudBuilder
         {
             machine.MoveCountPanel = ModePanelBuilder.BuildMovePanel(hud);
             machine.TimeCountdownPanel = ModePanelBuilder.BuildTimePanel(hud);
-            if (machine.TapToStartState is { } tapToStart) BuildTapToStart(hud, tapToStart);
+            if (machine.TapToStartState is { } tapToStart)
+            {
+                // Under the coin counter, so panels placed just below the counter later cover the call to tap.
+                var screen = BuildTapToStart(hud, tapToStart);
+                screen.SetSiblingIndex(coinText.Transform.Parent!.GetSiblingIndex());
+            }
         }
         return canvas;
     }
 
     /// <summary>The call to tap, low on the screen over the waiting board; it lets every press through to the board.</summary>
-    private static void BuildTapToStart(Transform hud, TapToStartState state)
+    private static Transform BuildTapToStart(Transform hud, TapToStartState state)
     {
         var screen = UiFactory.CreateStretched("TapToStartScreen", hud);
         var group = screen.GameObject.AddComponent<CanvasGroup>();
@@ -62,6 +67,7 @@ public static class HudBuilder
         screen.GameObject.SetActive(false);
         state.Screen = group;
         state.Label = label;
+        return screen;
     }
 
     private static Button RoundButton(string name, Transform parent, string glyph, Vector2 anchor, Vector2 position)
