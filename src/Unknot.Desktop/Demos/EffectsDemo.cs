@@ -21,23 +21,9 @@ public static class EffectsDemo
     {
         var scene = new Scene("Effects demo") { Ambient = Palette.Ambient };
 
-        var cameraObject = new GameObject("Camera");
-        cameraObject.Transform.Position = new Vector3(0f, 2.75f, -1.55f);
-        cameraObject.Transform.EulerAngles = new Vector3(58f, 0f, 0f);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = Palette.Sky;
-        camera.NearClip = 0.05f;
-        camera.FarClip = 50f;
-        cameraObject.AddComponent<CameraManager>();
-
-        var sun = new GameObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(52f, -32f, 0f);
-        var light = sun.AddComponent<DirectionalLight>();
-        light.Color = Palette.Sun;
-        light.Intensity = 1.05f;
-
-        AddShape("Ground", MeshShapes.Plane(40f, 40f), new Vector3(0f, -0.07f, 0f), new Material(Palette.Ground, "Ground") { Glossiness = 0.05f });
-        AddShape("Board", MeshShapes.Box(new Vector3(2.3f, 0.07f, 2.3f)), new Vector3(0f, -0.035f, 0f), new Material(Palette.Board, "Board") { Glossiness = 0.15f });
+        BoardStage.AddCamera(scene, null, new Vector3(0f, 2.75f, -1.55f), new Vector3(58f, 0f, 0f));
+        BoardStage.AddSun(scene, null);
+        BoardStage.AddGroundAndBoard(scene, null);
 
         var rodTemplate = RodTemplate.Create(scene);
         var rods = new List<Rod>();
@@ -68,15 +54,6 @@ public static class EffectsDemo
         var effect = GameObject.Instantiate(template);
         effect.SetActive(false);
         return effect;
-    }
-
-    private static void AddShape(string name, Mesh mesh, Vector3 position, Material material)
-    {
-        var shape = new GameObject(name);
-        shape.Transform.LocalPosition = position;
-        var renderer = shape.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
     }
 
     private sealed class Replay : Component

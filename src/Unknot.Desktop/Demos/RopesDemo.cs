@@ -44,8 +44,10 @@ public static class RopesDemo
     public static Scene Build()
     {
         var scene = new Scene("Ropes demo") { Ambient = Palette.Ambient };
-        AddCameraAndSun();
-        AddBoard(scene);
+        BoardStage.AddCamera(scene, null, new Vector3(0f, 2.0f, -1.35f), new Vector3(58f, 0f, 0f));
+        BoardStage.AddSun(scene, null);
+        BoardStage.AddGroundAndBoard(scene, null);
+        AddRods(scene);
 
         var solverObject = new GameObject("RopeSolver");
         solverObject.AddComponent<RopeSolver>();
@@ -60,29 +62,8 @@ public static class RopesDemo
         return scene;
     }
 
-    private static void AddCameraAndSun()
+    private static void AddRods(Scene scene)
     {
-        var cameraObject = new GameObject("Camera");
-        cameraObject.Transform.Position = new Vector3(0f, 2.0f, -1.35f);
-        cameraObject.Transform.EulerAngles = new Vector3(58f, 0f, 0f);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = Palette.Sky;
-        camera.NearClip = 0.05f;
-        camera.FarClip = 50f;
-        cameraObject.AddComponent<CameraManager>();
-
-        var sun = new GameObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(52f, -32f, 0f);
-        var light = sun.AddComponent<DirectionalLight>();
-        light.Color = Palette.Sun;
-        light.Intensity = 1.05f;
-    }
-
-    private static void AddBoard(Scene scene)
-    {
-        AddShape("Ground", MeshShapes.Plane(40f, 40f), new Vector3(0f, -0.07f, 0f), new Material(Palette.Ground, "Ground") { Glossiness = 0.05f });
-        AddShape("Board", MeshShapes.Box(new Vector3(2.3f, 0.07f, 2.3f)), new Vector3(0f, -0.035f, 0f), new Material(Palette.Board, "Board") { Glossiness = 0.15f });
-
         // The game's rods, each with the pole the ropes wrap around.
         var rodTemplate = RodTemplate.Create(scene);
         var pole = rodTemplate.AddComponent<RopeCollider>();
@@ -187,14 +168,5 @@ public static class RopesDemo
         extruded.KinkSmoothing = 6;
         extruded.Subdivisions = 1;
         ropeObject.SetActive(true);
-    }
-
-    private static void AddShape(string name, Mesh mesh, Vector3 position, Material material)
-    {
-        var shape = new GameObject(name);
-        shape.Transform.LocalPosition = position;
-        var renderer = shape.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
     }
 }

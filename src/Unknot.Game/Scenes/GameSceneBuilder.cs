@@ -55,43 +55,14 @@ public static class GameSceneBuilder
         return child;
     }
 
-    private static Camera BuildCamera(Scene scene, GameObject root)
-    {
-        var go = Child(scene, root, "Main Camera");
-        go.Transform.Position = new Vector3(0f, 3.1f, -1.42f);
-        go.Transform.EulerAngles = new Vector3(64f, 0f, 0f);
-        var camera = go.AddComponent<Camera>();
-        camera.BackgroundColor = Palette.Sky;
-        camera.NearClip = 0.05f;
-        camera.FarClip = 50f;
-        go.AddComponent<CameraManager>();
-        return camera;
-    }
+    private static Camera BuildCamera(Scene scene, GameObject root) =>
+        BoardStage.AddCamera(scene, root, new Vector3(0f, 3.1f, -1.42f), new Vector3(64f, 0f, 0f));
 
-    private static void BuildLight(Scene scene, GameObject root)
-    {
-        var go = Child(scene, root, "Sun");
-        go.Transform.EulerAngles = new Vector3(52f, -32f, 0f);
-        var light = go.AddComponent<DirectionalLight>();
-        light.Color = Palette.Sun;
-        light.Intensity = 1.05f;
-    }
+    private static void BuildLight(Scene scene, GameObject root) => BoardStage.AddSun(scene, root);
 
     private static void BuildBoard(Scene scene, GameObject root)
     {
-        var ground = Child(scene, root, "Ground");
-        ground.Layer = Constants.BaseLayerIndex;
-        ground.Transform.LocalPosition = new Vector3(0f, -0.07f, 0f);
-        var groundRenderer = ground.AddComponent<MeshRenderer>();
-        groundRenderer.Mesh = MeshShapes.Plane(40f, 40f);
-        groundRenderer.Material = new Material(Palette.Ground, "Ground") { Glossiness = 0.05f };
-
-        var board = Child(scene, root, "Board");
-        board.Layer = Constants.BaseLayerIndex;
-        board.Transform.LocalPosition = new Vector3(0f, -0.035f, 0f);
-        var boardRenderer = board.AddComponent<MeshRenderer>();
-        boardRenderer.Mesh = MeshShapes.Box(new Vector3(2.3f, 0.07f, 2.3f));
-        boardRenderer.Material = new Material(Palette.Board, "Board") { Glossiness = 0.15f };
+        BoardStage.AddGroundAndBoard(scene, root);
 
         // Finger following casts onto the base layer; an endless plane keeps drags working past the board's edge.
         var follow = Child(scene, root, "FollowPlane");
