@@ -13,5 +13,22 @@ if (args.Contains("--quick"))
     return 0;
 }
 
+// --spin settled|carrying SECONDS steps the level scene in a loop, for a sampling profiler to watch.
+int spin = Array.IndexOf(args, "--spin");
+if (spin >= 0 && args.Length > spin + 2)
+{
+    var board = new Unknot.Benchmarks.Physics.RopeBoard(8);
+    Action step = args[spin + 1] == "carrying" ? board.StepCarrying : board.Step;
+    var clock = System.Diagnostics.Stopwatch.StartNew();
+    long steps = 0;
+    while (clock.Elapsed.TotalSeconds < double.Parse(args[spin + 2], System.Globalization.CultureInfo.InvariantCulture))
+    {
+        step();
+        steps++;
+    }
+    Console.WriteLine($"{steps} steps, {clock.Elapsed.TotalMilliseconds / steps:F4} ms each");
+    return 0;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(QuickFigure).Assembly).Run(args);
 return 0;
