@@ -13,8 +13,14 @@ if (args.Contains("--quick"))
     return 0;
 }
 
-// --spin settled|carrying SECONDS steps the level scene in a loop, for a sampling profiler to watch.
+// --spin settled|carrying SECONDS steps the level scene in a loop, for a sampling profiler to watch;
+// --spin tangle SECONDS runs the tangle detector on the largest level's boards after moves.
 int spin = Array.IndexOf(args, "--spin");
+if (spin >= 0 && args.Length > spin + 2 && args[spin + 1] == "tangle")
+{
+    Unknot.Benchmarks.Core.TangleQuick.Spin(double.Parse(args[spin + 2], System.Globalization.CultureInfo.InvariantCulture));
+    return 0;
+}
 if (spin >= 0 && args.Length > spin + 2)
 {
     var board = new Unknot.Benchmarks.Physics.RopeBoard(8);

@@ -12,6 +12,7 @@ public static class QuickBenchmarks
         new Collision.RaycastQuick(),
         new Physics.PhysicsQuick(),
         new Core.CoreFrameQuick(),
+        new Core.TangleQuick(),
         new Content.LevelLoadQuick(),
     };
 }

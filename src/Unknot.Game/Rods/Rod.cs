@@ -26,6 +26,7 @@ public class Rod : Component
     private GameManager? mGameManager;
     private RopeController? mRopeController;
     private readonly List<Path> mFullPaths = new();
+    private Path[]?[] mOccupied = Array.Empty<Path[]?>();
 
     /// <summary>The rod's number in the level.</summary>
     public int RodName { get; set; }
@@ -126,12 +127,14 @@ public class Rod : Component
         return true;
     }
 
+    // The board is checked after every move; one array per count of occupied slots is kept for it.
     private Path[] OccupiedPaths()
     {
         int count = 0;
         foreach (var slot in Paths)
             if (slot.IsFull) count++;
-        var full = new Path[count];
+        if (mOccupied.Length <= count) Array.Resize(ref mOccupied, Paths.Length + 1);
+        var full = mOccupied[count] ??= new Path[count];
         count = 0;
         foreach (var slot in Paths)
             if (slot.IsFull) full[count++] = slot;

@@ -1,10 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Unknot.Physics.Components;
 using Unknot.Platform;
 using Unknot.Platform.Diagnostics;
 using Unknot.Platform.Rendering;
-using Unknot.Platform.Routines;
 using Unknot.Platform.Scenes;
 
 namespace VantorGames;
@@ -56,7 +54,8 @@ public class Rope : Component
     /// <summary>An over-stretch cancelled the current move and it has not been taken back yet.</summary>
     public bool IsTurningBack { get; set; }
 
-    private RoutineHandle? mColorRoutine;
+    private int mFlashStep;
+    private bool mFlashHalted;
     private GameManager? mGameManager;
     private bool mOwnsMaterials;
     private readonly List<MeshRenderer> mLinkRenderers = new();
@@ -286,31 +285,37 @@ public class Rope : Component
     public void StopControlAndGetack()
     {
         RopeGameCalls.PlayFailure(mGameManager);
-        StopRoutine(mColorRoutine);
-        mColorRoutine = StartRoutine(ColorAnimation());
+        mFlashHalted = false;
+        mFlashStep = 1;
+        PaintFlash(mFlashStep);
         RopeGameCalls.TurnStatesBack(mGameManager);
         IsTurningBack = true;
     }
 
-    public bool IsFlashing => mColorRoutine is not null;
+    public bool IsFlashing => mFlashStep > 0;
 
-    // Two rounds of ten physics steps to red and ten back; MyColor itself never changes.
-    private IEnumerator ColorAnimation()
+    // Two rounds of ten physics steps to red and ten back; MyColor itself never changes. Counted here rather
+    // than in a routine so an over-stretch allocates nothing.
+    protected override void OnPhysicsStep()
     {
-        for (int round = 0; round < 2; round++)
+        if (mFlashStep == 0 || mFlashHalted) return;
+        if (mFlashStep == FlashSteps)
         {
-            for (int i = 1; i <= 10; i++)
-            {
-                SetRendererColors(Blend(MyColor, Color.Red, i));
-                yield return WaitPhysicsStep.Instance;
-            }
-            for (int i = 1; i <= 10; i++)
-            {
-                SetRendererColors(Blend(Color.Red, MyColor, i));
-                yield return WaitPhysicsStep.Instance;
-            }
+            mFlashStep = 0;
+            return;
         }
-        mColorRoutine = null;
+        PaintFlash(++mFlashStep);
+    }
+
+    // A switched-off rope stops flashing where it is, as a routine would.
+    protected override void OnDisable() => mFlashHalted = mFlashStep > 0;
+
+    private const int FlashSteps = 40;
+
+    private void PaintFlash(int step)
+    {
+        int i = (step - 1) % 20;
+        SetRendererColors(i < 10 ? Blend(MyColor, Color.Red, i + 1) : Blend(Color.Red, MyColor, i - 9));
     }
 
     // Step i of ten from one colour to another; the tenth is exactly the target.

@@ -18,13 +18,16 @@ public class RopeCollisionManager : Component
 
     public bool IsDone { get; private set; }
 
-    /// <summary>Both rope indices of every tangled pair of the last evaluation, in the order found.</summary>
+    /// <summary>
+    /// Both rope indices of every tangled pair of the last evaluation, in the order found. Readers only ask whether
+    /// a rope is listed, so a pair whose two ropes are listed already is not tested.
+    /// </summary>
     public List<int> CollidingActors { get; private set; } = new();
 
     private float mCloseDistance = 0.04f;
     private readonly List<ActorContactInfo> mPairKeys = new();
-    private readonly List<List<ParticleContact>> mPairContacts = new();
-    private readonly Stack<List<ParticleContact>> mSpareLists = new();
+    private readonly List<ActorContactInfo> mKeyPool = new();
+    private readonly TanglePairs mPairs = new();
 
     /// <summary>Length of the run of consecutive particles examined around a contact.</summary>
     public int ChainedControlCount = 5;
@@ -39,10 +42,12 @@ public class RopeCollisionManager : Component
 
     public float yDistance = 0.01f;
 
-    private readonly List<Vector3> mDirections = new();
-    private readonly HashSet<int> mSeenOthers = new();
-    private Vector3[] mFirstPositions = new Vector3[64];
-    private Vector3[] mSecondPositions = new Vector3[64];
+    private Vector3[] mDirections = new Vector3[8];
+    private float[] mDirectionLengths = new float[8];
+    private bool[] mListed = new bool[16];
+    private float mAngleTestFor = float.NaN;  // NaN never equals itself, so the first test prepares
+    private float mWideBelow;
+    private float mNarrowAbove;
     private readonly SolverTangleSource mSolverSource = new();
     private ParticleCollisionHandler? mHandler;
 
@@ -76,9 +81,6 @@ public class RopeCollisionManager : Component
             if (template?.Resizer is { } resizer) resizer.MaxRopeLength = length;
     }
 
-    /// <summary>The pairs filed by the last evaluation, in the order first seen.</summary>
-    public IReadOnlyList<ActorContactInfo> ContactPairs => mPairKeys;
-
     /// <summary>Asks for one evaluation of the next contact report; requests made before it arrives share it.</summary>
     public void InitializeCollisionData()
     {
@@ -87,7 +89,7 @@ public class RopeCollisionManager : Component
         {
             // Nothing is simulated, so nothing can be tangled.
             Log.Warning("The tangle detector has no rope solver; every rope counts as untangled.");
-            ClearPairs();
+            ClearPairs(mSolverSource);
             CollidingActors.Clear();
             IsDone = true;
             return;
@@ -105,53 +107,50 @@ public class RopeCollisionManager : Component
         Evaluate(contacts.Contacts, mSolverSource);
     }
 
+    /// <summary>The pairs filed by the last evaluation, in the order first seen.</summary>
+    public IReadOnlyList<ActorContactInfo> ContactPairs => mPairKeys;
+
     /// <summary>Files the report's contacts by rope pair and runs the knot test on them.</summary>
     public void Evaluate(ReadOnlySpan<ParticleContact> contacts, ITangleSource source)
     {
-        ClearPairs();
-        foreach (var contact in contacts)
-        {
-            var actor = source.ActorOf(contact.particle);
-            var otherActor = source.ActorOf(contact.other);
-            if (actor is null || otherActor is null || actor == otherActor) continue;
-            if (!(contact.distance < mCloseDistance)) continue;
-            // The report names each pair once, in solver order; the knot test walks the first rope of a pair,
-            // so each contact is filed for both ropes or a wrap would be seen only when the wrapping rope
-            // happens to come first in the solver.
-            AddContactInfo(actor, otherActor, contact, source);
-            AddContactInfo(otherActor, actor, new ParticleContact(contact.other, contact.particle, contact.distance), source);
-        }
+        // The report names each pair once, in solver order; the knot test walks the first rope of a pair,
+        // so each contact is filed for both ropes or a wrap would be seen only when the wrapping rope
+        // happens to come first in the solver.
+        mPairKeys.Clear();
+        mPairs.Fill(contacts, source, mCloseDistance, mPairKeys, mKeyPool);
         CheckKnodes(source);
         IsDone = true;
     }
 
-    /// <summary>Files one contact under its ordered rope pair.</summary>
-    public void AddContactInfo(RopeActor actor, RopeActor otherActor, ParticleContact contact, ITangleSource source)
+    /// <summary>Forgets the filed pairs; contacts can then be filed one by one with <see cref="AddContactInfo"/>.</summary>
+    public void ClearPairs(ITangleSource source)
     {
-        int thisIndex = source.RopeIndexOf(actor);
-        int otherIndex = source.RopeIndexOf(otherActor);
-        for (int i = 0; i < mPairKeys.Count; i++)
-        {
-            if (!mPairKeys[i].Matches(thisIndex, otherIndex)) continue;
-            mPairContacts[i].Add(contact);
-            return;
-        }
-        var list = mSpareLists.Count > 0 ? mSpareLists.Pop() : new List<ParticleContact>();
-        list.Add(contact);
-        mPairKeys.Add(new ActorContactInfo(thisIndex, otherIndex, actor, otherActor));
-        mPairContacts.Add(list);
+        mPairKeys.Clear();
+        mPairs.Begin(source);
     }
+
+    /// <summary>Files one contact under its ordered rope pair (after <see cref="ClearPairs"/> for the same source).</summary>
+    public void AddContactInfo(RopeActor actor, RopeActor otherActor, ParticleContact contact) =>
+        mPairs.Add(actor, otherActor, contact.other, mPairKeys, mKeyPool);
 
     /// <summary>Runs the knot test on every filed pair and fills <see cref="CollidingActors"/>.</summary>
     public void CheckKnodes(ITangleSource source)
     {
+        mPairs.Group();
         CollidingActors.Clear();
-        for (int p = 0; p < mPairKeys.Count; p++)
+        if (mListed.Length < mPairs.RopeCount) mListed = new bool[Math.Max(mPairs.RopeCount, mListed.Length * 2)];
+        Array.Clear(mListed, 0, mPairs.RopeCount);
+        PrepareAngleTest();
+        for (int p = 0; p < mPairs.PairCount; p++)
         {
+            int thisRope = mPairs.ThisRope(p), otherRope = mPairs.OtherRope(p);
+            // Readers only ask whether a rope is listed: a pair whose ropes both are can add nothing.
+            if (mListed[thisRope] && mListed[otherRope]) continue;
             var key = mPairKeys[p];
-            var first = Gather(source.ParticlesOf(key.Actor1), source, ref mFirstPositions);
-            bool tangled = IsKnotted(mPairContacts[p], first, source) || IsThreaded(p, key, first, source);
+            var first = mPairs.PositionsOf(key.Actor1);
+            bool tangled = IsKnotted(mPairs.Others(p), first, mPairs.ChunkBoxesOf(key.Actor1), source) || IsThreaded(p, key, source);
             if (!tangled) continue;
+            mListed[thisRope] = mListed[otherRope] = true;
             CollidingActors.Add(key.ThisRopeIndex);
             CollidingActors.Add(key.OtherRopeIndex);
         }
@@ -159,70 +158,150 @@ public class RopeCollisionManager : Component
 
     // A loose wrap lies flat and escapes the run test; seen from above, it still passes over and under the
     // other rope. Each pair of ropes is looked at once, under its first key.
-    private bool IsThreaded(int pairIndex, ActorContactInfo key, ReadOnlySpan<Vector3> first, ITangleSource source)
+    private bool IsThreaded(int pair, ActorContactInfo key, ITangleSource source)
     {
-        for (int q = 0; q < pairIndex; q++)
-        {
-            if (mPairKeys[q].Matches(key.OtherRopeIndex, key.ThisRopeIndex)) return false;
-        }
-        return RopeCrossings.PassesOverAndUnder(first, Gather(source.ParticlesOf(key.Actor2), source, ref mSecondPositions));
-    }
-
-    // The particles of one rope in order, copied once per pair so the loops below read plain memory.
-    private static ReadOnlySpan<Vector3> Gather(ReadOnlySpan<int> particles, ITangleSource source, ref Vector3[] buffer)
-    {
-        if (buffer.Length < particles.Length) buffer = new Vector3[Math.Max(particles.Length, buffer.Length * 2)];
-        for (int i = 0; i < particles.Length; i++) buffer[i] = source.PositionOf(particles[i]);
-        return buffer.AsSpan(0, particles.Length);
+        int reverse = mPairs.PairOf(mPairs.OtherRope(pair), mPairs.ThisRope(pair));
+        if (reverse >= 0 && reverse < pair) return false;
+        mPairs.PositionsOf(key.Actor2);
+        return RopeCrossings.PassesOverAndUnder(mPairs.PositionsOf(key.Actor1), mPairs.PositionsOf(key.Actor2));
     }
 
     // Near a contact, a short run of the first rope must pass to the other side of the second rope's particle in
-    // height and surround it from directions spread wider than MaxAngleCheck.
-    private bool IsKnotted(List<ParticleContact> contacts, ReadOnlySpan<Vector3> rope, ITangleSource source)
+    // height and surround it from directions spread wider than MaxAngleCheck. Runs are tried in the order the
+    // contacts name the other rope's particles; the widest angle found so far decides.
+    private bool IsKnotted(ReadOnlySpan<int> others, ReadOnlySpan<Vector3> rope, ReadOnlySpan<float> boxes, ITangleSource source)
     {
-        float largest = 0f;
-        mSeenOthers.Clear();
-        foreach (var contact in contacts)
+        int run = Math.Max(ChainedControlCount, 0);
+        if (mDirections.Length < run)
         {
-            // One particle of the other rope gives the same runs however many contacts name it.
-            if (!mSeenOthers.Add(contact.other)) continue;
-            var o = source.PositionOf(contact.other);
+            mDirections = new Vector3[run];
+            mDirectionLengths = new float[run];
+        }
+        // A chunk of the rope whose bounds lie this far from O (squared, with a margin well above rounding) has no
+        // particle closer than DirectDistance; without a usable distance every chunk is walked.
+        float reach = DirectDistance > 0f && float.IsFinite(DirectDistance) ? DirectDistance * DirectDistance * 1.0001f : float.PositiveInfinity;
+        // A run starting in one chunk ends in the next, so two chunks' heights tell whether any run there can cross.
+        bool heightsTell = run <= TanglePairs.ChunkParticles + 1 && yReverseMultiplier >= 0f;
+        int chunks = boxes.Length / 6;
+        foreach (int other in others)
+        {
+            var o = source.PositionOf(other);
             for (int j = 0; j < rope.Length; j++)
             {
+                if (j % TanglePairs.ChunkParticles == 0)
+                {
+                    int c = j / TanglePairs.ChunkParticles;
+                    if (IsOutOfReach(boxes.Slice(c * 6, 6), o, reach)
+                        || (heightsTell && CannotCross(boxes.Slice(c * 6, 6), c + 1 < chunks ? boxes.Slice(c * 6 + 6, 6) : boxes.Slice(c * 6, 6), o.Y)))
+                    {
+                        j += TanglePairs.ChunkParticles - 1;
+                        continue;
+                    }
+                }
                 var p = rope[j];
                 float d = MathF.Abs(p.Y - o.Y);
                 // Only a run that crosses can widen the angle, and one starting level with O never crosses.
                 if (!(d > 0.01f) || !(Vector3.Distance(p, o) < DirectDistance)) continue;
-                int end = Math.Min(j + ChainedControlCount, rope.Length);
+                int end = Math.Min(j + run, rope.Length);
                 if (!Crosses(rope, j, end, p.Y > o.Y, d, o.Y)) continue;
 
-                mDirections.Clear();
+                int count = 0;
                 for (int k = j; k < end; k++)
                 {
                     var q = rope[k];
-                    if (Vector3.Distance(q, o) <= DirectDistance) mDirections.Add(o - q);
+                    if (!(Vector3.Distance(q, o) <= DirectDistance)) continue;
+                    var direction = o - q;
+                    mDirections[count] = direction;
+                    mDirectionLengths[count++] = direction.LengthSquared();
                 }
-                for (int l = 0; l < mDirections.Count; l++)
-                    for (int m = l + 1; m < mDirections.Count; m++)
-                        largest = MathF.Max(largest, AngleDegrees(mDirections[l], mDirections[m]));
-                if (largest > MaxAngleCheck) return true;
+                switch (SpreadsWide(count))
+                {
+                    case Spread.Wide: return true;
+                    // A NaN angle would hold the widest angle at NaN for the rest of the pair: nothing exceeds it.
+                    case Spread.Undefined: return false;
+                }
             }
         }
         return false;
+    }
+
+    private static bool IsOutOfReach(ReadOnlySpan<float> box, Vector3 o, float reach)
+    {
+        float dx = MathF.Max(MathF.Max(box[0] - o.X, o.X - box[3]), 0f);
+        float dy = MathF.Max(MathF.Max(box[1] - o.Y, o.Y - box[4]), 0f);
+        float dz = MathF.Max(MathF.Max(box[2] - o.Z, o.Z - box[5]), 0f);
+        return dx * dx + dy * dy + dz * dz > reach;
+    }
+
+    // A crossing run starts on one side of O's height and has a particle strictly on the other (the reverse
+    // multiplier only pushes that particle further), so a chunk with no start on either side that has an
+    // opposite particle within its own or the next chunk starts none.
+    private static bool CannotCross(ReadOnlySpan<float> box, ReadOnlySpan<float> next, float oy)
+    {
+        float lowest = MathF.Min(box[1], next[1]), highest = MathF.Max(box[4], next[4]);
+        bool noneFromAbove = box[4] <= oy || lowest >= oy;
+        bool noneFromBelow = box[1] >= oy || highest <= oy;
+        return noneFromAbove && noneFromBelow;
+    }
+
+    private enum Spread { Narrow, Wide, Undefined }
+
+    // Whether the widest angle so far (0 at first, and no wider than MaxAngleCheck, or the test would have
+    // stopped) grows past MaxAngleCheck with this run's directions.
+    private Spread SpreadsWide(int count)
+    {
+        bool wide = 0f > MaxAngleCheck;
+        for (int l = 0; l < count; l++)
+        {
+            for (int m = l + 1; m < count; m++)
+            {
+                float denominator = MathF.Sqrt(mDirectionLengths[l] * mDirectionLengths[m]);
+                if (denominator < 1e-15f) continue;
+                float cos = Vector3.Dot(mDirections[l], mDirections[m]) / denominator;
+                // Clear of the threshold, the cosine decides without the arc cosine.
+                if (cos < mWideBelow) wide = true;
+                else if (cos > mNarrowAbove) continue;
+                else
+                {
+                    float angle = MathF.Acos(Math.Clamp(cos, -1f, 1f)) * (180f / MathF.PI);
+                    if (float.IsNaN(angle)) return Spread.Undefined;
+                    if (angle > MaxAngleCheck) wide = true;
+                }
+            }
+        }
+        return wide ? Spread.Wide : Spread.Narrow;
+    }
+
+    // The cosines clearly past and clearly short of MaxAngleCheck, with a margin far above float rounding;
+    // the arc cosine decides only in between.
+    private void PrepareAngleTest()
+    {
+        if (mAngleTestFor == MaxAngleCheck) return;
+        mAngleTestFor = MaxAngleCheck;
+        if (MaxAngleCheck >= 0f && MaxAngleCheck <= 180f)
+        {
+            double cos = Math.Cos(MaxAngleCheck * Math.PI / 180.0);
+            mWideBelow = (float)(cos - 1e-4);
+            mNarrowAbove = (float)(cos + 1e-4);
+        }
+        else
+        {
+            mWideBelow = float.NegativeInfinity;
+            mNarrowAbove = float.PositiveInfinity;
+        }
     }
 
     // The last particle of the run that is clearly off O's height decides: it must lie on the other side of O,
     // beyond yReverseMultiplier times the starting height difference.
     private bool Crosses(ReadOnlySpan<Vector3> rope, int from, int end, bool startsAbove, float d, float oy)
     {
-        bool crossing = false;
-        for (int k = from; k < end; k++)
+        for (int k = end - 1; k >= from; k--)
         {
             float qy = rope[k].Y;
             if (MathF.Abs(qy - oy) > yDistance)
-                crossing = startsAbove ? qy + d * yReverseMultiplier < oy : oy + d * yReverseMultiplier < qy;
+                return startsAbove ? qy + d * yReverseMultiplier < oy : oy + d * yReverseMultiplier < qy;
         }
-        return crossing;
+        return false;
     }
 
     /// <summary>The angle between two directions in degrees, 0 when either is (almost) zero.</summary>
@@ -232,16 +311,5 @@ public class RopeCollisionManager : Component
         if (denominator < 1e-15f) return 0f;
         float cos = Math.Clamp(Vector3.Dot(a, b) / denominator, -1f, 1f);
         return MathF.Acos(cos) * (180f / MathF.PI);
-    }
-
-    private void ClearPairs()
-    {
-        foreach (var list in mPairContacts)
-        {
-            list.Clear();
-            mSpareLists.Push(list);
-        }
-        mPairKeys.Clear();
-        mPairContacts.Clear();
     }
 }

@@ -18,6 +18,10 @@ public class SelectState : State
     /// <summary>The finger left the screen during the lift, or a second rod was tapped: tap mode.</summary>
     public bool isFingerUp;
 
+    // Waits hold only their length, so the checks after every move share them.
+    private static readonly WaitSeconds sCheckWait = new(IdleCheckInterval);
+    private static readonly WaitSeconds sPauseWait = new(IdlePauseDelay);
+
     private Path? mSelectedPath;
     private RoutineHandle? mFinishRoutine;
 
@@ -91,12 +95,12 @@ public class SelectState : State
     {
         for (int i = 0; i < IdleChecks; i++)
         {
-            yield return new WaitSeconds(IdleCheckInterval);
+            yield return sCheckWait;
             GameManager.Instance?.CollisionManager?.InitializeCollisionData();
             yield return WaitPhysicsStep.Instance;
             GameManager.Instance?.LevelManager?.CheckGameOver();
         }
-        yield return new WaitSeconds(IdlePauseDelay);
+        yield return sPauseWait;
         if (GameManager.Instance is { } gameManager) SetSimulation(gameManager, false);
         mFinishRoutine = null;
     }
