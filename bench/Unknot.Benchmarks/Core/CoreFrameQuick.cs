@@ -4,8 +4,9 @@ namespace Unknot.Benchmarks.Core;
 /// One frame of the largest level the game ships (9 rods, 8 ropes) in the game scene, with exactly one physics
 /// step in it: input, the states, the rope controller, the resizers, the tube meshes, the rope solver and, after
 /// a move, the tangle detector. Drawing is the host's and not counted. Figures: a frame while the player thinks,
-/// a frame while an end is dragged, the frames after a move (the select state's three board checks), the bytes
-/// of a whole tap move there and back, and of the failure an over-stretch sets off.
+/// a frame while an end is dragged, the frames after a move apart from and with the select state's three board
+/// checks (a tangle evaluation each), the bytes of a whole tap move there and back, and of the failure an
+/// over-stretch sets off.
 /// </summary>
 public sealed class CoreFrameQuick : IQuickBenchmark
 {
@@ -27,7 +28,9 @@ public sealed class CoreFrameQuick : IQuickBenchmark
         var (from, to) = level.FindReversibleMove();
         long moveBytes = 0, afterBytes = 0;
         int evaluations = 0;
-        const int moves = 6;
+        double evaluatingMs = 0, otherMs = 0;
+        var watch = new System.Diagnostics.Stopwatch();
+        const int moves = 10;
         for (int m = 0; m < moves + 2; m++)
         {
             // The first two moves there and back warm up.
@@ -39,14 +42,24 @@ public sealed class CoreFrameQuick : IQuickBenchmark
             for (int f = 0; f < AfterMoveFrames; f++)
             {
                 bool asked = !level.Tangles.IsDone;
+                watch.Restart();
                 level.Host.Step();
-                if (counted && asked && level.Tangles.IsDone) evaluations++;
+                double ms = watch.Elapsed.TotalMilliseconds;
+                if (!counted) continue;
+                if (asked && level.Tangles.IsDone)
+                {
+                    evaluations++;
+                    evaluatingMs += ms;
+                }
+                else otherMs += ms;
             }
             if (!counted) continue;
             moveBytes += placed - before;
             afterBytes += GC.GetAllocatedBytesForCurrentThread() - placed;
         }
         Console.WriteLine($"# core.frame.aftermove: {AfterMoveFrames} frames after each of {moves} moves, {evaluations} tangle evaluations in them");
+        yield return new QuickFigure("core.frame.aftermove", otherMs / (moves * AfterMoveFrames - evaluations), "ms");
+        yield return new QuickFigure("core.frame.evaluating", evaluatingMs / evaluations, "ms");
         yield return new QuickFigure("core.frame.aftermove.alloc", afterBytes / (double)(moves * AfterMoveFrames), "bytes");
         yield return new QuickFigure("core.move.alloc", moveBytes / (double)moves, "bytes");
 

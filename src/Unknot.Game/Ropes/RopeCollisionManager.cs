@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Unknot.Physics.Components;
 using Unknot.Physics.Solver;
 using Unknot.Platform.Diagnostics;
@@ -134,6 +135,7 @@ public class RopeCollisionManager : Component
         mPairs.Add(actor, otherActor, contact.other, mPairKeys, mKeyPool);
 
     /// <summary>Runs the knot test on every filed pair and fills <see cref="CollidingActors"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CheckKnodes(ITangleSource source)
     {
         mPairs.Group();
@@ -169,6 +171,7 @@ public class RopeCollisionManager : Component
     // Near a contact, a short run of the first rope must pass to the other side of the second rope's particle in
     // height and surround it from directions spread wider than MaxAngleCheck. Runs are tried in the order the
     // contacts name the other rope's particles; the widest angle found so far decides.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool IsKnotted(ReadOnlySpan<int> others, ReadOnlySpan<Vector3> rope, ReadOnlySpan<float> boxes, ITangleSource source)
     {
         int run = Math.Max(ChainedControlCount, 0);
@@ -186,39 +189,35 @@ public class RopeCollisionManager : Component
         foreach (int other in others)
         {
             var o = source.PositionOf(other);
-            for (int j = 0; j < rope.Length; j++)
+            for (int c = 0; c < chunks; c++)
             {
-                if (j % TanglePairs.ChunkParticles == 0)
+                var box = boxes.Slice(c * 6, 6);
+                if (IsOutOfReach(box, o, reach) || (heightsTell && CannotCross(box, c + 1 < chunks ? boxes.Slice(c * 6 + 6, 6) : box, o.Y))) continue;
+                int last = Math.Min((c + 1) * TanglePairs.ChunkParticles, rope.Length);
+                for (int j = c * TanglePairs.ChunkParticles; j < last; j++)
                 {
-                    int c = j / TanglePairs.ChunkParticles;
-                    if (IsOutOfReach(boxes.Slice(c * 6, 6), o, reach)
-                        || (heightsTell && CannotCross(boxes.Slice(c * 6, 6), c + 1 < chunks ? boxes.Slice(c * 6 + 6, 6) : boxes.Slice(c * 6, 6), o.Y)))
-                    {
-                        j += TanglePairs.ChunkParticles - 1;
-                        continue;
-                    }
-                }
-                var p = rope[j];
-                float d = MathF.Abs(p.Y - o.Y);
-                // Only a run that crosses can widen the angle, and one starting level with O never crosses.
-                if (!(d > 0.01f) || !(Vector3.Distance(p, o) < DirectDistance)) continue;
-                int end = Math.Min(j + run, rope.Length);
-                if (!Crosses(rope, j, end, p.Y > o.Y, d, o.Y)) continue;
+                    var p = rope[j];
+                    float d = MathF.Abs(p.Y - o.Y);
+                    // Only a run that crosses can widen the angle, and one starting level with O never crosses.
+                    if (!(d > 0.01f) || !(Vector3.Distance(p, o) < DirectDistance)) continue;
+                    int end = Math.Min(j + run, rope.Length);
+                    if (!Crosses(rope, j, end, p.Y > o.Y, d, o.Y)) continue;
 
-                int count = 0;
-                for (int k = j; k < end; k++)
-                {
-                    var q = rope[k];
-                    if (!(Vector3.Distance(q, o) <= DirectDistance)) continue;
-                    var direction = o - q;
-                    mDirections[count] = direction;
-                    mDirectionLengths[count++] = direction.LengthSquared();
-                }
-                switch (SpreadsWide(count))
-                {
-                    case Spread.Wide: return true;
-                    // A NaN angle would hold the widest angle at NaN for the rest of the pair: nothing exceeds it.
-                    case Spread.Undefined: return false;
+                    int count = 0;
+                    for (int k = j; k < end; k++)
+                    {
+                        var q = rope[k];
+                        if (!(Vector3.Distance(q, o) <= DirectDistance)) continue;
+                        var direction = o - q;
+                        mDirections[count] = direction;
+                        mDirectionLengths[count++] = direction.LengthSquared();
+                    }
+                    switch (SpreadsWide(count))
+                    {
+                        case Spread.Wide: return true;
+                        // A NaN angle would hold the widest angle at NaN for the rest of the pair: nothing exceeds it.
+                        case Spread.Undefined: return false;
+                    }
                 }
             }
         }
@@ -248,6 +247,7 @@ public class RopeCollisionManager : Component
 
     // Whether the widest angle so far (0 at first, and no wider than MaxAngleCheck, or the test would have
     // stopped) grows past MaxAngleCheck with this run's directions.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Spread SpreadsWide(int count)
     {
         bool wide = 0f > MaxAngleCheck;
@@ -293,6 +293,7 @@ public class RopeCollisionManager : Component
 
     // The last particle of the run that is clearly off O's height decides: it must lie on the other side of O,
     // beyond yReverseMultiplier times the starting height difference.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Crosses(ReadOnlySpan<Vector3> rope, int from, int end, bool startsAbove, float d, float oy)
     {
         for (int k = end - 1; k >= from; k--)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace VantorGames;
 
@@ -13,6 +14,7 @@ public static class RopeCrossings
     public const float HeightTolerance = 0.02f;
 
     /// <summary>Whether the second rope lies above the first at one crossing and below it at another.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool PassesOverAndUnder(ReadOnlySpan<Vector3> first, ReadOnlySpan<Vector3> second)
     {
         int firstSegments = first.Length - 1, secondSegments = second.Length - 1;
@@ -44,6 +46,7 @@ public static class RopeCrossings
     private const int ChunkSegments = 8;
 
     // Segment a0-a1 against the second rope's segments from..to-1: notes crossings above and below; true once both are seen.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool CrossesOverOrUnder(Vector3 a0, Vector3 a1, ReadOnlySpan<Vector3> second, int from, int to, ref bool over, ref bool under)
     {
         float minX = MathF.Min(a0.X, a1.X), maxX = MathF.Max(a0.X, a1.X);
@@ -64,6 +67,7 @@ public static class RopeCrossings
     }
 
     // The x and z extent (min x, max x, min z, max z) of the points from..to, that is of segments from..to-1.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Box(ReadOnlySpan<Vector3> rope, int from, int to, Span<float> box)
     {
         float minX = rope[from].X, maxX = minX, minZ = rope[from].Z, maxZ = minZ;

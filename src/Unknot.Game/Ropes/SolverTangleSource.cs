@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Unknot.Physics.Components;
 
 namespace VantorGames;
@@ -18,6 +19,7 @@ internal sealed class SolverTangleSource : ITangleSource
         mRopeIndexes.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public RopeActor? ActorOf(int particle)
     {
         if (mSolver is null) return null;
@@ -27,6 +29,7 @@ internal sealed class SolverTangleSource : ITangleSource
         return actor is not null && RopeIndexOf(actor) != NoRope ? actor : null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int RopeIndexOf(RopeActor actor)
     {
         int known = mActors.IndexOf(actor);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Unknot.Physics.Components;
 using Unknot.Physics.Solver;
 
@@ -7,7 +8,9 @@ namespace VantorGames;
 /// <summary>
 /// One contact report filed by ordered pair of ropes in flat arrays that live from one evaluation to the next:
 /// each particle's rope is looked up once, each pair keeps the other rope's particles it touches, once each and
-/// in report order, and each rope's particle positions are copied once.
+/// in report order, and each rope's particle positions are copied once. The test runs only a few times per move,
+/// too seldom to leave slow first-tier code for many moves, so its loops here and in the detector are compiled
+/// optimized at once.
 /// </summary>
 internal sealed class TanglePairs
 {
@@ -60,6 +63,7 @@ internal sealed class TanglePairs
     public int RopeCount => mRopeCount;
 
     /// <summary>Files every contact closer than <paramref name="closeDistance"/> between two different rope actors, for both ropes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(ReadOnlySpan<ParticleContact> contacts, ITangleSource source, float closeDistance, List<ActorContactInfo> keys, List<ActorContactInfo> pool)
     {
         Begin(source);
@@ -125,6 +129,7 @@ internal sealed class TanglePairs
     public ReadOnlySpan<int> Others(int pair) => mOthers.AsSpan(mPairStart[pair], mPairLength[pair]);
 
     /// <summary>The actor's particle positions in order along its rope, copied on first use in this evaluation.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public ReadOnlySpan<Vector3> PositionsOf(RopeActor actor)
     {
         int slot = ActorSlot(actor);
@@ -149,6 +154,7 @@ internal sealed class TanglePairs
     /// The bounds of the actor's particles in runs of <see cref="ChunkParticles"/> (min x, y, z, then max x, y, z),
     /// so a test can pass over a run that lies out of its reach.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public ReadOnlySpan<float> ChunkBoxesOf(RopeActor actor)
     {
         var positions = PositionsOf(actor);
@@ -178,6 +184,7 @@ internal sealed class TanglePairs
         return mBoxes.AsSpan(start, chunks * 6);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void File(int actorSlot, int otherSlot, int otherParticle, List<ActorContactInfo> keys, List<ActorContactInfo> pool)
     {
         int thisRope = mActorRope[actorSlot], otherRope = mActorRope[otherSlot];
@@ -225,6 +232,7 @@ internal sealed class TanglePairs
     }
 
     // A counting sort of the filed particles by pair, keeping report order.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GroupOthers()
     {
         if (mOthers.Length < mFiledCount) mOthers = new int[Math.Max(mFiledCount, mOthers.Length * 2)];
@@ -245,6 +253,7 @@ internal sealed class TanglePairs
     }
 
     // The actor slot of a particle's rope actor, NoSlot when it has none; looked up once per evaluation.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int SlotOf(int particle)
     {
         if (particle < 0) return NoSlot;
