@@ -211,6 +211,32 @@ public class TangleDetectionTests
         Assert.Equal(tangled, manager.CollidingActors.Contains(1));
     }
 
+    // The same short wrap around O as above, preceded by a stretch of rope far from it: the run is found
+    // wherever along the rope it starts.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(14)]
+    public void AShortWrapIsFoundWhereverAlongTheRopeItLies(int farParticles)
+    {
+        var manager = new RopeCollisionManager();
+        var ropes = new SyntheticRopes();
+        int o = ropes.FirstParticleOf(ropes.AddParticles(1, [Vector3.Zero, new Vector3(1f, 0f, 0f)]));
+        var far = Enumerable.Range(0, farParticles).Select(i => new Vector3(3f + 0.03f * i, 0.3f, 0f));
+        Vector3[] wrap =
+        [
+            new Vector3(0f, 0.05f, 0f), new Vector3(0f, -0.5f, 0f),
+            new Vector3(0f, -2f, 0f), new Vector3(0.1f, -2f, 0f), new Vector3(0.2f, -2f, 0f),
+        ];
+        int first = ropes.FirstParticleOf(ropes.AddParticles(0, far.Concat(wrap)));
+
+        manager.Evaluate([new ParticleContact(o, first + farParticles, 0f)], ropes);
+
+        Assert.Equal(new[] { 0, 1 }, manager.CollidingActors.Distinct().Order());
+    }
+
     // A flat U of rope crossing a straight rope twice, far enough apart that no run of particles sees both.
     [Theory]
     [InlineData(-1f, 1f, true)]
