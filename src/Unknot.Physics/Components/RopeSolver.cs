@@ -31,8 +31,11 @@ public sealed class RopeSolver : Component, IPhysicsSimulation
 
     public float ColliderFriction = 0.4f;
 
-    /// <summary>Particles moving less than this in a step stay put; ropes still for a while sleep.</summary>
+    /// <summary>A particle moving more than this in a step wakes sleeping ropes it comes close to.</summary>
     public float SleepThreshold = 0.001f;
+
+    /// <summary>Ropes whose particles stay this close to where they were for a while sleep.</summary>
+    public float SleepDrift = 0.004f;
 
     private readonly List<RopeActor> mActors = new();
     private readonly ParticleContactReport mReport = new();
@@ -145,5 +148,6 @@ public sealed class RopeSolver : Component, IPhysicsSimulation
         settings.ParticleFriction = ParticleFriction;
         settings.ColliderFriction = ColliderFriction;
         settings.SleepThreshold = SleepThreshold;
+        settings.SleepDrift = SleepDrift;
     }
 }

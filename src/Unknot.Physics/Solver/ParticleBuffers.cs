@@ -30,6 +30,9 @@ internal sealed class ParticleBuffers
 
     /// <summary>Squared distance the particle moved in the last step.</summary>
     public float[] LastMove = [];
+
+    /// <summary>Where the particle was when its rope last went quiet; staying near it lets the rope sleep.</summary>
+    public Vector3[] QuietAnchor = [];
     public int[] DeltaCount = [];
 
     /// <summary>Scratch list of the particles a parallel pass corrected.</summary>
@@ -65,6 +68,7 @@ internal sealed class ParticleBuffers
         Array.Resize(ref Radius, size);
         Array.Resize(ref SegmentInvWeight, size);
         Array.Resize(ref LastMove, size);
+        Array.Resize(ref QuietAnchor, size);
         Array.Resize(ref DeltaCount, size);
         Array.Resize(ref Touched, size);
         Array.Resize(ref RopeSlot, size);
@@ -85,6 +89,7 @@ internal sealed class ParticleBuffers
         Array.Copy(W, from, W, to, n);
         Array.Copy(Radius, from, Radius, to, n);
         Array.Copy(LastMove, from, LastMove, to, n);
+        Array.Copy(QuietAnchor, from, QuietAnchor, to, n);
         Array.Copy(RopeSlot, from, RopeSlot, to, n);
         Array.Copy(IndexInRope, from, IndexInRope, to, n);
         Array.Copy(Pinned, from, Pinned, to, n);

@@ -29,6 +29,13 @@ public sealed class RopeSimulation
     private float mMaxRadius;
     private float mStepDt;
     private int[] mAwake = new int[8];
+
+    // Scratch for grouping touching ropes when they fall asleep.
+    private int[] mIsland = new int[8];
+    private bool[] mIslandQuiet = new bool[8];
+
+    /// <summary>Ropes closer than this share of the radius sum touch, for falling asleep together.</summary>
+    private const float IslandGap = 0.25f;
     private int mAwakeCount;
 
     public RopeSimulation(SolverSettings? settings = null)
@@ -578,6 +585,8 @@ public sealed class RopeSimulation
         return false;
     }
 
+    private const float PressedTolerance = 0.02f;
+
     private void HoldPressedParticles()
     {
         float[] held = mParticles.ChainW;
@@ -585,14 +594,32 @@ public sealed class RopeSimulation
         Array.Copy(mParticles.W, held, mParticles.Count);
         Array.Clear(pressed, 0, mParticles.Count);
         Span<ContactPair> pairs = mPairs.AsSpan();
+        Vector3[] position = mParticles.Position;
         for (int k = 0; k < pairs.Length; k++)
         {
-            if (pairs[k].Lambda > 0f)
+            ref ContactPair pair = ref pairs[k];
+            Vector3 offset = position[pair.A] - position[pair.B];
+            // Resting within a hair of the other rope counts as pressed too; otherwise a particle that the
+            // contact only just held alternates between held and free from one step to the next and never rests.
+            if (pair.Lambda > 0f || ContactGeometry.Gap(offset, offset - pair.StartOffset, pair, out _) < PressedTolerance * pair.RadiusSum)
             {
                 held[pairs[k].A] = 0f;
                 held[pairs[k].B] = 0f;
                 pressed[pairs[k].A] = true;
                 pressed[pairs[k].B] = true;
+            }
+        }
+        // A lone free particle between two held ones can only swing on the circle its two lengths allow, and
+        // the length pass flings it round that circle step after step: hold it with them.
+        for (int r = 0; r < mRopeCount; r++)
+        {
+            RopeRange rope = mRopes[r];
+            for (int i = rope.Start + 1; i < rope.Start + rope.Count - 1; i++)
+            {
+                if (!pressed[i] && pressed[i - 1] && pressed[i + 1])
+                {
+                    held[i] = 0f;
+                }
             }
         }
     }
@@ -601,7 +628,7 @@ public sealed class RopeSimulation
     {
         ParticleBuffers p = mParticles;
         float inverseDt = 1f / dt;
-        float sleep2 = settings.SleepThreshold * settings.SleepThreshold;
+        float drift2 = settings.SleepDrift * settings.SleepDrift;
         for (int r = 0; r < mRopeCount; r++)
         {
             ref RopeRange rope = ref mRopes[r];
@@ -610,17 +637,90 @@ public sealed class RopeSimulation
                 Array.Clear(p.LastMove, rope.Start, rope.Count);
                 continue;
             }
-            bool quiet = true;
+            // Quiet means every particle stays near where it was when the quiet spell began, so a rope that
+            // only trembles by a hair in a heap can sleep as well as one lying perfectly still.
+            bool quiet = rope.QuietSteps > 0;
             for (int i = rope.Start; i < rope.Start + rope.Count; i++)
             {
                 Vector3 moved = p.Position[i] - p.StepStart[i];
                 p.LastMove[i] = moved.LengthSquared();
                 p.Velocity[i] = moved * inverseDt;
-                quiet &= p.LastMove[i] < sleep2;
+                quiet &= Vector3.DistanceSquared(p.Position[i], p.QuietAnchor[i]) < drift2;
             }
-            rope.QuietSteps = quiet ? rope.QuietSteps + 1 : 0;
-            rope.Asleep = settings.SleepSteps > 0 && rope.QuietSteps >= settings.SleepSteps;
+            if (quiet)
+            {
+                rope.QuietSteps++;
+            }
+            else
+            {
+                Array.Copy(p.Position, rope.Start, p.QuietAnchor, rope.Start, rope.Count);
+                rope.QuietSteps = 1;
+            }
         }
+        if (settings.SleepSteps > 0)
+        {
+            FallAsleep(settings.SleepSteps);
+        }
+    }
+
+    /// <summary>
+    /// Awake ropes that touch each other fall asleep together, once all of them have been quiet long enough.
+    /// A rope that slept alone would stop pressing on the rope under it, which would spring up and wake it
+    /// again, over and over.
+    /// </summary>
+    private void FallAsleep(int sleepSteps)
+    {
+        if (mIsland.Length < mRopeCount)
+        {
+            mIsland = new int[mRopes.Length];
+            mIslandQuiet = new bool[mRopes.Length];
+        }
+        for (int r = 0; r < mRopeCount; r++)
+        {
+            mIsland[r] = r;
+            mIslandQuiet[r] = true;
+        }
+        ParticleBuffers p = mParticles;
+        Span<ContactPair> pairs = mPairs.AsSpan();
+        for (int k = 0; k < pairs.Length; k++)
+        {
+            ref ContactPair pair = ref pairs[k];
+            int a = p.RopeSlot[pair.A], b = p.RopeSlot[pair.B];
+            if (a == b || mRopes[a].Asleep || mRopes[b].Asleep)
+            {
+                continue;
+            }
+            float gap = Vector3.Distance(p.Position[pair.A], p.Position[pair.B]) - pair.RadiusSum;
+            if (gap < IslandGap * pair.RadiusSum)
+            {
+                int rootA = IslandOf(a), rootB = IslandOf(b);
+                // The lower slot is the root, so the grouping does not depend on the pair order.
+                mIsland[Math.Max(rootA, rootB)] = Math.Min(rootA, rootB);
+            }
+        }
+        for (int r = 0; r < mRopeCount; r++)
+        {
+            if (!mRopes[r].Asleep && mRopes[r].QuietSteps < sleepSteps)
+            {
+                mIslandQuiet[IslandOf(r)] = false;
+            }
+        }
+        for (int r = 0; r < mRopeCount; r++)
+        {
+            if (!mRopes[r].Asleep && mIslandQuiet[IslandOf(r)])
+            {
+                mRopes[r].Asleep = true;
+            }
+        }
+    }
+
+    private int IslandOf(int slot)
+    {
+        while (mIsland[slot] != slot)
+        {
+            slot = mIsland[slot] = mIsland[mIsland[slot]];
+        }
+        return slot;
     }
 
     private void BuildReport(float margin)

@@ -44,11 +44,17 @@ public sealed class SolverSettings
 
     public float ColliderFriction = 0.4f;
 
-    /// <summary>A rope none of whose particles moves more than this in a step is quiet (see <see cref="SleepSteps"/>).</summary>
+    /// <summary>A particle that moved more than this in a step wakes a sleeping rope it comes close to.</summary>
     public float SleepThreshold = 0.001f;
 
     /// <summary>
-    /// Steps a rope must stay below the sleep threshold before it sleeps; a sleeping rope costs nothing to
+    /// A rope none of whose particles strays farther than this from where it was when it went quiet is quiet
+    /// (see <see cref="SleepSteps"/>); a tremble smaller than this does not keep it awake.
+    /// </summary>
+    public float SleepDrift = 0.004f;
+
+    /// <summary>
+    /// Steps a rope must stay quiet before it sleeps; a sleeping rope costs nothing to
     /// solve until something moves it or moves against it. 0 keeps every rope awake.
     /// </summary>
     public int SleepSteps = 10;
