@@ -132,6 +132,23 @@ internal sealed class WideDistanceSolver
 
     public void Sweep(bool forward)
     {
+        for (int batch = 0; batch < mBatches; batch++)
+        {
+            if (forward)
+            {
+                SweepForward(batch);
+            }
+            else
+            {
+                SweepBackward(batch);
+            }
+        }
+    }
+
+    // The particle a constraint has just moved is the first one the next constraint reads, so it stays in
+    // registers from one constraint to the next instead of going through memory.
+    private void SweepForward(int batch)
+    {
         int lanes = sLanes;
         ref float x = ref MemoryMarshal.GetArrayDataReference(mX);
         ref float y = ref MemoryMarshal.GetArrayDataReference(mY);
@@ -140,28 +157,60 @@ internal sealed class WideDistanceSolver
         ref float pullB = ref MemoryMarshal.GetArrayDataReference(mPullB);
         var one = Vector<float>.One;
         var tiny = new Vector<float>(1e-9f);
-        for (int batch = 0; batch < mBatches; batch++)
+        var rest = new Vector<float>(mRest, batch * lanes);
+        int a = batch * mRows * lanes;
+        Vector<float> ax = Load(ref x, a), ay = Load(ref y, a), az = Load(ref z, a);
+        for (int k = 0; k < mRows - 1; k++, a += lanes)
         {
-            var rest = new Vector<float>(mRest, batch * lanes);
-            int baseRow = batch * mRows;
-            for (int step = 0; step < mRows - 1; step++)
-            {
-                int k = forward ? step : mRows - 2 - step;
-                int a = (baseRow + k) * lanes;
-                int b = a + lanes;
-                Vector<float> ax = Load(ref x, a), ay = Load(ref y, a), az = Load(ref z, a);
-                Vector<float> dx = Load(ref x, b) - ax, dy = Load(ref y, b) - ay, dz = Load(ref z, b) - az;
-                Vector<float> length = Vector.Max(Vector.SquareRoot(dx * dx + dy * dy + dz * dz), tiny);
-                Vector<float> f = one - rest / length;
-                Vector<float> fa = f * Load(ref pullA, a), fb = f * Load(ref pullB, a);
-                Store(ax + dx * fa, ref x, a);
-                Store(ay + dy * fa, ref y, a);
-                Store(az + dz * fa, ref z, a);
-                Store(Load(ref x, b) - dx * fb, ref x, b);
-                Store(Load(ref y, b) - dy * fb, ref y, b);
-                Store(Load(ref z, b) - dz * fb, ref z, b);
-            }
+            int b = a + lanes;
+            Vector<float> bx = Load(ref x, b), by = Load(ref y, b), bz = Load(ref z, b);
+            Vector<float> dx = bx - ax, dy = by - ay, dz = bz - az;
+            Vector<float> length = Vector.Max(Vector.SquareRoot(dx * dx + dy * dy + dz * dz), tiny);
+            Vector<float> f = one - rest / length;
+            Vector<float> fa = f * Load(ref pullA, a), fb = f * Load(ref pullB, a);
+            Store(ax + dx * fa, ref x, a);
+            Store(ay + dy * fa, ref y, a);
+            Store(az + dz * fa, ref z, a);
+            ax = bx - dx * fb;
+            ay = by - dy * fb;
+            az = bz - dz * fb;
         }
+        Store(ax, ref x, a);
+        Store(ay, ref y, a);
+        Store(az, ref z, a);
+    }
+
+    private void SweepBackward(int batch)
+    {
+        int lanes = sLanes;
+        ref float x = ref MemoryMarshal.GetArrayDataReference(mX);
+        ref float y = ref MemoryMarshal.GetArrayDataReference(mY);
+        ref float z = ref MemoryMarshal.GetArrayDataReference(mZ);
+        ref float pullA = ref MemoryMarshal.GetArrayDataReference(mPullA);
+        ref float pullB = ref MemoryMarshal.GetArrayDataReference(mPullB);
+        var one = Vector<float>.One;
+        var tiny = new Vector<float>(1e-9f);
+        var rest = new Vector<float>(mRest, batch * lanes);
+        int b = (batch * mRows + mRows - 1) * lanes;
+        Vector<float> bx = Load(ref x, b), by = Load(ref y, b), bz = Load(ref z, b);
+        for (int k = mRows - 2; k >= 0; k--, b -= lanes)
+        {
+            int a = b - lanes;
+            Vector<float> ax = Load(ref x, a), ay = Load(ref y, a), az = Load(ref z, a);
+            Vector<float> dx = bx - ax, dy = by - ay, dz = bz - az;
+            Vector<float> length = Vector.Max(Vector.SquareRoot(dx * dx + dy * dy + dz * dz), tiny);
+            Vector<float> f = one - rest / length;
+            Vector<float> fa = f * Load(ref pullA, a), fb = f * Load(ref pullB, a);
+            Store(bx - dx * fb, ref x, b);
+            Store(by - dy * fb, ref y, b);
+            Store(bz - dz * fb, ref z, b);
+            bx = ax + dx * fa;
+            by = ay + dy * fa;
+            bz = az + dz * fa;
+        }
+        Store(bx, ref x, b);
+        Store(by, ref y, b);
+        Store(bz, ref z, b);
     }
 
     private static Vector<float> Load(ref float source, int at) =>
