@@ -52,6 +52,11 @@ internal sealed class PlaneSolver
         Vector3 normal = shape.A;
         float level = Vector3.Dot(normal, shape.B);
         end = Math.Min(end, mStride);
+        if (normal == Vector3.UnitY)
+        {
+            UpwardPlaneSweep.Solve(particles, level, mLambda.AsSpan(offset, mStride), mFrictionUsed.AsSpan(offset, mStride), friction, first, end);
+            return;
+        }
         for (int i = first; i < end; i++)
         {
             if (w[i] <= 0f)
@@ -71,7 +76,7 @@ internal sealed class PlaneSolver
             accumulated = lambda;
             if (lambda > 0f)
             {
-                particles.ContactW[i] = w[i] * ColliderSolver.HeldContactWeight;
+                particles.ContactW[i] = w[i] * ColliderResponse.HeldContactWeight;
                 if (friction > 0f)
                 {
                     Vector3 motion = p - start[i];

@@ -14,7 +14,7 @@ public sealed class RopeSimulation
     private readonly SpatialHash mHash = new();
     private readonly GrowBuffer<ContactPair> mPairs = new();
     private readonly GrowBuffer<ContactPair> mReportOnlyPairs = new();
-    private readonly GrowBuffer<ColliderContact> mColliderContacts = new();
+    private readonly ColliderContacts mColliderContacts = new();
     private readonly GrowBuffer<ParticleContact> mReport = new();
     private RopeRange[] mRopes = new RopeRange[8];
     private int mRopeCount;
@@ -374,7 +374,7 @@ public sealed class RopeSimulation
             }
             if (colliderDue)
             {
-                ColliderSolver.Solve(mParticles, colliders, mColliderContacts.AsSpan(), settings.ColliderFriction);
+                ColliderSolver.Solve(mParticles, colliders, mColliderContacts, settings.ColliderFriction);
             }
         }
     }
@@ -552,7 +552,7 @@ public sealed class RopeSimulation
     private void SolveColliders(ReadOnlySpan<ColliderShape> colliders, float friction)
     {
         mPlanes.Solve(mParticles, colliders, friction, mRopes.AsSpan(0, mRopeCount), mAwake.AsSpan(0, mAwakeCount));
-        ColliderSolver.Solve(mParticles, colliders, mColliderContacts.AsSpan(), friction);
+        ColliderSolver.Solve(mParticles, colliders, mColliderContacts, friction);
     }
 
     /// <summary>

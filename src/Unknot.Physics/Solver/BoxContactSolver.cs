@@ -1,0 +1,51 @@
+using System.Numerics;
+using System.Runtime.Intrinsics;
+using V4 = System.Runtime.Intrinsics.Vector128<float>;
+
+namespace Unknot.Physics.Solver;
+
+/// <summary>Contacts of particles with one box; the rods' bases stand unturned and are solved four contacts at a time.</summary>
+internal static class BoxContactSolver
+{
+    public static void SolveAligned(ParticleBuffers particles, in ColliderShape box, Span<ColliderContact> contacts,
+        float friction)
+    {
+        V4 cx = Vector128.Create(box.A.X), cy = Vector128.Create(box.A.Y), cz = Vector128.Create(box.A.Z);
+        Vector3 half = box.B;
+        for (int k = 0; k < contacts.Length; k += 4)
+        {
+            var quad = new ContactQuad(particles, contacts, k);
+            if (!quad.AnyTouching)
+            {
+                continue;
+            }
+            V4 distance = ColliderGeometry.LocalBoxDistance(half, quad.X - cx, quad.Y - cy, quad.Z - cz, quad.Face,
+                quad.StartX, quad.StartY, quad.StartZ, out V4 nx, out V4 ny, out V4 nz);
+            quad.Respond(distance - quad.Radius, nx, ny, nz, friction);
+        }
+    }
+
+    public static void SolveTurned(ParticleBuffers particles, in ColliderShape box, Span<ColliderContact> contacts, float friction)
+    {
+        Vector3[] position = particles.Position;
+        Vector3[] start = particles.StepStart;
+        float[] radius = particles.Radius;
+        Vector3 center = box.A;
+        Vector3 half = box.B;
+        Quaternion toLocal = Quaternion.Conjugate(box.Rotation);
+        Quaternion toWorld = box.Rotation;
+        for (int k = 0; k < contacts.Length; k++)
+        {
+            ref ColliderContact contact = ref contacts[k];
+            int i = contact.Particle;
+            Vector3 p = position[i];
+            if (ColliderResponse.Untouched(contact, p, start[i]))
+            {
+                continue;
+            }
+            Vector3 local = Vector3.Transform(p - center, toLocal);
+            float gap = ColliderGeometry.LocalBoxDistance(half, local, contact.Face, contact.StartOffset, out Vector3 normal) - radius[i];
+            ColliderResponse.Apply(particles, ref contact, i, p, gap, Vector3.Transform(normal, toWorld), friction);
+        }
+    }
+}
