@@ -7,24 +7,23 @@ namespace Unknot.Physics.Solver;
 /// <summary>Contacts of particles with one box; the rods' bases stand unturned and are solved four contacts at a time.</summary>
 internal static class BoxContactSolver
 {
+    /// <param name="touching">The contacts that may touch in this pass, by index into contacts.</param>
+    /// <param name="touching">The contacts that may touch in this pass, by index into contacts.</param>
     public static void SolveAligned(ParticleBuffers particles, in ColliderShape box, Span<ColliderContact> contacts,
-        float friction)
+        ReadOnlySpan<int> touching, float friction)
     {
         V4 cx = Vector128.Create(box.A.X), cy = Vector128.Create(box.A.Y), cz = Vector128.Create(box.A.Z);
         Vector3 half = box.B;
-        for (int k = 0; k < contacts.Length; k += 4)
+        for (int q = 0; q < touching.Length; q += 4)
         {
-            var quad = new ContactQuad(particles, contacts, k);
-            if (!quad.AnyTouching)
-            {
-                continue;
-            }
+            var quad = new ContactQuad(particles, contacts, touching, q);
             V4 distance = ColliderGeometry.LocalBoxDistance(half, quad.X - cx, quad.Y - cy, quad.Z - cz, quad.Face,
                 quad.StartX, quad.StartY, quad.StartZ, out V4 nx, out V4 ny, out V4 nz);
             quad.Respond(distance - quad.Radius, nx, ny, nz, friction);
         }
     }
 
+    /// <param name="touching">The contacts that may touch in this pass, by index into contacts.</param>
     public static void SolveTurned(ParticleBuffers particles, in ColliderShape box, Span<ColliderContact> contacts, float friction)
     {
         Vector3[] position = particles.Position;

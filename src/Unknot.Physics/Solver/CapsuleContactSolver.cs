@@ -7,8 +7,9 @@ namespace Unknot.Physics.Solver;
 /// <summary>Contacts of particles with one capsule, four at a time; a rod standing upright finds its closest axis point from the height alone.</summary>
 internal static class CapsuleContactSolver
 {
+    /// <param name="touching">The contacts that may touch in this pass, by index into contacts.</param>
     public static void Solve(ParticleBuffers particles, in ColliderShape capsule, Span<ColliderContact> contacts,
-        float friction)
+        ReadOnlySpan<int> touching, float friction)
     {
         Vector3 a = capsule.A;
         Vector3 ab = capsule.B - a;
@@ -19,13 +20,9 @@ internal static class CapsuleContactSolver
         V4 axisLength2 = Vector128.Create(length2);
         bool point = length2 < 1e-12f;
         bool upright = ab.X == 0f && ab.Z == 0f;
-        for (int k = 0; k < contacts.Length; k += 4)
+        for (int q = 0; q < touching.Length; q += 4)
         {
-            var quad = new ContactQuad(particles, contacts, k);
-            if (!quad.AnyTouching)
-            {
-                continue;
-            }
+            var quad = new ContactQuad(particles, contacts, touching, q);
             V4 ox, oy, oz;
             if (point)
             {
@@ -43,7 +40,7 @@ internal static class CapsuleContactSolver
             }
             else
             {
-                V4 t = Clamp01(ContactQuad.Dot(quad.X - ax, quad.Y - ay, quad.Z - az, abx, aby, abz) / axisLength2);
+                V4 t = Clamp01(Lanes.Dot(quad.X - ax, quad.Y - ay, quad.Z - az, abx, aby, abz) / axisLength2);
                 ox = quad.X - (ax + abx * t);
                 oy = quad.Y - (ay + aby * t);
                 oz = quad.Z - (az + abz * t);

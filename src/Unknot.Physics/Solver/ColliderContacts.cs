@@ -9,9 +9,21 @@ internal sealed class ColliderContacts
     public readonly GrowBuffer<ColliderContact> Contacts = new();
     public readonly GrowBuffer<ColliderRun> Runs = new();
 
+    /// <summary>Scratch list of the contacts of a group that may touch in the current pass.</summary>
+    public int[] Touching = new int[64];
+
     public void Clear()
     {
         Contacts.Clear();
         Runs.Clear();
+    }
+
+    /// <summary>Makes room in <see cref="Touching"/> for every contact found.</summary>
+    public void EnsureScratch()
+    {
+        if (Touching.Length < Contacts.Count)
+        {
+            Touching = new int[Contacts.Items.Length];
+        }
     }
 }

@@ -100,16 +100,16 @@ internal static class ColliderGeometry
             & Vector128.LessThan(ax, hx) & Vector128.LessThan(ay, hy) & Vector128.LessThan(az, hz);
         V4 onX = Vector128.Equals(face, Vector128<int>.Zero).AsSingle();
         V4 onY = Vector128.Equals(face, Vector128.Create(1)).AsSingle();
-        V4 side = Vector128.ConditionalSelect(onX, fx, Vector128.ConditionalSelect(onY, fy, fz));
-        V4 across = Vector128.ConditionalSelect(onX, lx, Vector128.ConditionalSelect(onY, ly, lz));
-        V4 faceHalf = Vector128.ConditionalSelect(onX, hx, Vector128.ConditionalSelect(onY, hy, hz));
+        V4 side = Lanes.Select(onX, fx, Lanes.Select(onY, fy, fz));
+        V4 across = Lanes.Select(onX, lx, Lanes.Select(onY, ly, lz));
+        V4 faceHalf = Lanes.Select(onX, hx, Lanes.Select(onY, hy, hz));
         V4 enteredDistance = -(faceHalf - side * across);
 
         // Outside: from the closest point of the box.
         V4 ox = lx - Vector128.MinNative(Vector128.MaxNative(lx, -hx), hx);
         V4 oy = ly - Vector128.MinNative(Vector128.MaxNative(ly, -hy), hy);
         V4 oz = lz - Vector128.MinNative(Vector128.MaxNative(lz, -hz), hz);
-        V4 outside2 = ContactQuad.Dot(ox, oy, oz, ox, oy, oz);
+        V4 outside2 = Lanes.Dot(ox, oy, oz, ox, oy, oz);
         V4 outside = Vector128.GreaterThan(outside2, Vector128.Create(1e-12f));
         V4 distance = Vector128.Sqrt(outside2);
 
@@ -119,14 +119,14 @@ internal static class ColliderGeometry
         V4 nearY = ~nearX & Vector128.LessThanOrEqual(dy, dz);
         V4 nearZ = ~nearX & ~nearY;
         V4 one = Vector128.Create(1f), minusOne = Vector128.Create(-1f);
-        V4 ix = nearX & Vector128.ConditionalSelect(Vector128.GreaterThanOrEqual(lx, V4.Zero), one, minusOne);
-        V4 iy = nearY & Vector128.ConditionalSelect(Vector128.GreaterThanOrEqual(ly, V4.Zero), one, minusOne);
-        V4 iz = nearZ & Vector128.ConditionalSelect(Vector128.GreaterThanOrEqual(lz, V4.Zero), one, minusOne);
-        V4 insideDistance = -Vector128.ConditionalSelect(nearX, dx, Vector128.ConditionalSelect(nearY, dy, dz));
+        V4 ix = nearX & Lanes.Select(Vector128.GreaterThanOrEqual(lx, V4.Zero), one, minusOne);
+        V4 iy = nearY & Lanes.Select(Vector128.GreaterThanOrEqual(ly, V4.Zero), one, minusOne);
+        V4 iz = nearZ & Lanes.Select(Vector128.GreaterThanOrEqual(lz, V4.Zero), one, minusOne);
+        V4 insideDistance = -Lanes.Select(nearX, dx, Lanes.Select(nearY, dy, dz));
 
-        nx = Vector128.ConditionalSelect(entered, fx, Vector128.ConditionalSelect(outside, ox / distance, ix));
-        ny = Vector128.ConditionalSelect(entered, fy, Vector128.ConditionalSelect(outside, oy / distance, iy));
-        nz = Vector128.ConditionalSelect(entered, fz, Vector128.ConditionalSelect(outside, oz / distance, iz));
-        return Vector128.ConditionalSelect(entered, enteredDistance, Vector128.ConditionalSelect(outside, distance, insideDistance));
+        nx = Lanes.Select(entered, fx, Lanes.Select(outside, ox / distance, ix));
+        ny = Lanes.Select(entered, fy, Lanes.Select(outside, oy / distance, iy));
+        nz = Lanes.Select(entered, fz, Lanes.Select(outside, oz / distance, iz));
+        return Lanes.Select(entered, enteredDistance, Lanes.Select(outside, distance, insideDistance));
     }
 }

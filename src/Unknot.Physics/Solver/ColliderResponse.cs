@@ -14,6 +14,25 @@ internal static class ColliderResponse
     public static bool Untouched(in ColliderContact contact, Vector3 p, Vector3 start) =>
         (contact.Lambda == 0f) & ((p - start).LengthSquared() < contact.UntouchedWithin2);
 
+    /// <summary>Lists the contacts that may touch now, by index into contacts, in order.</summary>
+    public static ReadOnlySpan<int> FindTouching(ParticleBuffers particles, ReadOnlySpan<ColliderContact> contacts, int[] touching)
+    {
+        Vector3[] position = particles.Position;
+        Vector3[] start = particles.StepStart;
+        int count = 0;
+        for (int k = 0; k < contacts.Length; k++)
+        {
+            ref readonly ColliderContact contact = ref contacts[k];
+            int i = contact.Particle;
+            // A branch rather than a sum, so that where the next index goes is known before the test is done.
+            if (contact.Lambda != 0f || !((position[i] - start[i]).LengthSquared() < contact.UntouchedWithin2))
+            {
+                touching[count++] = k;
+            }
+        }
+        return touching.AsSpan(0, count);
+    }
+
     /// <summary>
     /// Accumulates the push the gap asks for (never a pull), holds the particle lighter in particle contacts while
     /// pushed, and takes back what it slid along the surface since the step started, as far as the friction

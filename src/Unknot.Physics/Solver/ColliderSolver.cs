@@ -34,6 +34,7 @@ internal static class ColliderSolver
                 contacts.Runs.Add() = new ColliderRun { Collider = c, Start = first, Count = contacts.Contacts.Count - first };
             }
         }
+        contacts.EnsureScratch();
     }
 
     private static bool Apart(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB) =>
@@ -88,13 +89,14 @@ internal static class ColliderSolver
                 BoxContactSolver.SolveTurned(particles, shape, group, friction);
                 continue;
             }
+            ReadOnlySpan<int> touching = ColliderResponse.FindTouching(particles, group, contacts.Touching);
             if (shape.Kind == ColliderKind.Capsule)
             {
-                CapsuleContactSolver.Solve(particles, shape, group, friction);
+                CapsuleContactSolver.Solve(particles, shape, group, touching, friction);
             }
             else
             {
-                BoxContactSolver.SolveAligned(particles, shape, group, friction);
+                BoxContactSolver.SolveAligned(particles, shape, group, touching, friction);
             }
         }
     }

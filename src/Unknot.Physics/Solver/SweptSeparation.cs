@@ -62,35 +62,35 @@ internal static class SweptSeparation
     public static V4 Evaluate(V4 ox, V4 oy, V4 oz, V4 sx, V4 sy, V4 sz, V4 radiusSum, out V4 nx, out V4 ny, out V4 nz)
     {
         V4 mx = ox - sx, my = oy - sy, mz = oz - sz;
-        V4 motion2 = ContactQuad.Dot(mx, my, mz, mx, my, mz);
-        V4 start2 = ContactQuad.Dot(sx, sy, sz, sx, sy, sz);
+        V4 motion2 = Lanes.Dot(mx, my, mz, mx, my, mz);
+        V4 start2 = Lanes.Dot(sx, sy, sz, sx, sy, sz);
         V4 touch2 = radiusSum * radiusSum;
         V4 halfTouch = Vector128.Create(0.5f) * radiusSum;
         V4 startedApart = Vector128.GreaterThan(start2, touch2);
 
         // Every case is worked out and the one that applies is picked, lane by lane.
-        V4 b = ContactQuad.Dot(sx, sy, sz, mx, my, mz);
+        V4 b = Lanes.Dot(sx, sy, sz, mx, my, mz);
         V4 disc = b * b - motion2 * (start2 - touch2);
         V4 t = (-b - Vector128.Sqrt(disc)) / motion2;
         V4 swept = Vector128.GreaterThan(motion2, halfTouch * halfTouch) & startedApart
             & Vector128.LessThan(b, V4.Zero) & Vector128.GreaterThan(disc, V4.Zero) & Vector128.LessThanOrEqual(t, Vector128.Create(1f));
         V4 fx = (sx + t * mx) / radiusSum, fy = (sy + t * my) / radiusSum, fz = (sz + t * mz) / radiusSum;
 
-        V4 length = Vector128.Sqrt(ContactQuad.Dot(ox, oy, oz, ox, oy, oz));
+        V4 length = Vector128.Sqrt(Lanes.Dot(ox, oy, oz, ox, oy, oz));
         V4 epsilon = Vector128.Create(Epsilon);
         V4 direct = Vector128.GreaterThan(length, epsilon)
-            & (startedApart | Vector128.GreaterThanOrEqual(ContactQuad.Dot(ox, oy, oz, sx, sy, sz), V4.Zero));
+            & (startedApart | Vector128.GreaterThanOrEqual(Lanes.Dot(ox, oy, oz, sx, sy, sz), V4.Zero));
 
         V4 startLength = Vector128.Sqrt(start2);
         V4 hasStart = Vector128.GreaterThan(startLength, epsilon);
-        V4 kx = Vector128.ConditionalSelect(hasStart, sx / startLength, V4.Zero);
-        V4 ky = Vector128.ConditionalSelect(hasStart, sy / startLength, Vector128.Create(1f));
-        V4 kz = Vector128.ConditionalSelect(hasStart, sz / startLength, V4.Zero);
+        V4 kx = Lanes.Select(hasStart, sx / startLength, V4.Zero);
+        V4 ky = Lanes.Select(hasStart, sy / startLength, Vector128.Create(1f));
+        V4 kz = Lanes.Select(hasStart, sz / startLength, V4.Zero);
 
-        nx = Vector128.ConditionalSelect(swept, fx, Vector128.ConditionalSelect(direct, ox / length, kx));
-        ny = Vector128.ConditionalSelect(swept, fy, Vector128.ConditionalSelect(direct, oy / length, ky));
-        nz = Vector128.ConditionalSelect(swept, fz, Vector128.ConditionalSelect(direct, oz / length, kz));
-        V4 along = ContactQuad.Dot(ox, oy, oz, nx, ny, nz) - radiusSum;
-        return Vector128.ConditionalSelect(direct & ~swept, length - radiusSum, along);
+        nx = Lanes.Select(swept, fx, Lanes.Select(direct, ox / length, kx));
+        ny = Lanes.Select(swept, fy, Lanes.Select(direct, oy / length, ky));
+        nz = Lanes.Select(swept, fz, Lanes.Select(direct, oz / length, kz));
+        V4 along = Lanes.Dot(ox, oy, oz, nx, ny, nz) - radiusSum;
+        return Lanes.Select(direct & ~swept, length - radiusSum, along);
     }
 }

@@ -46,10 +46,10 @@ internal static class UpwardPlaneSweep
                 & ~(Vector128.GreaterThanOrEqual(gap, Vector128<float>.Zero) & Vector128.Equals(acc, Vector128<float>.Zero));
             Vector128<float> lam = Vector128.MaxNative(acc - gap, Vector128<float>.Zero);
             Vector128<float> pushed = Vector128.GreaterThan(lam, Vector128<float>.Zero) & active;
-            Vector128.StoreUnsafe(Vector128.ConditionalSelect(active, lam, acc), ref accumulated, at);
+            Vector128.StoreUnsafe(Lanes.Select(active, lam, acc), ref accumulated, at);
             Vector128<float> cw = Vector128.LoadUnsafe(ref contactW, at);
-            Vector128.StoreUnsafe(Vector128.ConditionalSelect(pushed, wi * held, cw), ref contactW, at);
-            y = Vector128.ConditionalSelect(active, y + (lam - acc), y);
+            Vector128.StoreUnsafe(Lanes.Select(pushed, wi * held, cw), ref contactW, at);
+            y = Lanes.Select(active, y + (lam - acc), y);
             // Friction: the slide since the step started lies in the plane, the budget grows with the push.
             Vector128<float> mx = x - Vector128.Create(s.X, Unsafe.Add(ref s, 1).X, Unsafe.Add(ref s, 2).X, Unsafe.Add(ref s, 3).X);
             Vector128<float> mz = z - Vector128.Create(s.Z, Unsafe.Add(ref s, 1).Z, Unsafe.Add(ref s, 2).Z, Unsafe.Add(ref s, 3).Z);
@@ -60,10 +60,10 @@ internal static class UpwardPlaneSweep
                 & Vector128.GreaterThan(budget, Vector128<float>.Zero);
             Vector128<float> slide = Vector128.Sqrt(slide2);
             Vector128<float> removed = Vector128.MinNative(slide, budget);
-            Vector128.StoreUnsafe(Vector128.ConditionalSelect(spend, u + removed, u), ref used, at);
+            Vector128.StoreUnsafe(Lanes.Select(spend, u + removed, u), ref used, at);
             Vector128<float> share = removed / slide;
-            x = Vector128.ConditionalSelect(spend, x - mx * share, x);
-            z = Vector128.ConditionalSelect(spend, z - mz * share, z);
+            x = Lanes.Select(spend, x - mx * share, x);
+            z = Lanes.Select(spend, z - mz * share, z);
             p = new Vector3(x.GetElement(0), y.GetElement(0), z.GetElement(0));
             Unsafe.Add(ref p, 1) = new Vector3(x.GetElement(1), y.GetElement(1), z.GetElement(1));
             Unsafe.Add(ref p, 2) = new Vector3(x.GetElement(2), y.GetElement(2), z.GetElement(2));
