@@ -24,4 +24,7 @@ internal struct ColliderContact
 
     public float Lambda;
     public float FrictionUsed;
+
+    /// <summary>The particle when the step started, kept here so the solve need not look it up.</summary>
+    public Vector3 Start;
 }

@@ -8,6 +8,7 @@ internal sealed class ColliderContacts
 {
     public readonly GrowBuffer<ColliderContact> Contacts = new();
     public readonly GrowBuffer<ColliderRun> Runs = new();
+    public readonly ParticleChunks Chunks = new();
 
     /// <summary>Scratch list of the contacts of a group that may touch in the current pass.</summary>
     public int[] Touching = new int[64];

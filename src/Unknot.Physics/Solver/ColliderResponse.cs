@@ -18,19 +18,28 @@ internal static class ColliderResponse
     public static ReadOnlySpan<int> FindTouching(ParticleBuffers particles, ReadOnlySpan<ColliderContact> contacts, int[] touching)
     {
         Vector3[] position = particles.Position;
-        Vector3[] start = particles.StepStart;
         int count = 0;
         for (int k = 0; k < contacts.Length; k++)
         {
             ref readonly ColliderContact contact = ref contacts[k];
             int i = contact.Particle;
-            // A branch rather than a sum, so that where the next index goes is known before the test is done.
-            if (contact.Lambda != 0f || !((position[i] - start[i]).LengthSquared() < contact.UntouchedWithin2))
+            if (contact.Lambda != 0f || !(Distance2(position[i], contact.Start) < contact.UntouchedWithin2))
             {
                 touching[count++] = k;
             }
         }
         return touching.AsSpan(0, count);
+    }
+
+    /// <summary>
+    /// The squared length of a minus b, summed as <see cref="Vector3.LengthSquared"/> sums it, one float at a time
+    /// for a shorter wait on the result.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Distance2(in Vector3 a, in Vector3 b)
+    {
+        float x = a.X - b.X, y = a.Y - b.Y, z = a.Z - b.Z;
+        return x * x + y * y + z * z;
     }
 
     /// <summary>

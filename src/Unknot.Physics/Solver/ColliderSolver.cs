@@ -9,6 +9,7 @@ internal static class ColliderSolver
         float margin, ColliderContacts contacts)
     {
         contacts.Clear();
+        contacts.Chunks.Update(particles);
         for (int c = 0; c < shapes.Length; c++)
         {
             ColliderShape shape = shapes[c];
@@ -26,7 +27,7 @@ internal static class ColliderSolver
                 ref readonly RopeRange rope = ref ropes[r];
                 if (!rope.Asleep && !Apart(rope.BoundsMin, rope.BoundsMax, min, max))
                 {
-                    FindContacts(particles, shape, min, max, rope.Start, rope.Start + rope.Count, contacts.Contacts);
+                    FindContacts(particles, shape, min, max, rope.Start, rope.Start + rope.Count, contacts.Chunks, contacts.Contacts);
                 }
             }
             if (contacts.Contacts.Count > first)
@@ -38,20 +39,21 @@ internal static class ColliderSolver
     }
 
     private static bool Apart(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB) =>
-        maxA.X < minB.X || minA.X > maxB.X || maxA.Y < minB.Y || minA.Y > maxB.Y || maxA.Z < minB.Z || minA.Z > maxB.Z;
+        Vector3.LessThanAny(maxA, minB) || Vector3.GreaterThanAny(minA, maxB);
 
     private static void FindContacts(ParticleBuffers particles, in ColliderShape shape, Vector3 min, Vector3 max,
-        int first, int end, GrowBuffer<ColliderContact> contacts)
+        int first, int end, ParticleChunks chunks, GrowBuffer<ColliderContact> contacts)
     {
         for (int i = first; i < end; i++)
         {
-            if (particles.W[i] <= 0f)
+            int chunk = i >> ParticleChunks.Shift;
+            if (Apart(chunks.Min[chunk], chunks.Max[chunk], min, max))
             {
+                // On to the first particle of the next run.
+                i = Math.Min(((chunk + 1) << ParticleChunks.Shift) - 1, end - 1);
                 continue;
             }
-            Vector3 pMin = particles.BoundsMin[i];
-            Vector3 pMax = particles.BoundsMax[i];
-            if (pMax.X < min.X || pMin.X > max.X || pMax.Y < min.Y || pMin.Y > max.Y || pMax.Z < min.Z || pMin.Z > max.Z)
+            if (particles.W[i] <= 0f || Apart(particles.BoundsMin[i], particles.BoundsMax[i], min, max))
             {
                 continue;
             }
@@ -59,7 +61,7 @@ internal static class ColliderSolver
             contact.Particle = i;
             contact.Lambda = 0f;
             contact.FrictionUsed = 0f;
-            Vector3 start = particles.StepStart[i];
+            Vector3 start = contact.Start = particles.StepStart[i];
             float gap;
             if (shape.Kind == ColliderKind.Capsule)
             {

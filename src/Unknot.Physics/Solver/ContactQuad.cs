@@ -74,7 +74,9 @@ internal readonly ref struct ContactQuad
         V4 z = Z + nz * push;
 
         // With no push the budget is what has been used, negated: nothing to spend.
-        Gather(mParticles.StepStart, out V4 sx, out V4 sy, out V4 sz);
+        V4 sx = Vector128.Create(mC0.Start.X, mC1.Start.X, mC2.Start.X, mC3.Start.X);
+        V4 sy = Vector128.Create(mC0.Start.Y, mC1.Start.Y, mC2.Start.Y, mC3.Start.Y);
+        V4 sz = Vector128.Create(mC0.Start.Z, mC1.Start.Z, mC2.Start.Z, mC3.Start.Z);
         V4 mx = x - sx, my = y - sy, mz = z - sz;
         V4 along = Lanes.Dot(mx, my, mz, nx, ny, nz);
         V4 tx = mx - nx * along, ty = my - ny * along, tz = mz - nz * along;
