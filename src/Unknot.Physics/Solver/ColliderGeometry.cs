@@ -95,16 +95,6 @@ internal static class ColliderGeometry
         V4 hx = Vector128.Create(half.X), hy = Vector128.Create(half.Y), hz = Vector128.Create(half.Z);
         V4 ax = Vector128.Abs(lx), ay = Vector128.Abs(ly), az = Vector128.Abs(lz);
 
-        // Came in through a face.
-        V4 entered = Vector128.GreaterThanOrEqual(face, Vector128<int>.Zero).AsSingle()
-            & Vector128.LessThan(ax, hx) & Vector128.LessThan(ay, hy) & Vector128.LessThan(az, hz);
-        V4 onX = Vector128.Equals(face, Vector128<int>.Zero).AsSingle();
-        V4 onY = Vector128.Equals(face, Vector128.Create(1)).AsSingle();
-        V4 side = Lanes.Select(onX, fx, Lanes.Select(onY, fy, fz));
-        V4 across = Lanes.Select(onX, lx, Lanes.Select(onY, ly, lz));
-        V4 faceHalf = Lanes.Select(onX, hx, Lanes.Select(onY, hy, hz));
-        V4 enteredDistance = -(faceHalf - side * across);
-
         // Outside: from the closest point of the box.
         V4 ox = lx - Vector128.MinNative(Vector128.MaxNative(lx, -hx), hx);
         V4 oy = ly - Vector128.MinNative(Vector128.MaxNative(ly, -hy), hy);
@@ -112,21 +102,43 @@ internal static class ColliderGeometry
         V4 outside2 = Lanes.Dot(ox, oy, oz, ox, oy, oz);
         V4 outside = Vector128.GreaterThan(outside2, Vector128.Create(1e-12f));
         V4 distance = Vector128.Sqrt(outside2);
+        nx = ox / distance;
+        ny = oy / distance;
+        nz = oz / distance;
 
-        // Inside: through the nearest face.
-        V4 dx = hx - ax, dy = hy - ay, dz = hz - az;
-        V4 nearX = Vector128.LessThanOrEqual(dx, dy) & Vector128.LessThanOrEqual(dx, dz);
-        V4 nearY = ~nearX & Vector128.LessThanOrEqual(dy, dz);
-        V4 nearZ = ~nearX & ~nearY;
-        V4 one = Vector128.Create(1f), minusOne = Vector128.Create(-1f);
-        V4 ix = nearX & Lanes.Select(Vector128.GreaterThanOrEqual(lx, V4.Zero), one, minusOne);
-        V4 iy = nearY & Lanes.Select(Vector128.GreaterThanOrEqual(ly, V4.Zero), one, minusOne);
-        V4 iz = nearZ & Lanes.Select(Vector128.GreaterThanOrEqual(lz, V4.Zero), one, minusOne);
-        V4 insideDistance = -Lanes.Select(nearX, dx, Lanes.Select(nearY, dy, dz));
+        // Inside, having come in through a face: out through that face.
+        V4 entered = Vector128.GreaterThanOrEqual(face, Vector128<int>.Zero).AsSingle()
+            & Vector128.LessThan(ax, hx) & Vector128.LessThan(ay, hy) & Vector128.LessThan(az, hz);
+        if (entered != V4.Zero)
+        {
+            V4 onX = Vector128.Equals(face, Vector128<int>.Zero).AsSingle();
+            V4 onY = Vector128.Equals(face, Vector128.Create(1)).AsSingle();
+            V4 side = Lanes.Select(onX, fx, Lanes.Select(onY, fy, fz));
+            V4 across = Lanes.Select(onX, lx, Lanes.Select(onY, ly, lz));
+            V4 faceHalf = Lanes.Select(onX, hx, Lanes.Select(onY, hy, hz));
+            distance = Lanes.Select(entered, -(faceHalf - side * across), distance);
+            nx = Lanes.Select(entered, fx, nx);
+            ny = Lanes.Select(entered, fy, ny);
+            nz = Lanes.Select(entered, fz, nz);
+        }
 
-        nx = Lanes.Select(entered, fx, Lanes.Select(outside, ox / distance, ix));
-        ny = Lanes.Select(entered, fy, Lanes.Select(outside, oy / distance, iy));
-        nz = Lanes.Select(entered, fz, Lanes.Select(outside, oz / distance, iz));
-        return Lanes.Select(entered, enteredDistance, Lanes.Select(outside, distance, insideDistance));
+        // Otherwise inside: out through the nearest face.
+        V4 nearest = ~(outside | entered);
+        if (nearest != V4.Zero)
+        {
+            V4 dx = hx - ax, dy = hy - ay, dz = hz - az;
+            V4 nearX = Vector128.LessThanOrEqual(dx, dy) & Vector128.LessThanOrEqual(dx, dz);
+            V4 nearY = ~nearX & Vector128.LessThanOrEqual(dy, dz);
+            V4 nearZ = ~nearX & ~nearY;
+            V4 one = Vector128.Create(1f), minusOne = Vector128.Create(-1f);
+            V4 ix = nearX & Lanes.Select(Vector128.GreaterThanOrEqual(lx, V4.Zero), one, minusOne);
+            V4 iy = nearY & Lanes.Select(Vector128.GreaterThanOrEqual(ly, V4.Zero), one, minusOne);
+            V4 iz = nearZ & Lanes.Select(Vector128.GreaterThanOrEqual(lz, V4.Zero), one, minusOne);
+            distance = Lanes.Select(nearest, -Lanes.Select(nearX, dx, Lanes.Select(nearY, dy, dz)), distance);
+            nx = Lanes.Select(nearest, ix, nx);
+            ny = Lanes.Select(nearest, iy, ny);
+            nz = Lanes.Select(nearest, iz, nz);
+        }
+        return distance;
     }
 }

@@ -67,30 +67,40 @@ internal static class SweptSeparation
         V4 touch2 = radiusSum * radiusSum;
         V4 halfTouch = Vector128.Create(0.5f) * radiusSum;
         V4 startedApart = Vector128.GreaterThan(start2, touch2);
-
-        // Every case is worked out and the one that applies is picked, lane by lane.
-        V4 b = Lanes.Dot(sx, sy, sz, mx, my, mz);
-        V4 disc = b * b - motion2 * (start2 - touch2);
-        V4 t = (-b - Vector128.Sqrt(disc)) / motion2;
-        V4 swept = Vector128.GreaterThan(motion2, halfTouch * halfTouch) & startedApart
-            & Vector128.LessThan(b, V4.Zero) & Vector128.GreaterThan(disc, V4.Zero) & Vector128.LessThanOrEqual(t, Vector128.Create(1f));
-        V4 fx = (sx + t * mx) / radiusSum, fy = (sy + t * my) / radiusSum, fz = (sz + t * mz) / radiusSum;
-
-        V4 length = Vector128.Sqrt(Lanes.Dot(ox, oy, oz, ox, oy, oz));
         V4 epsilon = Vector128.Create(Epsilon);
+
+        // Each case is worked out where some lane needs it, and each lane picks its own.
+        V4 length = Vector128.Sqrt(Lanes.Dot(ox, oy, oz, ox, oy, oz));
         V4 direct = Vector128.GreaterThan(length, epsilon)
             & (startedApart | Vector128.GreaterThanOrEqual(Lanes.Dot(ox, oy, oz, sx, sy, sz), V4.Zero));
+        nx = ox / length;
+        ny = oy / length;
+        nz = oz / length;
+        V4 gap = length - radiusSum;
 
-        V4 startLength = Vector128.Sqrt(start2);
-        V4 hasStart = Vector128.GreaterThan(startLength, epsilon);
-        V4 kx = Lanes.Select(hasStart, sx / startLength, V4.Zero);
-        V4 ky = Lanes.Select(hasStart, sy / startLength, Vector128.Create(1f));
-        V4 kz = Lanes.Select(hasStart, sz / startLength, V4.Zero);
+        V4 b = Lanes.Dot(sx, sy, sz, mx, my, mz);
+        V4 disc = b * b - motion2 * (start2 - touch2);
+        V4 swept = Vector128.GreaterThan(motion2, halfTouch * halfTouch) & startedApart
+            & Vector128.LessThan(b, V4.Zero) & Vector128.GreaterThan(disc, V4.Zero);
+        if (swept != V4.Zero)
+        {
+            V4 t = (-b - Vector128.Sqrt(disc)) / motion2;
+            swept &= Vector128.LessThanOrEqual(t, Vector128.Create(1f));
+            V4 fx = (sx + t * mx) / radiusSum, fy = (sy + t * my) / radiusSum, fz = (sz + t * mz) / radiusSum;
+            nx = Lanes.Select(swept, fx, nx);
+            ny = Lanes.Select(swept, fy, ny);
+            nz = Lanes.Select(swept, fz, nz);
+        }
 
-        nx = Lanes.Select(swept, fx, Lanes.Select(direct, ox / length, kx));
-        ny = Lanes.Select(swept, fy, Lanes.Select(direct, oy / length, ky));
-        nz = Lanes.Select(swept, fz, Lanes.Select(direct, oz / length, kz));
-        V4 along = Lanes.Dot(ox, oy, oz, nx, ny, nz) - radiusSum;
-        return Lanes.Select(direct & ~swept, length - radiusSum, along);
+        V4 startSide = ~(swept | direct);
+        if (startSide != V4.Zero)
+        {
+            V4 startLength = Vector128.Sqrt(start2);
+            V4 hasStart = Vector128.GreaterThan(startLength, epsilon);
+            nx = Lanes.Select(startSide, Lanes.Select(hasStart, sx / startLength, V4.Zero), nx);
+            ny = Lanes.Select(startSide, Lanes.Select(hasStart, sy / startLength, Vector128.Create(1f)), ny);
+            nz = Lanes.Select(startSide, Lanes.Select(hasStart, sz / startLength, V4.Zero), nz);
+        }
+        return Lanes.Select(direct & ~swept, gap, Lanes.Dot(ox, oy, oz, nx, ny, nz) - radiusSum);
     }
 }
