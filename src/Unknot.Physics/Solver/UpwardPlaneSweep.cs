@@ -35,15 +35,19 @@ internal static class UpwardPlaneSweep
             nuint at = (nuint)i;
             ref Vector3 p = ref Unsafe.Add(ref position, i);
             ref Vector3 s = ref Unsafe.Add(ref start, i);
-            Vector128<float> x = Vector128.Create(p.X, Unsafe.Add(ref p, 1).X, Unsafe.Add(ref p, 2).X, Unsafe.Add(ref p, 3).X);
             Vector128<float> y = Vector128.Create(p.Y, Unsafe.Add(ref p, 1).Y, Unsafe.Add(ref p, 2).Y, Unsafe.Add(ref p, 3).Y);
-            Vector128<float> z = Vector128.Create(p.Z, Unsafe.Add(ref p, 1).Z, Unsafe.Add(ref p, 2).Z, Unsafe.Add(ref p, 3).Z);
             Vector128<float> acc = Vector128.LoadUnsafe(ref accumulated, at);
             Vector128<float> gap = y - levelV - Vector128.LoadUnsafe(ref radius, at);
             Vector128<float> wi = Vector128.LoadUnsafe(ref w, at);
             // A pinned particle stays put; one clear of the plane that was never pushed needs nothing.
             Vector128<float> active = Vector128.GreaterThan(wi, Vector128<float>.Zero)
                 & ~(Vector128.GreaterThanOrEqual(gap, Vector128<float>.Zero) & Vector128.Equals(acc, Vector128<float>.Zero));
+            if (active == Vector128<float>.Zero)
+            {
+                continue;
+            }
+            Vector128<float> x = Vector128.Create(p.X, Unsafe.Add(ref p, 1).X, Unsafe.Add(ref p, 2).X, Unsafe.Add(ref p, 3).X);
+            Vector128<float> z = Vector128.Create(p.Z, Unsafe.Add(ref p, 1).Z, Unsafe.Add(ref p, 2).Z, Unsafe.Add(ref p, 3).Z);
             Vector128<float> lam = Vector128.MaxNative(acc - gap, Vector128<float>.Zero);
             Vector128<float> pushed = Vector128.GreaterThan(lam, Vector128<float>.Zero) & active;
             Vector128.StoreUnsafe(Lanes.Select(active, lam, acc), ref accumulated, at);
