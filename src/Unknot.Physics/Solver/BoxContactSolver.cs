@@ -4,10 +4,10 @@ using V4 = System.Runtime.Intrinsics.Vector128<float>;
 
 namespace Unknot.Physics.Solver;
 
-/// <summary>Contacts of particles with one box; the rods' bases stand unturned and are solved four contacts at a time.</summary>
+/// <summary>Contacts of particles with one box.</summary>
 internal static class BoxContactSolver
 {
-    /// <param name="touching">The contacts that may touch in this pass, by index into contacts.</param>
+    /// <summary>A box standing unturned, as the rods' bases do: four contacts at a time.</summary>
     /// <param name="touching">The contacts that may touch in this pass, by index into contacts.</param>
     public static void SolveAligned(ParticleBuffers particles, in ColliderShape box, Span<ColliderContact> contacts,
         ReadOnlySpan<int> touching, float friction)
@@ -23,11 +23,10 @@ internal static class BoxContactSolver
         }
     }
 
-    /// <param name="touching">The contacts that may touch in this pass, by index into contacts.</param>
+    /// <summary>A turned box, one contact at a time.</summary>
     public static void SolveTurned(ParticleBuffers particles, in ColliderShape box, Span<ColliderContact> contacts, float friction)
     {
         Vector3[] position = particles.Position;
-        Vector3[] start = particles.StepStart;
         float[] radius = particles.Radius;
         Vector3 center = box.A;
         Vector3 half = box.B;
@@ -38,7 +37,7 @@ internal static class BoxContactSolver
             ref ColliderContact contact = ref contacts[k];
             int i = contact.Particle;
             Vector3 p = position[i];
-            if (ColliderResponse.Untouched(contact, p, start[i]))
+            if (ColliderResponse.Untouched(contact, p))
             {
                 continue;
             }

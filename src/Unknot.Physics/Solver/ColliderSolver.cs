@@ -5,6 +5,9 @@ namespace Unknot.Physics.Solver;
 /// <summary>Finds and resolves contacts of particles with the static capsules and boxes.</summary>
 internal static class ColliderSolver
 {
+    /// <summary>Share of its inverse mass a particle keeps in particle contacts while a collider holds it.</summary>
+    public const float HeldContactWeight = 0.2f;
+
     public static void FindContacts(ParticleBuffers particles, ReadOnlySpan<RopeRange> ropes, ReadOnlySpan<ColliderShape> shapes,
         float margin, ColliderContacts contacts)
     {

@@ -96,7 +96,7 @@ internal readonly ref struct ContactQuad
         Store(ref mC2, lambda, used, 2);
         Store(ref mC3, lambda, used, 3);
         Scatter(mParticles.Position, x, y, z);
-        V4 held = Gather(mParticles.W) * Vector128.Create(ColliderResponse.HeldContactWeight);
+        V4 held = Gather(mParticles.W) * Vector128.Create(ColliderSolver.HeldContactWeight);
         Scatter(mParticles.ContactW, Lanes.Select(Vector128.GreaterThan(lambda, V4.Zero), held, Gather(mParticles.ContactW)));
     }
 

@@ -76,7 +76,7 @@ internal sealed class PlaneSolver
             accumulated = lambda;
             if (lambda > 0f)
             {
-                particles.ContactW[i] = w[i] * ColliderResponse.HeldContactWeight;
+                particles.ContactW[i] = w[i] * ColliderSolver.HeldContactWeight;
                 if (friction > 0f)
                 {
                     Vector3 motion = p - start[i];

@@ -26,7 +26,7 @@ internal static class UpwardPlaneSweep
         ref float used = ref MemoryMarshal.GetReference(frictionUsed);
         Vector128<float> levelV = Vector128.Create(level);
         Vector128<float> frictionV = Vector128.Create(friction);
-        Vector128<float> held = Vector128.Create(ColliderResponse.HeldContactWeight);
+        Vector128<float> held = Vector128.Create(ColliderSolver.HeldContactWeight);
         Vector128<float> minSlide2 = Vector128.Create(1e-18f);
         Vector128<float> frictionOn = friction > 0f ? Vector128<float>.AllBitsSet : Vector128<float>.Zero;
         int i = first;
@@ -96,7 +96,7 @@ internal static class UpwardPlaneSweep
         accumulated = lambda;
         if (lambda > 0f)
         {
-            particles.ContactW[i] = particles.W[i] * ColliderResponse.HeldContactWeight;
+            particles.ContactW[i] = particles.W[i] * ColliderSolver.HeldContactWeight;
             if (friction > 0f)
             {
                 float mx = p.X - particles.StepStart[i].X;
