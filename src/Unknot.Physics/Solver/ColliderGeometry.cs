@@ -109,7 +109,7 @@ internal static class ColliderGeometry
         // Inside, having come in through a face: out through that face.
         V4 entered = Vector128.GreaterThanOrEqual(face, Vector128<int>.Zero).AsSingle()
             & Vector128.LessThan(ax, hx) & Vector128.LessThan(ay, hy) & Vector128.LessThan(az, hz);
-        if (entered != V4.Zero)
+        if (Lanes.Any(entered))
         {
             V4 onX = Vector128.Equals(face, Vector128<int>.Zero).AsSingle();
             V4 onY = Vector128.Equals(face, Vector128.Create(1)).AsSingle();
@@ -124,7 +124,7 @@ internal static class ColliderGeometry
 
         // Otherwise inside: out through the nearest face.
         V4 nearest = ~(outside | entered);
-        if (nearest != V4.Zero)
+        if (Lanes.Any(nearest))
         {
             V4 dx = hx - ax, dy = hy - ay, dz = hz - az;
             V4 nearX = Vector128.LessThanOrEqual(dx, dy) & Vector128.LessThanOrEqual(dx, dz);

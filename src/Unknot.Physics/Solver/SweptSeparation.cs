@@ -82,7 +82,7 @@ internal static class SweptSeparation
         V4 disc = b * b - motion2 * (start2 - touch2);
         V4 swept = Vector128.GreaterThan(motion2, halfTouch * halfTouch) & startedApart
             & Vector128.LessThan(b, V4.Zero) & Vector128.GreaterThan(disc, V4.Zero);
-        if (swept != V4.Zero)
+        if (Lanes.Any(swept))
         {
             V4 t = (-b - Vector128.Sqrt(disc)) / motion2;
             swept &= Vector128.LessThanOrEqual(t, Vector128.Create(1f));
@@ -93,7 +93,7 @@ internal static class SweptSeparation
         }
 
         V4 startSide = ~(swept | direct);
-        if (startSide != V4.Zero)
+        if (Lanes.Any(startSide))
         {
             V4 startLength = Vector128.Sqrt(start2);
             V4 hasStart = Vector128.GreaterThan(startLength, epsilon);

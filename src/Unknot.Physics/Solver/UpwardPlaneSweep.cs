@@ -6,8 +6,8 @@ using System.Runtime.Intrinsics;
 namespace Unknot.Physics.Solver;
 
 /// <summary>
-/// Particles against a plane facing straight up (the ground), four at a time and without branches, so that the
-/// long chain of one particle's push and friction overlaps the others'. The sums are those for any plane with
+/// Particles against a plane facing straight up (the ground), four at a time and without branches on the outcome,
+/// so that the long chain of one particle's push and friction overlaps the others'. The sums are those for any plane with
 /// the zero terms left out: the result is the same to the bit.
 /// </summary>
 internal static class UpwardPlaneSweep
@@ -42,7 +42,7 @@ internal static class UpwardPlaneSweep
             // A pinned particle stays put; one clear of the plane that was never pushed needs nothing.
             Vector128<float> active = Vector128.GreaterThan(wi, Vector128<float>.Zero)
                 & ~(Vector128.GreaterThanOrEqual(gap, Vector128<float>.Zero) & Vector128.Equals(acc, Vector128<float>.Zero));
-            if (active == Vector128<float>.Zero)
+            if (!Lanes.Any(active))
             {
                 continue;
             }
