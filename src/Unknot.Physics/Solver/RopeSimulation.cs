@@ -26,6 +26,7 @@ public sealed class RopeSimulation
     private readonly ChainSolver mChain = new();
     private readonly WideDistanceSolver mWide = new();
     private readonly PlaneSolver mPlanes = new();
+    private readonly ParticleContactSolver mContacts = new();
     private float mMaxRadius;
     private float mStepDt;
     private int[] mAwake = new int[8];
@@ -293,6 +294,7 @@ public sealed class RopeSimulation
         ContactGeometry.PrepareTangents(mParticles, ropes);
         ContactGeometry.PreparePairs(mParticles, mPairs.AsSpan());
         SetDistantPairsAside();
+        mContacts.Prepare(mParticles, mPairs.AsSpan());
         ColliderSolver.FindContacts(mParticles, ropes, mColliders.AsSpan(0, mColliderCount), margin, mColliderContacts);
         int planes = 0;
         for (int c = 0; c < mColliderCount; c++)
@@ -365,7 +367,7 @@ public sealed class RopeSimulation
             }
             if (collisionDue)
             {
-                ParticleContactSolver.Solve(mParticles, mPairs.AsSpan(), collision, settings.ParticleFriction);
+                mContacts.Solve(mParticles, mPairs.AsSpan(), collision, settings.ParticleFriction);
             }
             // Colliders have the last word in a pass, and their last pass is the last pass.
             if (groundDue)
@@ -386,6 +388,7 @@ public sealed class RopeSimulation
         // Sweeping one constraint at a time leaves a long loaded rope a few percent too long: a direct pass
         // makes the length exact. It leaves particles pressed against other rope where they are, so a rope
         // pulled tight around another stays stretched, and the game sees it, rather than being pulled through.
+        mContacts.Finish(mPairs.AsSpan());
         if (settings.LengthSweeps > 0 && settings.Distance.Iterations > 0)
         {
             HoldPressedParticles();
@@ -402,10 +405,11 @@ public sealed class RopeSimulation
         {
             if (settings.ParticleCollision.Iterations > 0)
             {
-                ParticleContactSolver.Solve(mParticles, mPairs.AsSpan(), settings.ParticleCollision, settings.ParticleFriction);
+                mContacts.Solve(mParticles, mPairs.AsSpan(), settings.ParticleCollision, settings.ParticleFriction);
             }
             SolveColliders(colliders, settings.ColliderFriction);
         }
+        mContacts.Finish(mPairs.AsSpan());
     }
 
     private void Predict(float dt, SolverSettings settings)
