@@ -82,9 +82,12 @@ internal static class ContactGeometryLanes
             LaneMask.Select(above, Clamp01((b - c) / a, zero, one), s));
         t = LaneMask.Select(below, zero, LaneMask.Select(above, one, t));
 
-        // A piece shrunk to a point.
-        s = LaneMask.Select(aPoint, zero, LaneMask.Select(ePoint, sFromStart, s));
-        t = LaneMask.Select(ePoint, zero, LaneMask.Select(aPoint, Clamp01(f / e, zero, one), t));
+        // A piece shrunk to a point: hardly ever.
+        if ((aPoint | ePoint).ExtractMostSignificantBits() != 0)
+        {
+            s = LaneMask.Select(aPoint, zero, LaneMask.Select(ePoint, sFromStart, s));
+            t = LaneMask.Select(ePoint, zero, LaneMask.Select(aPoint, Clamp01(f / e, zero, one), t));
+        }
 
         x = rx + px * s - qx * t;
         y = ry + py * s - qy * t;

@@ -20,14 +20,13 @@ internal sealed class ContactLanes
 
     private int mCount;
 
-    // Per pair, in pair order; one more pair than there are (see Prepare) and padded to a multiple of eight.
-    private int[] mA = [];
-    private int[] mB = [];
-    private float[] mLambda = [];
-    private float[] mUntouchedWithin2 = [];
-    private float[] mStartX = [];
-    private float[] mStartY = [];
-    private float[] mStartZ = [];
+    // Per pair, in pair order, one more pair than there are (see Prepare) and padded to a multiple of eight:
+    // A, B and where they sit in the positions, in bytes; the pushes, squared start gaps and start offsets; the records.
+    private const int A = 0, B = 1, AByte = 2, BByte = 3, Ints = 4;
+    private const int Lambda = 0, UntouchedWithin2 = 1, StartX = 2, StartY = 3, StartZ = 4, Floats = 5;
+    private int mStride;
+    private int[] mInts = [];
+    private float[] mFloats = [];
     private float[] mRecords = [];
 
     // The pairs a pass works on, packed in pair order: their indices, A and B; their lambdas, offsets and motions.
@@ -35,8 +34,8 @@ internal sealed class ContactLanes
     private int[] mPackedIndices = [];
     private float[] mPackedValues = [];
 
-    // What solving the packed pairs gave: which slots changed; per group of eight the corrections of A and then
-    // of B as rows of four floats, the fourth counting the correction; the new lambdas and friction used.
+    // What solving the packed pairs gave: which slots changed; per slot the corrections of A and of B as rows of
+    // four floats, the fourth counting the correction; the new lambdas and friction used.
     private int[] mChanged = [];
     private float[] mRows = [];
     private float[] mResults = [];
@@ -65,25 +64,23 @@ internal sealed class ContactLanes
         int size = (count + 8) & ~7;
         Grow(size, particles.Count);
         mCount = count;
-        for (int k = 0; k < count; k++)
+        Span<int> ints = mInts;
+        Span<float> floats = mFloats;
+        int s = mStride;
+        for (int k = 0; k < size; k++)
         {
-            ref readonly ContactPair pair = ref pairs[k];
-            mA[k] = pair.A;
-            mB[k] = pair.B;
-            mLambda[k] = pair.Lambda;
-            mUntouchedWithin2[k] = pair.UntouchedWithin2;
-            mStartX[k] = pair.StartOffset.X;
-            mStartY[k] = pair.StartOffset.Y;
-            mStartZ[k] = pair.StartOffset.Z;
+            // The spare pairs: always skipped.
+            ContactPair pair = k < count ? pairs[k] : new ContactPair { UntouchedWithin2 = float.PositiveInfinity };
+            ints[A * s + k] = pair.A;
+            ints[B * s + k] = pair.B;
+            ints[AByte * s + k] = pair.A * Unsafe.SizeOf<Vector3>();
+            ints[BByte * s + k] = pair.B * Unsafe.SizeOf<Vector3>();
+            floats[Lambda * s + k] = pair.Lambda;
+            floats[UntouchedWithin2 * s + k] = pair.UntouchedWithin2;
+            floats[StartX * s + k] = pair.StartOffset.X;
+            floats[StartY * s + k] = pair.StartOffset.Y;
+            floats[StartZ * s + k] = pair.StartOffset.Z;
             PairLanes.Write(mRecords.AsSpan(k * PairLanes.Stride, PairLanes.Stride), pair);
-        }
-        for (int k = count; k < size; k++)
-        {
-            mA[k] = mB[k] = 0;
-            mLambda[k] = 0f;
-            mUntouchedWithin2[k] = float.PositiveInfinity;
-            mStartX[k] = mStartY[k] = mStartZ[k] = 0f;
-            mRecords.AsSpan(k * PairLanes.Stride, PairLanes.Stride).Clear();
         }
     }
 
@@ -94,7 +91,10 @@ internal sealed class ContactLanes
         {
             return;
         }
-        int packed = Pack(particles);
+        // A sixteen-byte read of the last particle would run past the end of the array.
+        int packed = particles.Count < particles.Position.Length
+            ? Pack<WidePositionLoad>(particles.Position)
+            : Pack<ExactPositionLoad>(particles.Position);
         if (packed == 0)
         {
             return;
@@ -110,22 +110,19 @@ internal sealed class ContactLanes
         Debug.Assert(pairs.Length == mCount, "Prepare the pairs of the step first.");
         for (int k = 0; k < pairs.Length; k++)
         {
-            pairs[k].Lambda = mLambda[k];
+            pairs[k].Lambda = mFloats[Lambda * mStride + k];
             pairs[k].FrictionUsed = mRecords[k * PairLanes.Stride + PairLanes.FrictionUsedAt];
         }
     }
 
     /// <summary>Packs the pairs that may touch or pushed before, with their offsets and motions; returns how many.</summary>
-    private int Pack(ParticleBuffers particles)
+    private int Pack<TLoad>(Vector3[] positions)
+        where TLoad : struct, IPositionLoad
     {
-        ref Vector3 position = ref MemoryMarshal.GetArrayDataReference(particles.Position);
-        ref int a = ref MemoryMarshal.GetArrayDataReference(mA);
-        ref int b = ref MemoryMarshal.GetArrayDataReference(mB);
-        ref float lambda = ref MemoryMarshal.GetArrayDataReference(mLambda);
-        ref float untouched = ref MemoryMarshal.GetArrayDataReference(mUntouchedWithin2);
-        ref float startX = ref MemoryMarshal.GetArrayDataReference(mStartX);
-        ref float startY = ref MemoryMarshal.GetArrayDataReference(mStartY);
-        ref float startZ = ref MemoryMarshal.GetArrayDataReference(mStartZ);
+        ref Vector3 position = ref MemoryMarshal.GetArrayDataReference(positions);
+        ref int ints = ref MemoryMarshal.GetArrayDataReference(mInts);
+        ref float floats = ref MemoryMarshal.GetArrayDataReference(mFloats);
+        nuint s = (nuint)mStride;
         ref ulong packOrder = ref MemoryMarshal.GetArrayDataReference(sPackOrder);
         ref int indices = ref MemoryMarshal.GetArrayDataReference(mPackedIndices);
         ref float values = ref MemoryMarshal.GetArrayDataReference(mPackedValues);
@@ -135,14 +132,14 @@ internal sealed class ContactLanes
         for (int k = 0; k < mCount; k += 8)
         {
             nuint at = (nuint)k;
-            LaneTranspose.Offsets(ref position, ref Unsafe.Add(ref a, k), ref Unsafe.Add(ref b, k),
-                out Vector256<float> ox, out Vector256<float> oy, out Vector256<float> oz);
-            Vector256<float> mx = ox - Vector256.LoadUnsafe(ref startX, at);
-            Vector256<float> my = oy - Vector256.LoadUnsafe(ref startY, at);
-            Vector256<float> mz = oz - Vector256.LoadUnsafe(ref startZ, at);
-            Vector256<float> l = Vector256.LoadUnsafe(ref lambda, at);
+            LaneTranspose.Offsets<TLoad>(ref position, ref Unsafe.Add(ref ints, at + AByte * s),
+                ref Unsafe.Add(ref ints, at + BByte * s), out Vector256<float> ox, out Vector256<float> oy, out Vector256<float> oz);
+            Vector256<float> mx = ox - Vector256.LoadUnsafe(ref floats, at + StartX * s);
+            Vector256<float> my = oy - Vector256.LoadUnsafe(ref floats, at + StartY * s);
+            Vector256<float> mz = oz - Vector256.LoadUnsafe(ref floats, at + StartZ * s);
+            Vector256<float> l = Vector256.LoadUnsafe(ref floats, at + Lambda * s);
             Vector256<float> skip = Vector256.Equals(l, Vector256<float>.Zero)
-                & Vector256.LessThan(mx * mx + my * my + mz * mz, Vector256.LoadUnsafe(ref untouched, at));
+                & Vector256.LessThan(mx * mx + my * my + mz * mz, Vector256.LoadUnsafe(ref floats, at + UntouchedWithin2 * s));
             uint keep = ~skip.ExtractMostSignificantBits() & 0xFFu;
             if (keep == 0)
             {
@@ -151,8 +148,8 @@ internal sealed class ContactLanes
             Vector256<int> order = Avx2.ConvertToVector256Int32(Vector128.CreateScalarUnsafe(Unsafe.Add(ref packOrder, keep)).AsByte());
             nuint to = (nuint)n;
             Avx2.PermuteVar8x32(Vector256.Create(k) + lanes, order).StoreUnsafe(ref indices, to);
-            Avx2.PermuteVar8x32(Vector256.LoadUnsafe(ref a, at), order).StoreUnsafe(ref indices, to + stride);
-            Avx2.PermuteVar8x32(Vector256.LoadUnsafe(ref b, at), order).StoreUnsafe(ref indices, to + 2 * stride);
+            Avx2.PermuteVar8x32(Vector256.LoadUnsafe(ref ints, at + A * s), order).StoreUnsafe(ref indices, to + stride);
+            Avx2.PermuteVar8x32(Vector256.LoadUnsafe(ref ints, at + B * s), order).StoreUnsafe(ref indices, to + 2 * stride);
             Avx2.PermuteVar8x32(l, order).StoreUnsafe(ref values, to);
             Avx2.PermuteVar8x32(ox, order).StoreUnsafe(ref values, to + stride);
             Avx2.PermuteVar8x32(oy, order).StoreUnsafe(ref values, to + 2 * stride);
@@ -287,8 +284,8 @@ internal sealed class ContactLanes
             Vector256<float> shareA = wa / ws;
             Vector256<float> shareB = wb / ws;
             ref float row = ref Unsafe.Add(ref rows, 8 * i);
-            LaneTranspose.StoreRows(cx * shareA, cy * shareA, cz * shareA, one, ref row);
-            LaneTranspose.StoreRows(cx * shareB, cy * shareB, cz * shareB, -one, ref Unsafe.Add(ref row, 32));
+            LaneTranspose.StoreRows(cx * shareA, cy * shareA, cz * shareA, one, ref row, 8);
+            LaneTranspose.StoreRows(cx * shareB, cy * shareB, cz * shareB, -one, ref Unsafe.Add(ref row, 4), 8);
             lambda.StoreUnsafe(ref results, at);
             used.StoreUnsafe(ref results, at + stride);
             Vector256<int> order = Avx2.ConvertToVector256Int32(
@@ -304,37 +301,37 @@ internal sealed class ContactLanes
     {
         ref int touched = ref MemoryMarshal.GetArrayDataReference(touchedParticles);
         ref Vector128<float> sum = ref MemoryMarshal.GetArrayDataReference(mSum);
-        ref float records = ref MemoryMarshal.GetArrayDataReference(mRecords);
-        ref float lambdas = ref MemoryMarshal.GetArrayDataReference(mLambda);
-        ref int indices = ref MemoryMarshal.GetArrayDataReference(mPackedIndices);
+        ref float frictionUsed = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(mRecords), PairLanes.FrictionUsedAt);
+        ref float lambdas = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(mFloats), Lambda * mStride);
         ref int changedSlots = ref MemoryMarshal.GetArrayDataReference(mChanged);
-        ref float rows = ref MemoryMarshal.GetArrayDataReference(mRows);
-        ref float results = ref MemoryMarshal.GetArrayDataReference(mResults);
-        int stride = mPackedStride;
-        int touchedCount = 0;
+        ref Vector128<float> rows = ref Unsafe.As<float, Vector128<float>>(ref MemoryMarshal.GetArrayDataReference(mRows));
+        ref int pairs = ref MemoryMarshal.GetArrayDataReference(mPackedIndices);
+        ref int aStream = ref Unsafe.Add(ref pairs, mPackedStride);
+        ref int bStream = ref Unsafe.Add(ref pairs, 2 * mPackedStride);
+        ref float newLambda = ref MemoryMarshal.GetArrayDataReference(mResults);
+        ref float newUsed = ref Unsafe.Add(ref newLambda, mPackedStride);
+        nint touchedCount = 0;
         for (int c = 0; c < changedCount; c++)
         {
-            int slot = Unsafe.Add(ref changedSlots, c);
-            ref int pairIndex = ref Unsafe.Add(ref indices, slot);
-            int k = pairIndex;
-            int a = Unsafe.Add(ref pairIndex, stride);
-            int b = Unsafe.Add(ref pairIndex, 2 * stride);
-            Unsafe.Add(ref lambdas, k) = Unsafe.Add(ref results, slot);
-            Unsafe.Add(ref records, k * PairLanes.Stride + PairLanes.FrictionUsedAt) = Unsafe.Add(ref results, slot + stride);
-            ref float row = ref Unsafe.Add(ref rows, ((slot & ~7) << 3) + ((slot & 7) << 2));
+            nint slot = Unsafe.Add(ref changedSlots, c);
+            nint k = Unsafe.Add(ref pairs, slot);
+            nint a = Unsafe.Add(ref aStream, slot);
+            nint b = Unsafe.Add(ref bStream, slot);
+            Unsafe.Add(ref lambdas, k) = Unsafe.Add(ref newLambda, slot);
+            Unsafe.Add(ref frictionUsed, k * PairLanes.Stride) = Unsafe.Add(ref newUsed, slot);
+            // The fourth float counts the corrections: the first one puts the particle on the list.
             ref Vector128<float> sumA = ref Unsafe.Add(ref sum, a);
             Vector128<float> oldA = sumA;
-            sumA = oldA + Vector128.LoadUnsafe(ref row);
-            // Only particles that got a correction are visited afterwards: the first one counts them in.
-            Unsafe.Add(ref touched, touchedCount) = a;
+            sumA = oldA + Unsafe.Add(ref rows, 2 * slot);
+            Unsafe.Add(ref touched, touchedCount) = (int)a;
             touchedCount += oldA.AsInt32().GetElement(3) == 0 ? 1 : 0;
             ref Vector128<float> sumB = ref Unsafe.Add(ref sum, b);
             Vector128<float> oldB = sumB;
-            sumB = oldB - Vector128.LoadUnsafe(ref row, 32);
-            Unsafe.Add(ref touched, touchedCount) = b;
+            sumB = oldB - Unsafe.Add(ref rows, 2 * slot + 1);
+            Unsafe.Add(ref touched, touchedCount) = (int)b;
             touchedCount += oldB.AsInt32().GetElement(3) == 0 ? 1 : 0;
         }
-        return touchedCount;
+        return (int)touchedCount;
     }
 
     private void Apply(ParticleBuffers particles, int touchedCount, float sor)
@@ -361,16 +358,12 @@ internal sealed class ContactLanes
 
     private void Grow(int pairs, int particles)
     {
-        if (mA.Length < pairs)
+        if (mStride < pairs)
         {
-            int size = Math.Max(pairs, 2 * mA.Length);
-            mA = new int[size];
-            mB = new int[size];
-            mLambda = new float[size];
-            mUntouchedWithin2 = new float[size];
-            mStartX = new float[size];
-            mStartY = new float[size];
-            mStartZ = new float[size];
+            int size = Math.Max(pairs, 2 * mStride);
+            mStride = size;
+            mInts = new int[Ints * size];
+            mFloats = new float[Floats * size];
             mRecords = new float[size * PairLanes.Stride];
             // Each group stores eight lanes, the spare ones past the packed ones.
             mPackedStride = size + 8;

@@ -6,8 +6,8 @@ using System.Runtime.Intrinsics.X86;
 namespace Unknot.Physics.Solver;
 
 /// <summary>
-/// Turns rows of four floats (a Vector3 and one more, or a quarter of a record) for eight items into one vector per
-/// field, lane i holding item i, and back. A row vector holds item i in its low half and item i + 4 in its high half.
+/// Turns rows of floats for eight items (a Vector3 and one more, or a record) into one vector per field, lane i
+/// holding item i, and back. A row vector of four-float rows holds item i in its low half and item i + 4 in its high half.
 /// </summary>
 internal static class LaneTranspose
 {
@@ -27,18 +27,6 @@ internal static class LaneTranspose
         c1 = Avx.Shuffle(t0, t2, 0b11_10_11_10);
         c2 = Avx.Shuffle(t1, t3, 0b01_00_01_00);
         c3 = Avx.Shuffle(t1, t3, 0b11_10_11_10);
-    }
-
-    /// <summary>Offsets position[a] - position[b] of eight index pairs, by coordinate.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Offsets(ref Vector3 position, ref int a, ref int b,
-        out Vector256<float> x, out Vector256<float> y, out Vector256<float> z)
-    {
-        Vector256<float> r0 = Row(ref position, ref a, 0) - Row(ref position, ref b, 0);
-        Vector256<float> r1 = Row(ref position, ref a, 1) - Row(ref position, ref b, 1);
-        Vector256<float> r2 = Row(ref position, ref a, 2) - Row(ref position, ref b, 2);
-        Vector256<float> r3 = Row(ref position, ref a, 3) - Row(ref position, ref b, 3);
-        Transpose(r0, r1, r2, r3, out x, out y, out z, out _);
     }
 
     /// <summary>Rows of eight floats, one per item, become columns: lane i of column f is field f of item i.</summary>
@@ -61,24 +49,38 @@ internal static class LaneTranspose
         c7 = Avx.Permute2x128(u3, u7, 0x31);
     }
 
-    /// <summary>Stores x, y, z, w of lane i as the four floats at target[4 i].</summary>
+    /// <summary>Stores x, y, z, w of lane i as the four floats at target[i * stride].</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void StoreRows(Vector256<float> x, Vector256<float> y, Vector256<float> z, Vector256<float> w, ref float target)
+    public static void StoreRows(Vector256<float> x, Vector256<float> y, Vector256<float> z, Vector256<float> w,
+        ref float target, nuint stride)
     {
-        Transpose(x, y, z, w, out Vector256<float> r0, out Vector256<float> r1,
-            out Vector256<float> r2, out Vector256<float> r3);
+        Transpose(x, y, z, w, out Vector256<float> r0, out Vector256<float> r1, out Vector256<float> r2, out Vector256<float> r3);
         r0.GetLower().StoreUnsafe(ref target, 0);
-        r1.GetLower().StoreUnsafe(ref target, 4);
-        r2.GetLower().StoreUnsafe(ref target, 8);
-        r3.GetLower().StoreUnsafe(ref target, 12);
-        r0.GetUpper().StoreUnsafe(ref target, 16);
-        r1.GetUpper().StoreUnsafe(ref target, 20);
-        r2.GetUpper().StoreUnsafe(ref target, 24);
-        r3.GetUpper().StoreUnsafe(ref target, 28);
+        r1.GetLower().StoreUnsafe(ref target, stride);
+        r2.GetLower().StoreUnsafe(ref target, 2 * stride);
+        r3.GetLower().StoreUnsafe(ref target, 3 * stride);
+        r0.GetUpper().StoreUnsafe(ref target, 4 * stride);
+        r1.GetUpper().StoreUnsafe(ref target, 5 * stride);
+        r2.GetUpper().StoreUnsafe(ref target, 6 * stride);
+        r3.GetUpper().StoreUnsafe(ref target, 7 * stride);
+    }
+
+    /// <summary>Offsets a - b of eight pairs of Vector3s, given as byte offsets from position, by coordinate.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Offsets<TLoad>(ref Vector3 position, ref int a, ref int b,
+        out Vector256<float> x, out Vector256<float> y, out Vector256<float> z)
+        where TLoad : struct, IPositionLoad
+    {
+        Vector256<float> r0 = Row<TLoad>(ref position, ref a, 0) - Row<TLoad>(ref position, ref b, 0);
+        Vector256<float> r1 = Row<TLoad>(ref position, ref a, 1) - Row<TLoad>(ref position, ref b, 1);
+        Vector256<float> r2 = Row<TLoad>(ref position, ref a, 2) - Row<TLoad>(ref position, ref b, 2);
+        Vector256<float> r3 = Row<TLoad>(ref position, ref a, 3) - Row<TLoad>(ref position, ref b, 3);
+        Transpose(r0, r1, r2, r3, out x, out y, out z, out _);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<float> Row(ref Vector3 position, ref int index, int i) =>
-        Vector256.Create(Unsafe.Add(ref position, Unsafe.Add(ref index, i)).AsVector128Unsafe(),
-            Unsafe.Add(ref position, Unsafe.Add(ref index, i + 4)).AsVector128Unsafe());
+    private static Vector256<float> Row<TLoad>(ref Vector3 position, ref int byteOffset, int i)
+        where TLoad : struct, IPositionLoad =>
+        Vector256.Create(TLoad.Load(ref Unsafe.AddByteOffset(ref position, (nint)Unsafe.Add(ref byteOffset, i))),
+            TLoad.Load(ref Unsafe.AddByteOffset(ref position, (nint)Unsafe.Add(ref byteOffset, i + 4))));
 }
