@@ -40,10 +40,12 @@ internal sealed class ContactLanes
     private float[] mRows = [];
     private float[] mResults = [];
 
-    // What the three loops of SolvePacked hand on, as columns: the pair fields, both inverse masses, the gap and the normal.
-    private const int WA = PairLanes.Fields;
-    private const int WB = WA + 1;
-    private const int GapAt = WB + 1;
+    // What the geometry loop of SolvePacked hands on to the push loop, as columns: both inverse masses, the friction
+    // used, the gap and the normal.
+    private const int WA = 0;
+    private const int WB = 1;
+    private const int UsedAt = 2;
+    private const int GapAt = UsedAt + 1;
     private const int NormalAt = GapAt + 1;
     private const int Columns = NormalAt + 3;
     private float[] mColumns = [];
@@ -51,7 +53,7 @@ internal sealed class ContactLanes
     /// <summary>Corrections summed per particle: x, y, z and how many.</summary>
     private Vector128<float>[] mSum = [];
 
-    public static bool IsSupported => Avx2.IsSupported;
+    public static bool IsSupported => Avx2.IsSupported && Vector256.IsHardwareAccelerated;
 
     /// <summary>
     /// Copies the pairs of the step. Until <see cref="Finish"/> the pushes and friction used live here; the pairs
@@ -167,45 +169,36 @@ internal sealed class ContactLanes
     }
 
     /// <summary>
-    /// Solves the packed pairs eight at a time; returns how many of them changed. It goes over them three times
-    /// (gather, geometry, push), each time keeping what later steps read as columns: each of those loops is short
-    /// enough for the processor to work on several groups at once, where one long loop would wait on the divisions
-    /// and square roots of one group after another.
+    /// Solves the packed pairs eight at a time; returns how many of them changed. It goes over them twice (geometry,
+    /// then push), the first time keeping what the second reads as columns: each loop is short enough for the
+    /// processor to work on several groups at once, where one long loop would wait on the divisions and square
+    /// roots of one group after another.
     /// </summary>
     private int SolvePacked(float[] contactW, int packed, float friction)
     {
         ref float columns = ref MemoryMarshal.GetArrayDataReference(mColumns);
         nuint stride = (nuint)mPackedStride;
-        Gather(contactW, packed, ref columns, stride);
-        Geometry(packed, ref columns, stride);
+        Geometry(contactW, packed, ref columns, stride);
         return Push(packed, friction, ref columns, stride);
     }
 
-    private void Gather(float[] contactW, int packed, ref float columns, nuint stride)
+    /// <summary>Gap and normal of the packed pairs, with their inverse masses and friction used, as columns.</summary>
+    private void Geometry(float[] contactW, int packed, ref float columns, nuint stride)
     {
         ref float w = ref MemoryMarshal.GetArrayDataReference(contactW);
         ref float records = ref MemoryMarshal.GetArrayDataReference(mRecords);
         ref int indices = ref MemoryMarshal.GetArrayDataReference(mPackedIndices);
+        ref float values = ref MemoryMarshal.GetArrayDataReference(mPackedValues);
         int s = (int)stride;
         PairLanes pair = default;
         for (int i = 0; i < packed; i += 8)
         {
+            nuint at = (nuint)i;
             ref int pairIndex = ref Unsafe.Add(ref indices, i);
             pair.Load(ref records, ref pairIndex);
-            pair.Store(ref columns, (nuint)i, stride);
-            Gather(ref w, ref Unsafe.Add(ref pairIndex, s)).StoreUnsafe(ref columns, (nuint)i + WA * stride);
-            Gather(ref w, ref Unsafe.Add(ref pairIndex, 2 * s)).StoreUnsafe(ref columns, (nuint)i + WB * stride);
-        }
-    }
-
-    private void Geometry(int packed, ref float columns, nuint stride)
-    {
-        ref float values = ref MemoryMarshal.GetArrayDataReference(mPackedValues);
-        PairLanes pair = default;
-        for (int i = 0; i < packed; i += 8)
-        {
-            nuint at = (nuint)i;
-            pair.Load(ref columns, at, stride);
+            Gather(ref w, ref Unsafe.Add(ref pairIndex, s)).StoreUnsafe(ref columns, at + WA * stride);
+            Gather(ref w, ref Unsafe.Add(ref pairIndex, 2 * s)).StoreUnsafe(ref columns, at + WB * stride);
+            pair.FrictionUsed.StoreUnsafe(ref columns, at + UsedAt * stride);
             Vector256<float> ox = Vector256.LoadUnsafe(ref values, at + stride);
             Vector256<float> oy = Vector256.LoadUnsafe(ref values, at + 2 * stride);
             Vector256<float> oz = Vector256.LoadUnsafe(ref values, at + 3 * stride);
@@ -221,6 +214,7 @@ internal sealed class ContactLanes
         }
     }
 
+    /// <summary>New push, friction and corrections of the packed pairs; lists the slots that changed and returns how many.</summary>
     private int Push(int packed, float friction, ref float columns, nuint stride)
     {
         ref float values = ref MemoryMarshal.GetArrayDataReference(mPackedValues);
@@ -259,7 +253,7 @@ internal sealed class ContactLanes
             Vector256<float> cx = nx * push;
             Vector256<float> cy = ny * push;
             Vector256<float> cz = nz * push;
-            Vector256<float> used = Vector256.LoadUnsafe(ref columns, at + PairLanes.FrictionUsedAt * stride);
+            Vector256<float> used = Vector256.LoadUnsafe(ref columns, at + UsedAt * stride);
             if (withFriction)
             {
                 Vector256<float> mx = Vector256.LoadUnsafe(ref values, at + 4 * stride);

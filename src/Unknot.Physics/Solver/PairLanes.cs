@@ -15,9 +15,6 @@ internal struct PairLanes
     /// <summary>Where in the record the friction used sits; the only field a pass changes.</summary>
     public const int FrictionUsedAt = 11;
 
-    /// <summary>Fields, as columns.</summary>
-    public const int Fields = 12;
-
     public Vector256<float> HalfAX, HalfAY, HalfAZ, RadiusSum;
     public Vector256<float> HalfBX, HalfBY, HalfBZ, StartGap;
     public Vector256<float> NormalX, NormalY, NormalZ, FrictionUsed;
@@ -56,42 +53,6 @@ internal struct PairLanes
             out HalfAX, out HalfAY, out HalfAZ, out RadiusSum, out HalfBX, out HalfBY, out HalfBZ, out StartGap);
         LaneTranspose.Transpose(Tail(ref p0, ref p4), Tail(ref p1, ref p5), Tail(ref p2, ref p6), Tail(ref p3, ref p7),
             out NormalX, out NormalY, out NormalZ, out FrictionUsed);
-    }
-
-    /// <summary>Keeps the fields as columns: field f of lane i at columns[f * stride + at + i].</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public readonly void Store(ref float columns, nuint at, nuint stride)
-    {
-        HalfAX.StoreUnsafe(ref columns, at);
-        HalfAY.StoreUnsafe(ref columns, at + stride);
-        HalfAZ.StoreUnsafe(ref columns, at + 2 * stride);
-        RadiusSum.StoreUnsafe(ref columns, at + 3 * stride);
-        HalfBX.StoreUnsafe(ref columns, at + 4 * stride);
-        HalfBY.StoreUnsafe(ref columns, at + 5 * stride);
-        HalfBZ.StoreUnsafe(ref columns, at + 6 * stride);
-        StartGap.StoreUnsafe(ref columns, at + 7 * stride);
-        NormalX.StoreUnsafe(ref columns, at + 8 * stride);
-        NormalY.StoreUnsafe(ref columns, at + 9 * stride);
-        NormalZ.StoreUnsafe(ref columns, at + 10 * stride);
-        FrictionUsed.StoreUnsafe(ref columns, at + 11 * stride);
-    }
-
-    /// <summary>The fields kept by <see cref="Store"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public void Load(ref float columns, nuint at, nuint stride)
-    {
-        HalfAX = Vector256.LoadUnsafe(ref columns, at);
-        HalfAY = Vector256.LoadUnsafe(ref columns, at + stride);
-        HalfAZ = Vector256.LoadUnsafe(ref columns, at + 2 * stride);
-        RadiusSum = Vector256.LoadUnsafe(ref columns, at + 3 * stride);
-        HalfBX = Vector256.LoadUnsafe(ref columns, at + 4 * stride);
-        HalfBY = Vector256.LoadUnsafe(ref columns, at + 5 * stride);
-        HalfBZ = Vector256.LoadUnsafe(ref columns, at + 6 * stride);
-        StartGap = Vector256.LoadUnsafe(ref columns, at + 7 * stride);
-        NormalX = Vector256.LoadUnsafe(ref columns, at + 8 * stride);
-        NormalY = Vector256.LoadUnsafe(ref columns, at + 9 * stride);
-        NormalZ = Vector256.LoadUnsafe(ref columns, at + 10 * stride);
-        FrictionUsed = Vector256.LoadUnsafe(ref columns, at + 11 * stride);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
