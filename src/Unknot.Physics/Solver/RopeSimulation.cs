@@ -286,8 +286,7 @@ public sealed class RopeSimulation
     {
         ReadOnlySpan<RopeRange> ropes = mRopes.AsSpan(0, mRopeCount);
         UpdateNeighbourWindows(margin);
-        // Cells a little wider than a resting particle's bounds, so that only particles moving fast are oversized.
-        mHash.FindPairs(mParticles, mRopes, MathF.Max(1.5f * (2f * mMaxRadius + margin), 1e-3f), mPairs);
+        mHash.FindPairs(mParticles, mRopes, mPairs);
         WakeTouchedRopes(margin);
         SetRestingPairsAside();
         ContactGeometry.PrepareTangents(mParticles, ropes);
