@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Unknot.Physics.Solver;
 
@@ -29,17 +30,18 @@ internal sealed class SpatialHash
     private float[] mMinZ = [];
     private float[] mMaxZ = [];
 
-    // The pairs as the sweep finds them, each as its lower index above its higher one, and then sorted.
-    private long[] mFound = new long[256];
+    // The pairs as the sweep finds them, as their lower and higher particle, then sorted.
+    private static readonly Vector256<int>[] sCompress = BuildCompress();
+    private int[] mLower = new int[256];
+    private int[] mHigher = new int[256];
     private long[] mSorted = new long[256];
     private int mFoundCount;
-    private int[] mStart = [];
-    private int[] mStartHigh = [];
+    private int[] mEnd = [];
 
     /// <param name="wide">Eight particles at a time where the hardware has wide vectors; one at a time if false.</param>
     public SpatialHash(bool wide = true)
     {
-        mWide = wide && Vector256.IsHardwareAccelerated;
+        mWide = wide && Avx2.IsSupported;
     }
 
     public void FindPairs(ParticleBuffers particles, RopeRange[] ropes, GrowBuffer<ContactPair> pairs)
@@ -50,7 +52,7 @@ internal sealed class SpatialHash
         {
             return;
         }
-        Prepare(particles.Capacity, count);
+        Prepare(particles, count);
         GatherSorted(particles, count);
         if (mWide)
         {
@@ -63,11 +65,11 @@ internal sealed class SpatialHash
         Emit(particles, count, pairs);
     }
 
-    private void Prepare(int capacity, int count)
+    private void Prepare(ParticleBuffers particles, int count)
     {
         if (mOrder.Length < count + Padding)
         {
-            int size = Math.Max(capacity, count) + Padding;
+            int size = Math.Max(particles.Capacity, count) + Padding;
             mOrder = new int[size];
             mMinX = new float[size];
             mMaxX = new float[size];
@@ -75,17 +77,25 @@ internal sealed class SpatialHash
             mMaxY = new float[size];
             mMinZ = new float[size];
             mMaxZ = new float[size];
-            mStart = new int[size];
-            mStartHigh = new int[size];
+            mEnd = new int[size];
+            // Room for a few pairs per particle from the start: a heap of rope rarely needs more.
+            if (mLower.Length < 4 * size)
+            {
+                mLower = new int[4 * size];
+                mHigher = new int[4 * size];
+                mSorted = new long[4 * size];
+            }
             mOrdered = 0;
         }
         if (mOrdered != count)
         {
-            // Ropes were added or removed: start again from index order.
+            // Ropes were added or removed: no order to start from, so sort from scratch.
             for (int i = 0; i < count; i++)
             {
                 mOrder[i] = i;
+                mMinX[i] = particles.BoundsMin[i].X;
             }
+            Array.Sort(mMinX, mOrder, 0, count);
             mOrdered = count;
         }
     }
@@ -156,7 +166,8 @@ internal sealed class SpatialHash
     /// <summary>
     /// Each particle against the blocks of eight after it, up to the first block with a low end past its high
     /// end. A later particle's high end is at least its own low end, at least this one's, so x needs one test;
-    /// the particles it never pairs with are masked by index in the same block.
+    /// the particles it never pairs with are masked by index in the same block. A block's pairs are packed to
+    /// the front and stored whole, without a branch on how many there are.
     /// </summary>
     private void SweepWide(int[] slots, RopeRange[] ropes, int count)
     {
@@ -166,7 +177,10 @@ internal sealed class SpatialHash
         ref float maxY = ref MemoryMarshal.GetArrayDataReference(mMaxY);
         ref float minZ = ref MemoryMarshal.GetArrayDataReference(mMinZ);
         ref float maxZ = ref MemoryMarshal.GetArrayDataReference(mMaxZ);
-        long[] keys = mFound;
+        ref Vector256<int> compress = ref MemoryMarshal.GetArrayDataReference(sCompress);
+        ref int lower = ref MemoryMarshal.GetArrayDataReference(mLower);
+        ref int higher = ref MemoryMarshal.GetArrayDataReference(mHigher);
+        int room = mLower.Length - 8;
         int found = 0;
         for (int s = 0; s < count - 1; s++)
         {
@@ -176,11 +190,19 @@ internal sealed class SpatialHash
             Vector256<float> loZ = Vector256.Create(mMinZ[s]);
             Vector256<float> hiZ = Vector256.Create(mMaxZ[s]);
             int i = Unsafe.Add(ref order, s);
+            Vector256<int> self = Vector256.Create(i);
             (int first, int last) = Excluded(ropes, slots[i], i);
             Vector256<int> below = Vector256.Create(first);
             Vector256<int> above = Vector256.Create(last);
             for (int t = s + 1; t < count; t += 8)
             {
+                if (found > room)
+                {
+                    Grow();
+                    lower = ref MemoryMarshal.GetArrayDataReference(mLower);
+                    higher = ref MemoryMarshal.GetArrayDataReference(mHigher);
+                    room = mLower.Length - 8;
+                }
                 nuint at = (nuint)t;
                 Vector256<float> inX = Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref minX, at), hiX);
                 Vector256<int> other = Vector256.LoadUnsafe(ref order, at);
@@ -192,19 +214,10 @@ internal sealed class SpatialHash
                     & Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref maxZ, at), loZ)
                     & kept.AsSingle();
                 uint bits = hit.ExtractMostSignificantBits();
-                if (bits != 0)
-                {
-                    if (keys.Length - found < 8)
-                    {
-                        keys = Grow();
-                    }
-                    do
-                    {
-                        keys[found++] = Key(i, Unsafe.Add(ref order, t + BitOperations.TrailingZeroCount(bits)));
-                        bits &= bits - 1;
-                    }
-                    while (bits != 0);
-                }
+                Vector256<int> partners = Avx2.PermuteVar8x32(other, Unsafe.Add(ref compress, (int)bits));
+                Vector256.Min(self, partners).StoreUnsafe(ref lower, (nuint)found);
+                Vector256.Max(self, partners).StoreUnsafe(ref higher, (nuint)found);
+                found += BitOperations.PopCount(bits);
                 if (inX.ExtractMostSignificantBits() != 0xFF)
                 {
                     break;
@@ -212,6 +225,27 @@ internal sealed class SpatialHash
             }
         }
         mFoundCount = found;
+    }
+
+    /// <summary>For each mask of a block's lanes, a permutation moving the lanes set in it to the front.</summary>
+    private static Vector256<int>[] BuildCompress()
+    {
+        var table = new Vector256<int>[256];
+        Span<int> lanes = stackalloc int[8];
+        for (int mask = 0; mask < 256; mask++)
+        {
+            lanes.Clear();
+            int n = 0;
+            for (int lane = 0; lane < 8; lane++)
+            {
+                if ((mask & (1 << lane)) != 0)
+                {
+                    lanes[n++] = lane;
+                }
+            }
+            table[mask] = Vector256.Create<int>(lanes);
+        }
+        return table;
     }
 
     /// <summary>The same sweep one particle at a time.</summary>
@@ -229,11 +263,12 @@ internal sealed class SpatialHash
                 int j = order[t];
                 if (mMinY[t] <= hiY && mMaxY[t] >= loY && mMinZ[t] <= hiZ && mMaxZ[t] >= loZ && (j < first || j > last))
                 {
-                    if (mFoundCount == mFound.Length)
+                    if (mFoundCount == mLower.Length)
                     {
                         Grow();
                     }
-                    mFound[mFoundCount++] = Key(i, j);
+                    mLower[mFoundCount] = Math.Min(i, j);
+                    mHigher[mFoundCount++] = Math.Max(i, j);
                 }
             }
         }
@@ -255,49 +290,44 @@ internal sealed class SpatialHash
         return (first, last);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static long Key(int i, int j) => ((long)Math.Min(i, j) << 32) | (uint)Math.Max(i, j);
-
-    private long[] Grow()
+    private void Grow()
     {
-        Array.Resize(ref mFound, 2 * mFound.Length);
-        mSorted = new long[mFound.Length];
-        return mFound;
+        Array.Resize(ref mLower, 2 * mLower.Length);
+        Array.Resize(ref mHigher, mLower.Length);
+        mSorted = new long[mLower.Length];
     }
 
     /// <summary>
-    /// The pairs in order of their lower particle, then their higher one: sorted by counting, on the higher
-    /// and then, keeping that order among equals, on the lower.
+    /// The pairs in order of their lower particle, then their higher one: sorted by counting on the lower,
+    /// then by insertion among the few that share it.
     /// </summary>
     private void Emit(ParticleBuffers particles, int count, GrowBuffer<ContactPair> pairs)
     {
         int found = mFoundCount;
-        long[] keys = mFound;
+        int[] lower = mLower;
+        int[] higher = mHigher;
         long[] sorted = mSorted;
-        int[] low = mStart;
-        int[] high = mStartHigh;
-        Array.Clear(low, 0, count + 1);
-        Array.Clear(high, 0, count + 1);
+        int[] end = mEnd;
+        Array.Clear(end, 0, count + 1);
         for (int k = 0; k < found; k++)
         {
-            long key = keys[k];
-            low[(int)(key >> 32) + 1]++;
-            high[(int)key + 1]++;
+            end[lower[k] + 1]++;
         }
         for (int a = 1; a <= count; a++)
         {
-            low[a] += low[a - 1];
-            high[a] += high[a - 1];
+            end[a] += end[a - 1];
         }
+        // As one number, lower index above higher, so that sorting the numbers sorts the pairs.
         for (int k = 0; k < found; k++)
         {
-            long key = keys[k];
-            sorted[high[(int)key]++] = key;
+            sorted[end[lower[k]]++] = ((long)lower[k] << 32) | (uint)higher[k];
         }
-        for (int k = 0; k < found; k++)
+        // Each end[a] has moved on from where the pairs of a begin to where they end.
+        int begin = 0;
+        for (int a = 0; a < count; a++)
         {
-            long key = sorted[k];
-            keys[low[(int)(key >> 32)]++] = key;
+            SortAscending(sorted, begin, end[a]);
+            begin = end[a];
         }
         if (pairs.Items.Length < found)
         {
@@ -308,7 +338,7 @@ internal sealed class SpatialHash
         Vector3[] stepStart = particles.StepStart;
         for (int k = 0; k < found; k++)
         {
-            long key = keys[k];
+            long key = sorted[k];
             int a = (int)(key >> 32), b = (int)key;
             ref ContactPair pair = ref items[k];
             pair.A = a;
@@ -319,5 +349,20 @@ internal sealed class SpatialHash
             pair.FrictionUsed = 0f;
         }
         pairs.Count = found;
+    }
+
+    private static void SortAscending(long[] values, int begin, int end)
+    {
+        for (int k = begin + 1; k < end; k++)
+        {
+            long value = values[k];
+            int at = k - 1;
+            while (at >= begin && values[at] > value)
+            {
+                values[at + 1] = values[at];
+                at--;
+            }
+            values[at + 1] = value;
+        }
     }
 }
