@@ -5,10 +5,14 @@ namespace Unknot.Physics.Solver;
 /// <summary>Finds and resolves contacts of particles with the static capsules and boxes.</summary>
 internal static class ColliderSolver
 {
+    /// <summary>Share of its inverse mass a particle keeps in particle contacts while a collider holds it.</summary>
+    public const float HeldContactWeight = 0.2f;
+
     public static void FindContacts(ParticleBuffers particles, ReadOnlySpan<RopeRange> ropes, ReadOnlySpan<ColliderShape> shapes,
-        float margin, GrowBuffer<ColliderContact> contacts)
+        float margin, ColliderContacts contacts)
     {
         contacts.Clear();
+        contacts.Chunks.Update(particles);
         for (int c = 0; c < shapes.Length; c++)
         {
             ColliderShape shape = shapes[c];
@@ -19,111 +23,86 @@ internal static class ColliderSolver
             shape.TryGetBounds(out Vector3 min, out Vector3 max);
             min -= new Vector3(margin);
             max += new Vector3(margin);
+            int first = contacts.Contacts.Count;
             // Sleeping ropes and ropes nowhere near the collider are passed over whole.
             for (int r = 0; r < ropes.Length; r++)
             {
                 ref readonly RopeRange rope = ref ropes[r];
                 if (!rope.Asleep && !Apart(rope.BoundsMin, rope.BoundsMax, min, max))
                 {
-                    FindContacts(particles, shape, c, min, max, rope.Start, rope.Start + rope.Count, contacts);
+                    FindContacts(particles, shape, min, max, rope.Start, rope.Start + rope.Count, contacts.Chunks, contacts.Contacts);
                 }
             }
+            if (contacts.Contacts.Count > first)
+            {
+                contacts.Runs.Add() = new ColliderRun { Collider = c, Start = first, Count = contacts.Contacts.Count - first };
+            }
         }
+        contacts.EnsureScratch();
     }
 
     private static bool Apart(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB) =>
-        maxA.X < minB.X || minA.X > maxB.X || maxA.Y < minB.Y || minA.Y > maxB.Y || maxA.Z < minB.Z || minA.Z > maxB.Z;
+        Vector3.LessThanAny(maxA, minB) || Vector3.GreaterThanAny(minA, maxB);
 
-    private static void FindContacts(ParticleBuffers particles, in ColliderShape shape, int c, Vector3 min, Vector3 max,
-        int first, int end, GrowBuffer<ColliderContact> contacts)
+    private static void FindContacts(ParticleBuffers particles, in ColliderShape shape, Vector3 min, Vector3 max,
+        int first, int end, ParticleChunks chunks, GrowBuffer<ColliderContact> contacts)
     {
         for (int i = first; i < end; i++)
         {
-            if (particles.W[i] <= 0f)
+            int chunk = i >> ParticleChunks.Shift;
+            if (Apart(chunks.Min[chunk], chunks.Max[chunk], min, max))
             {
+                // On to the first particle of the next run.
+                i = Math.Min(((chunk + 1) << ParticleChunks.Shift) - 1, end - 1);
                 continue;
             }
-            Vector3 pMin = particles.BoundsMin[i];
-            Vector3 pMax = particles.BoundsMax[i];
-            if (pMax.X < min.X || pMin.X > max.X || pMax.Y < min.Y || pMin.Y > max.Y || pMax.Z < min.Z || pMin.Z > max.Z)
+            if (particles.W[i] <= 0f || Apart(particles.BoundsMin[i], particles.BoundsMax[i], min, max))
             {
                 continue;
             }
             ref ColliderContact contact = ref contacts.Add();
             contact.Particle = i;
-            contact.Collider = c;
             contact.Lambda = 0f;
             contact.FrictionUsed = 0f;
-            Vector3 start = particles.StepStart[i];
+            Vector3 start = contact.Start = particles.StepStart[i];
+            float gap;
             if (shape.Kind == ColliderKind.Capsule)
             {
+                contact.Face = -1;
                 contact.StartOffset = start - ColliderGeometry.ClosestOnSegment(shape.A, shape.B, start);
-                contact.StartGap = contact.StartOffset.Length() - shape.Radius - particles.Radius[i];
+                gap = contact.StartOffset.Length() - shape.Radius - particles.Radius[i];
             }
             else
             {
-                contact.StartOffset = ColliderGeometry.BoxLocal(shape, start);
-                contact.StartGap = ColliderGeometry.BoxDistance(shape, start, out _) - particles.Radius[i];
+                Vector3 local = ColliderGeometry.BoxLocal(shape, start);
+                contact.Face = ColliderGeometry.EntryFace(shape.B, local, out contact.StartOffset);
+                gap = ColliderGeometry.LocalBoxDistance(shape.B, local, out _) - particles.Radius[i];
             }
+            contact.UntouchedWithin2 = gap > 0f ? gap * gap : -1f;
         }
     }
 
-    /// <summary>Share of its inverse mass a particle keeps in particle contacts while a collider holds it.</summary>
-    public const float HeldContactWeight = 0.2f;
-
-    public static void Solve(ParticleBuffers particles, ReadOnlySpan<ColliderShape> shapes, Span<ColliderContact> contacts, float friction)
+    public static void Solve(ParticleBuffers particles, ReadOnlySpan<ColliderShape> shapes, ColliderContacts contacts, float friction)
     {
-        Vector3[] position = particles.Position;
-        for (int k = 0; k < contacts.Length; k++)
+        Span<ColliderContact> all = contacts.Contacts.AsSpan();
+        foreach (ColliderRun run in contacts.Runs.AsSpan())
         {
-            ref ColliderContact contact = ref contacts[k];
-            int i = contact.Particle;
-            ref readonly ColliderShape shape = ref shapes[contact.Collider];
-            Vector3 p = position[i];
-            if (contact.Lambda == 0f && contact.StartGap > 0f
-                && (p - particles.StepStart[i]).LengthSquared() < contact.StartGap * contact.StartGap)
+            ref readonly ColliderShape shape = ref shapes[run.Collider];
+            Span<ColliderContact> group = all.Slice(run.Start, run.Count);
+            if (shape.Kind == ColliderKind.Box && !shape.Rotation.IsIdentity)
             {
+                BoxContactSolver.SolveTurned(particles, shape, group, friction);
                 continue;
             }
-            float radius = particles.Radius[i];
-            float gap;
-            Vector3 normal;
-            switch (shape.Kind)
+            ReadOnlySpan<int> touching = ColliderResponse.FindTouching(particles, group, contacts.Touching);
+            if (shape.Kind == ColliderKind.Capsule)
             {
-                case ColliderKind.Capsule:
-                    Vector3 offset = p - ColliderGeometry.ClosestOnSegment(shape.A, shape.B, p);
-                    gap = SweptSeparation.Evaluate(offset, contact.StartOffset, shape.Radius + radius, out normal);
-                    break;
-                default:
-                    gap = ColliderGeometry.BoxDistance(shape, p, contact.StartOffset, out normal) - radius;
-                    break;
+                CapsuleContactSolver.Solve(particles, shape, group, touching, friction);
             }
-            float lambda = MathF.Max(contact.Lambda - gap, 0f);
-            float push = lambda - contact.Lambda;
-            contact.Lambda = lambda;
-            if (lambda == 0f && push == 0f)
+            else
             {
-                continue;
+                BoxContactSolver.SolveAligned(particles, shape, group, touching, friction);
             }
-            if (lambda > 0f)
-            {
-                particles.ContactW[i] = particles.W[i] * HeldContactWeight;
-            }
-            p += normal * push;
-            if (friction > 0f && lambda > 0f)
-            {
-                Vector3 motion = p - particles.StepStart[i];
-                Vector3 tangent = motion - normal * Vector3.Dot(motion, normal);
-                float slide = tangent.Length();
-                float budget = friction * lambda - contact.FrictionUsed;
-                if (slide > 1e-9f && budget > 0f)
-                {
-                    float removed = MathF.Min(slide, budget);
-                    contact.FrictionUsed += removed;
-                    p -= tangent * (removed / slide);
-                }
-            }
-            position[i] = p;
         }
     }
 }

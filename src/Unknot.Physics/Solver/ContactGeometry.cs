@@ -13,7 +13,10 @@ namespace Unknot.Physics.Solver;
 internal static class ContactGeometry
 {
     /// <summary>Relative motion, as a share of the radius sum, below which the start normal is kept.</summary>
-    private const float SmallMotion = 0.1f;
+    public const float SmallMotion = 0.1f;
+
+    /// <summary>Squared length below which a piece counts as a point.</summary>
+    public const float SeparationEpsilon = 1e-12f;
 
     public static void PrepareTangents(ParticleBuffers particles, ReadOnlySpan<RopeRange> ropes)
     {
@@ -81,7 +84,7 @@ internal static class ContactGeometry
     /// </summary>
     public static Vector3 Separation(Vector3 offset, Vector3 halfA, Vector3 halfB)
     {
-        const float Epsilon = 1e-12f;
+        const float Epsilon = SeparationEpsilon;
         Vector3 dp = 2f * halfA;
         Vector3 dq = 2f * halfB;
         Vector3 r = offset - halfA + halfB;

@@ -7,14 +7,40 @@ namespace Unknot.Physics.Solver;
 /// <summary>
 /// Non-penetration between particles. The push of each pair is accumulated over the step and kept
 /// non-negative, so an over-relaxed push can be taken back in a later iteration but never turns into a pull.
+/// The parallel pass runs eight pairs at a time where the hardware has the vectors for it (see
+/// <see cref="ContactLanes"/>), with the same result bit for bit.
 /// </summary>
-internal static class ParticleContactSolver
+internal sealed class ParticleContactSolver
 {
-    public static void Solve(ParticleBuffers particles, Span<ContactPair> pairs, in ConstraintSettings settings, float friction)
+    private readonly ContactLanes mLanes = new();
+
+    /// <summary>Takes in the pairs of a step, after they are prepared and before the first pass.</summary>
+    public void Prepare(ParticleBuffers particles, ReadOnlySpan<ContactPair> pairs)
+    {
+        if (ContactLanes.IsSupported)
+        {
+            mLanes.Prepare(particles, pairs);
+        }
+    }
+
+    /// <summary>Brings the pairs' pushes and friction used up to date, for reading them between passes.</summary>
+    public void Finish(Span<ContactPair> pairs)
+    {
+        if (ContactLanes.IsSupported)
+        {
+            mLanes.Finish(pairs);
+        }
+    }
+
+    public void Solve(ParticleBuffers particles, Span<ContactPair> pairs, in ConstraintSettings settings, float friction)
     {
         if (settings.EvaluationOrder == EvaluationOrder.Sequential)
         {
             SolveSequential(particles, pairs, settings.SORFactor, friction);
+        }
+        else if (ContactLanes.IsSupported)
+        {
+            mLanes.Solve(particles, pairs.Length, settings.SORFactor, friction);
         }
         else
         {

@@ -52,6 +52,11 @@ internal sealed class PlaneSolver
         Vector3 normal = shape.A;
         float level = Vector3.Dot(normal, shape.B);
         end = Math.Min(end, mStride);
+        if (normal == Vector3.UnitY)
+        {
+            UpwardPlaneSweep.Solve(particles, level, mLambda.AsSpan(offset, mStride), mFrictionUsed.AsSpan(offset, mStride), friction, first, end);
+            return;
+        }
         for (int i = first; i < end; i++)
         {
             if (w[i] <= 0f)

@@ -14,7 +14,7 @@ public sealed class RopeSimulation
     private readonly SpatialHash mHash = new();
     private readonly GrowBuffer<ContactPair> mPairs = new();
     private readonly GrowBuffer<ContactPair> mReportOnlyPairs = new();
-    private readonly GrowBuffer<ColliderContact> mColliderContacts = new();
+    private readonly ColliderContacts mColliderContacts = new();
     private readonly GrowBuffer<ParticleContact> mReport = new();
     private RopeRange[] mRopes = new RopeRange[8];
     private int mRopeCount;
@@ -26,6 +26,7 @@ public sealed class RopeSimulation
     private readonly ChainSolver mChain = new();
     private readonly WideDistanceSolver mWide = new();
     private readonly PlaneSolver mPlanes = new();
+    private readonly ParticleContactSolver mContacts = new();
     private float mMaxRadius;
     private float mStepDt;
     private int[] mAwake = new int[8];
@@ -293,13 +294,13 @@ public sealed class RopeSimulation
     {
         ReadOnlySpan<RopeRange> ropes = mRopes.AsSpan(0, mRopeCount);
         UpdateNeighbourWindows(margin);
-        // Cells a little wider than a resting particle's bounds, so that only particles moving fast are oversized.
-        mHash.FindPairs(mParticles, mRopes, MathF.Max(1.5f * (2f * mMaxRadius + margin), 1e-3f), mPairs);
+        mHash.FindPairs(mParticles, mRopes, mPairs);
         WakeTouchedRopes(margin);
         SetRestingPairsAside();
         ContactGeometry.PrepareTangents(mParticles, ropes);
         ContactGeometry.PreparePairs(mParticles, mPairs.AsSpan());
         SetDistantPairsAside();
+        mContacts.Prepare(mParticles, mPairs.AsSpan());
         ColliderSolver.FindContacts(mParticles, ropes, mColliders.AsSpan(0, mColliderCount), margin, mColliderContacts);
         int planes = 0;
         for (int c = 0; c < mColliderCount; c++)
@@ -372,7 +373,7 @@ public sealed class RopeSimulation
             }
             if (collisionDue)
             {
-                ParticleContactSolver.Solve(mParticles, mPairs.AsSpan(), collision, settings.ParticleFriction);
+                mContacts.Solve(mParticles, mPairs.AsSpan(), collision, settings.ParticleFriction);
             }
             // Colliders have the last word in a pass, and their last pass is the last pass.
             if (groundDue)
@@ -381,7 +382,7 @@ public sealed class RopeSimulation
             }
             if (colliderDue)
             {
-                ColliderSolver.Solve(mParticles, colliders, mColliderContacts.AsSpan(), settings.ColliderFriction);
+                ColliderSolver.Solve(mParticles, colliders, mColliderContacts, settings.ColliderFriction);
             }
         }
     }
@@ -393,6 +394,7 @@ public sealed class RopeSimulation
         // Sweeping one constraint at a time leaves a long loaded rope a few percent too long: a direct pass
         // makes the length exact. It leaves particles pressed against other rope where they are, so a rope
         // pulled tight around another stays stretched, and the game sees it, rather than being pulled through.
+        mContacts.Finish(mPairs.AsSpan());
         if (settings.LengthSweeps > 0 && settings.Distance.Iterations > 0)
         {
             HoldPressedParticles();
@@ -409,10 +411,11 @@ public sealed class RopeSimulation
         {
             if (settings.ParticleCollision.Iterations > 0)
             {
-                ParticleContactSolver.Solve(mParticles, mPairs.AsSpan(), settings.ParticleCollision, settings.ParticleFriction);
+                mContacts.Solve(mParticles, mPairs.AsSpan(), settings.ParticleCollision, settings.ParticleFriction);
             }
             SolveColliders(colliders, settings.ColliderFriction);
         }
+        mContacts.Finish(mPairs.AsSpan());
     }
 
     private void Predict(float dt, SolverSettings settings)
@@ -559,7 +562,7 @@ public sealed class RopeSimulation
     private void SolveColliders(ReadOnlySpan<ColliderShape> colliders, float friction)
     {
         mPlanes.Solve(mParticles, colliders, friction, mRopes.AsSpan(0, mRopeCount), mAwake.AsSpan(0, mAwakeCount));
-        ColliderSolver.Solve(mParticles, colliders, mColliderContacts.AsSpan(), friction);
+        ColliderSolver.Solve(mParticles, colliders, mColliderContacts, friction);
     }
 
     /// <summary>

@@ -1,47 +1,50 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Unknot.Physics.Solver;
 
 /// <summary>
-/// Finds particle pairs whose swept bounds overlap. A particle whose bounds fit in a cell is entered once, in
-/// the cell of its centre, and meets only particles of its own cell and the 13 cells ahead of it, so every
-/// pair is found once and in a fixed order. The few particles that moved farther than a cell in the step
-/// are tested against everyone.
+/// Finds particle pairs whose swept bounds overlap, by sweep and prune: with the particles sorted by the low
+/// end of their bounds along x, each meets the ones after it until their low end passes its high end, eight
+/// at a time. Particles barely move between steps, so the order is kept and sorted again by insertion, in
+/// about linear time. The pairs come out sorted by particle index, so their order depends only on this
+/// step's bounds, never on the order kept from earlier steps.
 /// </summary>
 internal sealed class SpatialHash
 {
-    // Half of the 26 neighbouring cells: the other half sees this cell as one of theirs.
-    private static readonly (int X, int Y, int Z)[] sForward =
-    [
-        (1, 0, 0), (-1, 1, 0), (0, 1, 0), (1, 1, 0),
-        (-1, -1, 1), (0, -1, 1), (1, -1, 1), (-1, 0, 1), (0, 0, 1), (1, 0, 1), (-1, 1, 1), (0, 1, 1), (1, 1, 1),
-    ];
+    // The last block reads up to seven lanes past the last particle: NaN there fails every comparison.
+    private const int Padding = 8;
 
-    private const long NoCell = long.MinValue;
+    private readonly bool mWide;
+    private int[] mOrder = [];
+    private int mOrdered;
 
-    private int[] mBucketStart = new int[257];
-    private int[] mEntries = new int[64];
+    // The bounds in sorted order, one array per side and axis, so that a block of eight loads at once.
+    private float[] mMinX = [];
+    private float[] mMaxX = [];
+    private float[] mMinY = [];
+    private float[] mMaxY = [];
+    private float[] mMinZ = [];
+    private float[] mMaxZ = [];
 
-    // Each particle's cell packed into one key (21 bits per axis), and the same keys in bucket order, so that
-    // scanning a bucket compares one value without looking the particle up.
-    private long[] mCell = new long[64];
-    private long[] mEntryCell = new long[64];
-    private Vector3[] mEntryMin = new Vector3[64];
-    private Vector3[] mEntryMax = new Vector3[64];
-    private int[] mBucket = new int[64];
+    // The pairs as the sweep finds them, as their lower and higher particle, then sorted.
+    private static readonly Vector256<int>[] sCompress = BuildCompress();
+    private int[] mLower = new int[256];
+    private int[] mHigher = new int[256];
+    private long[] mSorted = new long[256];
+    private int mFoundCount;
+    private int[] mEnd = [];
 
-    // Per particle, the neighbouring cells on each side that its bounds can reach a regular particle in
-    // (bits: -x, +x, -y, +y, -z, +z); per forward cell, the sides it lies on.
-    private int[] mReach = new int[64];
-    private static readonly int[] sForwardSides = SidesOf(sForward);
-    private int[] mOversized = new int[64];
-    private int[] mCandidates = new int[64];
-    private int mOversizedCount;
-    private int mMask = 255;
-    private float mInverse;
+    /// <param name="wide">Eight particles at a time where the hardware has wide vectors; one at a time if false.</param>
+    public SpatialHash(bool wide = true)
+    {
+        mWide = wide && Avx2.IsSupported;
+    }
 
-    public void FindPairs(ParticleBuffers particles, RopeRange[] ropes, float cellSize, GrowBuffer<ContactPair> pairs)
+    public void FindPairs(ParticleBuffers particles, RopeRange[] ropes, GrowBuffer<ContactPair> pairs)
     {
         pairs.Clear();
         int count = particles.Count;
@@ -49,313 +52,317 @@ internal sealed class SpatialHash
         {
             return;
         }
-        Prepare(particles.Capacity, count);
-        AssignCells(particles, count, cellSize);
-        FillBuckets(particles, count, count - mOversizedCount);
-        QueryGrid(particles, ropes, count, pairs);
-        QueryOversized(particles, ropes, count, cellSize, pairs);
+        Prepare(particles, count);
+        GatherSorted(particles, count);
+        if (mWide)
+        {
+            SweepWide(particles.RopeSlot, ropes, count);
+        }
+        else
+        {
+            Sweep(particles.RopeSlot, ropes, count);
+        }
+        Emit(particles, count, pairs);
     }
 
-    private void Prepare(int capacity, int count)
+    private void Prepare(ParticleBuffers particles, int count)
     {
-        if (mCell.Length < count)
+        if (mOrder.Length < count + Padding)
         {
-            mCell = new long[capacity];
-            mEntryCell = new long[capacity];
-            mEntryMin = new Vector3[capacity];
-            mEntryMax = new Vector3[capacity];
-            mBucket = new int[capacity];
-            mReach = new int[capacity];
-            mEntries = new int[capacity];
-            mOversized = new int[capacity];
-            mCandidates = new int[capacity];
-        }
-        int size = mMask + 1;
-        if (size < count * 4)
-        {
-            while (size < count * 4)
+            int size = Math.Max(particles.Capacity, count) + Padding;
+            mOrder = new int[size];
+            mMinX = new float[size];
+            mMaxX = new float[size];
+            mMinY = new float[size];
+            mMaxY = new float[size];
+            mMinZ = new float[size];
+            mMaxZ = new float[size];
+            mEnd = new int[size];
+            // Room for a few pairs per particle from the start: a heap of rope rarely needs more.
+            if (mLower.Length < 4 * size)
             {
-                size *= 2;
+                mLower = new int[4 * size];
+                mHigher = new int[4 * size];
+                mSorted = new long[4 * size];
             }
-            mBucketStart = new int[size + 1];
-            mMask = size - 1;
+            mOrdered = 0;
+        }
+        if (mOrdered != count)
+        {
+            // Ropes were added or removed: no order to start from, so sort from scratch.
+            for (int i = 0; i < count; i++)
+            {
+                mOrder[i] = i;
+                mMinX[i] = particles.BoundsMin[i].X;
+            }
+            Array.Sort(mMinX, mOrder, 0, count);
+            mOrdered = count;
         }
     }
 
-    private void AssignCells(ParticleBuffers particles, int count, float cellSize)
+    /// <summary>
+    /// The bounds gathered in last step's order, then sorted by insertion, which moves only the particles that
+    /// passed others since.
+    /// </summary>
+    private void GatherSorted(ParticleBuffers particles, int count)
     {
+        int[] order = mOrder;
+        float[] minX = mMinX, maxX = mMaxX, minY = mMinY, maxY = mMaxY, minZ = mMinZ, maxZ = mMaxZ;
         Vector3[] min = particles.BoundsMin;
         Vector3[] max = particles.BoundsMax;
-        long[] cell = mCell;
-        int[] bucket = mBucket;
-        float inverse = mInverse = 1f / cellSize;
-        mOversizedCount = 0;
-        Vector3 largest = Vector3.Zero;
-        for (int i = 0; i < count; i++)
+        for (int s = 0; s < count; s++)
         {
-            Vector3 extent = max[i] - min[i];
-            if (extent.X > cellSize || extent.Y > cellSize || extent.Z > cellSize)
-            {
-                mOversized[mOversizedCount++] = i;
-                cell[i] = NoCell;
-                continue;
-            }
-            Vector3 centre = (min[i] + max[i]) * (0.5f * inverse);
-            int x = (int)MathF.Floor(centre.X), y = (int)MathF.Floor(centre.Y), z = (int)MathF.Floor(centre.Z);
-            cell[i] = Key(x, y, z);
-            bucket[i] = Hash(x, y, z);
-            largest = Vector3.Max(largest, extent);
+            int i = order[s];
+            Vector3 lo = min[i], hi = max[i];
+            minX[s] = lo.X;
+            maxX[s] = hi.X;
+            minY[s] = lo.Y;
+            maxY[s] = hi.Y;
+            minZ[s] = lo.Z;
+            maxZ[s] = hi.Z;
         }
-        // Two regular particles overlap only if their centres are within half their extents summed on every
-        // axis, so a neighbour cell farther than this particle's half extent plus the largest one's cannot
-        // hold a partner. A thousandth of a cell to spare for rounding.
-        int[] reach = mReach;
-        for (int i = 0; i < count; i++)
+        for (int s = 1; s < count; s++)
         {
-            if (cell[i] == NoCell)
+            float key = minX[s];
+            int index = order[s];
+            if (minX[s - 1] <= key)
             {
                 continue;
             }
-            Vector3 centre = (min[i] + max[i]) * (0.5f * inverse);
-            Vector3 r = (max[i] - min[i] + largest) * (0.5f * inverse) + new Vector3(1e-3f);
-            Vector3 below = centre - r, above = centre + r;
-            Vector3 floor = new(MathF.Floor(centre.X), MathF.Floor(centre.Y), MathF.Floor(centre.Z));
-            reach[i] = (below.X < floor.X ? 1 : 0) | (above.X >= floor.X + 1f ? 2 : 0)
-                | (below.Y < floor.Y ? 4 : 0) | (above.Y >= floor.Y + 1f ? 8 : 0)
-                | (below.Z < floor.Z ? 16 : 0) | (above.Z >= floor.Z + 1f ? 32 : 0);
+            float hiX = maxX[s], loY = minY[s], hiY = maxY[s], loZ = minZ[s], hiZ = maxZ[s];
+            int t = s - 1;
+            do
+            {
+                minX[t + 1] = minX[t];
+                maxX[t + 1] = maxX[t];
+                minY[t + 1] = minY[t];
+                maxY[t + 1] = maxY[t];
+                minZ[t + 1] = minZ[t];
+                maxZ[t + 1] = maxZ[t];
+                order[t + 1] = order[t];
+                t--;
+            }
+            while (t >= 0 && minX[t] > key);
+            minX[t + 1] = key;
+            maxX[t + 1] = hiX;
+            minY[t + 1] = loY;
+            maxY[t + 1] = hiY;
+            minZ[t + 1] = loZ;
+            maxZ[t + 1] = hiZ;
+            order[t + 1] = index;
+        }
+        for (int s = count; s < count + Padding; s++)
+        {
+            minX[s] = float.NaN;
+            maxX[s] = float.NaN;
+            minY[s] = float.NaN;
+            maxY[s] = float.NaN;
+            minZ[s] = float.NaN;
+            maxZ[s] = float.NaN;
+            order[s] = -1;
         }
     }
 
-    private static int[] SidesOf((int X, int Y, int Z)[] cells)
+    /// <summary>
+    /// Each particle against the blocks of eight after it, up to the first block with a low end past its high
+    /// end. A later particle's high end is at least its own low end, at least this one's, so x needs one test;
+    /// the particles it never pairs with are masked by index in the same block. A block's pairs are packed to
+    /// the front and stored whole, without a branch on how many there are.
+    /// </summary>
+    private void SweepWide(int[] slots, RopeRange[] ropes, int count)
     {
-        var sides = new int[cells.Length];
-        for (int f = 0; f < cells.Length; f++)
+        ref int order = ref MemoryMarshal.GetArrayDataReference(mOrder);
+        ref float minX = ref MemoryMarshal.GetArrayDataReference(mMinX);
+        ref float minY = ref MemoryMarshal.GetArrayDataReference(mMinY);
+        ref float maxY = ref MemoryMarshal.GetArrayDataReference(mMaxY);
+        ref float minZ = ref MemoryMarshal.GetArrayDataReference(mMinZ);
+        ref float maxZ = ref MemoryMarshal.GetArrayDataReference(mMaxZ);
+        ref Vector256<int> compress = ref MemoryMarshal.GetArrayDataReference(sCompress);
+        ref int lower = ref MemoryMarshal.GetArrayDataReference(mLower);
+        ref int higher = ref MemoryMarshal.GetArrayDataReference(mHigher);
+        int room = mLower.Length - 8;
+        int found = 0;
+        for (int s = 0; s < count - 1; s++)
         {
-            (int dx, int dy, int dz) = cells[f];
-            sides[f] = (dx < 0 ? 1 : dx > 0 ? 2 : 0) | (dy < 0 ? 4 : dy > 0 ? 8 : 0) | (dz < 0 ? 16 : dz > 0 ? 32 : 0);
-        }
-        return sides;
-    }
-
-    private void FillBuckets(ParticleBuffers particles, int count, int regular)
-    {
-        Vector3[] min = particles.BoundsMin;
-        Vector3[] max = particles.BoundsMax;
-        int[] start = mBucketStart;
-        long[] cell = mCell;
-        int[] bucket = mBucket;
-        Array.Clear(start);
-        for (int i = 0; i < count; i++)
-        {
-            if (cell[i] != NoCell)
+            Vector256<float> hiX = Vector256.Create(mMaxX[s]);
+            Vector256<float> loY = Vector256.Create(mMinY[s]);
+            Vector256<float> hiY = Vector256.Create(mMaxY[s]);
+            Vector256<float> loZ = Vector256.Create(mMinZ[s]);
+            Vector256<float> hiZ = Vector256.Create(mMaxZ[s]);
+            int i = Unsafe.Add(ref order, s);
+            Vector256<int> self = Vector256.Create(i);
+            (int first, int last) = Excluded(ropes, slots[i], i);
+            Vector256<int> below = Vector256.Create(first);
+            Vector256<int> above = Vector256.Create(last);
+            for (int t = s + 1; t < count; t += 8)
             {
-                start[bucket[i] + 1]++;
-            }
-        }
-        for (int b = 1; b < start.Length; b++)
-        {
-            start[b] += start[b - 1];
-        }
-        // Filled from the back, so that entries of a bucket end up in ascending particle order.
-        for (int i = count - 1; i >= 0; i--)
-        {
-            if (cell[i] != NoCell)
-            {
-                int at = --start[bucket[i] + 1];
-                mEntries[at] = i;
-                mEntryCell[at] = cell[i];
-                mEntryMin[at] = min[i];
-                mEntryMax[at] = max[i];
-            }
-        }
-        // Each end mark start[b + 1] has been moved down to where bucket b begins; move them into place.
-        Array.Copy(start, 1, start, 0, start.Length - 1);
-        start[^1] = regular;
-    }
-
-    private void QueryGrid(ParticleBuffers particles, RopeRange[] ropes, int count, GrowBuffer<ContactPair> pairs)
-    {
-        int[] start = mBucketStart;
-        int[] entries = mEntries;
-        long[] entryCell = mEntryCell;
-        long[] cell = mCell;
-        Vector3[] entryMin = mEntryMin;
-        Vector3[] entryMax = mEntryMax;
-        Vector3[] boundsMin = particles.BoundsMin;
-        Vector3[] boundsMax = particles.BoundsMax;
-        (int X, int Y, int Z)[] forward = sForward;
-        int[] sides = sForwardSides;
-        for (int i = 0; i < count; i++)
-        {
-            long key = cell[i];
-            if (key == NoCell)
-            {
-                continue;
-            }
-            Vector3 min = boundsMin[i], max = boundsMax[i];
-            int bucket = mBucket[i];
-            for (int k = start[bucket], end = start[bucket + 1]; k < end; k++)
-            {
-                int j = entries[k];
-                if (j > i && entryCell[k] == key && Overlap(min, max, entryMin[k], entryMax[k]))
+                if (found > room)
                 {
-                    TryAdd(particles, ropes, i, j, pairs);
+                    Grow();
+                    lower = ref MemoryMarshal.GetArrayDataReference(mLower);
+                    higher = ref MemoryMarshal.GetArrayDataReference(mHigher);
+                    room = mLower.Length - 8;
+                }
+                nuint at = (nuint)t;
+                Vector256<float> inX = Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref minX, at), hiX);
+                Vector256<int> other = Vector256.LoadUnsafe(ref order, at);
+                Vector256<int> kept = Vector256.LessThan(other, below) | Vector256.GreaterThan(other, above);
+                Vector256<float> hit = inX
+                    & Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref minY, at), hiY)
+                    & Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref maxY, at), loY)
+                    & Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref minZ, at), hiZ)
+                    & Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref maxZ, at), loZ)
+                    & kept.AsSingle();
+                uint bits = hit.ExtractMostSignificantBits();
+                Vector256<int> partners = Avx2.PermuteVar8x32(other, Unsafe.Add(ref compress, (int)bits));
+                Vector256.Min(self, partners).StoreUnsafe(ref lower, (nuint)found);
+                Vector256.Max(self, partners).StoreUnsafe(ref higher, (nuint)found);
+                found += BitOperations.PopCount(bits);
+                if (inX.ExtractMostSignificantBits() != 0xFF)
+                {
+                    break;
                 }
             }
-            (int x, int y, int z) = Unpack(key);
-            int reach = mReach[i];
-            for (int f = 0; f < forward.Length; f++)
+        }
+        mFoundCount = found;
+    }
+
+    /// <summary>For each mask of a block's lanes, a permutation moving the lanes set in it to the front.</summary>
+    private static Vector256<int>[] BuildCompress()
+    {
+        var table = new Vector256<int>[256];
+        Span<int> lanes = stackalloc int[8];
+        for (int mask = 0; mask < 256; mask++)
+        {
+            lanes.Clear();
+            int n = 0;
+            for (int lane = 0; lane < 8; lane++)
             {
-                if ((sides[f] & ~reach) != 0)
+                if ((mask & (1 << lane)) != 0)
                 {
-                    continue;
+                    lanes[n++] = lane;
                 }
-                (int dx, int dy, int dz) = forward[f];
-                int cx = x + dx, cy = y + dy, cz = z + dz;
-                long wanted = Key(cx, cy, cz);
-                bucket = Hash(cx, cy, cz);
-                for (int k = start[bucket], end = start[bucket + 1]; k < end; k++)
+            }
+            table[mask] = Vector256.Create<int>(lanes);
+        }
+        return table;
+    }
+
+    /// <summary>The same sweep one particle at a time.</summary>
+    private void Sweep(int[] slots, RopeRange[] ropes, int count)
+    {
+        int[] order = mOrder;
+        mFoundCount = 0;
+        for (int s = 0; s < count - 1; s++)
+        {
+            float hiX = mMaxX[s], loY = mMinY[s], hiY = mMaxY[s], loZ = mMinZ[s], hiZ = mMaxZ[s];
+            int i = order[s];
+            (int first, int last) = Excluded(ropes, slots[i], i);
+            for (int t = s + 1; t < count && mMinX[t] <= hiX; t++)
+            {
+                int j = order[t];
+                if (mMinY[t] <= hiY && mMaxY[t] >= loY && mMinZ[t] <= hiZ && mMaxZ[t] >= loZ && (j < first || j > last))
                 {
-                    if (entryCell[k] == wanted && Overlap(min, max, entryMin[k], entryMax[k]))
+                    if (mFoundCount == mLower.Length)
                     {
-                        int j = entries[k];
-                        TryAdd(particles, ropes, Math.Min(i, j), Math.Max(i, j), pairs);
+                        Grow();
                     }
+                    mLower[mFoundCount] = Math.Min(i, j);
+                    mHigher[mFoundCount++] = Math.Max(i, j);
                 }
             }
         }
     }
 
     /// <summary>
-    /// A particle too big for a cell meets the other big ones above it and every regular particle whose centre
-    /// cell lies within its bounds widened by half a cell (no regular particle reaches farther from its centre),
-    /// in ascending order as if it had tried them all.
+    /// The particles that i never pairs with, as a range of indices (a rope is a run of consecutive particles):
+    /// its neighbours along its rope, or the whole rope if that does not collide with itself.
     /// </summary>
-    private void QueryOversized(ParticleBuffers particles, RopeRange[] ropes, int count, float cellSize, GrowBuffer<ContactPair> pairs)
+    private static (int First, int Last) Excluded(RopeRange[] ropes, int slot, int i)
     {
-        int[] start = mBucketStart;
-        int[] entries = mEntries;
-        long[] entryCell = mEntryCell;
-        int[] candidates = mCandidates;
-        float inverse = mInverse;
-        // A cell to spare on every side for rounding.
-        Vector3 reach = new(0.5f * cellSize);
-        for (int o = 0; o < mOversizedCount; o++)
-        {
-            int i = mOversized[o];
-            int found = 0;
-            Vector3 lo = (particles.BoundsMin[i] - reach) * inverse;
-            Vector3 hi = (particles.BoundsMax[i] + reach) * inverse;
-            int x0 = (int)MathF.Floor(lo.X) - 1, x1 = (int)MathF.Floor(hi.X) + 1;
-            int y0 = (int)MathF.Floor(lo.Y) - 1, y1 = (int)MathF.Floor(hi.Y) + 1;
-            int z0 = (int)MathF.Floor(lo.Z) - 1, z1 = (int)MathF.Floor(hi.Z) + 1;
-            long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
-            if (cells >= count)
-            {
-                // Swept so far that looking at every particle is cheaper than at every cell.
-                for (int j = 0; j < count; j++)
-                {
-                    if (mCell[j] != NoCell)
-                    {
-                        candidates[found++] = j;
-                    }
-                }
-            }
-            else
-            {
-                for (int cx = x0; cx <= x1; cx++)
-                {
-                    for (int cy = y0; cy <= y1; cy++)
-                    {
-                        for (int cz = z0; cz <= z1; cz++)
-                        {
-                            long wanted = Key(cx, cy, cz);
-                            int bucket = Hash(cx, cy, cz);
-                            for (int k = start[bucket], end = start[bucket + 1]; k < end; k++)
-                            {
-                                if (entryCell[k] == wanted)
-                                {
-                                    candidates[found++] = entries[k];
-                                }
-                            }
-                        }
-                    }
-                }
-            }
-            // Two oversized particles meet once, from the lower one.
-            for (int p = o + 1; p < mOversizedCount; p++)
-            {
-                candidates[found++] = mOversized[p];
-            }
-            SortAscending(candidates, found);
-            for (int c = 0; c < found; c++)
-            {
-                int j = candidates[c];
-                TryAdd(particles, ropes, Math.Min(i, j), Math.Max(i, j), pairs);
-            }
-        }
-    }
-
-    private static void SortAscending(int[] values, int count)
-    {
-        for (int a = 1; a < count; a++)
-        {
-            int value = values[a];
-            int b = a - 1;
-            while (b >= 0 && values[b] > value)
-            {
-                values[b + 1] = values[b];
-                b--;
-            }
-            values[b + 1] = value;
-        }
-    }
-
-    /// <summary>Whether two boxes overlap, branch-free: most candidates of a cell miss.</summary>
-    private static bool Overlap(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB)
-    {
-        Vector128<float> apart = Vector128.LessThan(maxA.AsVector128Unsafe(), minB.AsVector128Unsafe())
-            | Vector128.LessThan(maxB.AsVector128Unsafe(), minA.AsVector128Unsafe());
-        return (apart.ExtractMostSignificantBits() & 0b111) == 0;
-    }
-
-    private static void TryAdd(ParticleBuffers particles, RopeRange[] ropes, int i, int j, GrowBuffer<ContactPair> pairs)
-    {
-        Vector3[] min = particles.BoundsMin;
-        Vector3[] max = particles.BoundsMax;
-        if (max[i].X < min[j].X || max[j].X < min[i].X
-            || max[i].Y < min[j].Y || max[j].Y < min[i].Y
-            || max[i].Z < min[j].Z || max[j].Z < min[i].Z
-            || IsExcluded(particles, ropes, i, j))
-        {
-            return;
-        }
-        ref ContactPair pair = ref pairs.Add();
-        pair.A = i;
-        pair.B = j;
-        pair.RadiusSum = particles.Radius[i] + particles.Radius[j];
-        pair.StartOffset = particles.StepStart[i] - particles.StepStart[j];
-        pair.Lambda = 0f;
-        pair.FrictionUsed = 0f;
-    }
-
-    private static bool IsExcluded(ParticleBuffers particles, RopeRange[] ropes, int i, int j)
-    {
-        int slot = particles.RopeSlot[i];
-        if (slot != particles.RopeSlot[j])
-        {
-            return false;
-        }
         ref RopeRange rope = ref ropes[slot];
-        return !rope.SelfCollision || Math.Abs(particles.IndexInRope[i] - particles.IndexInRope[j]) <= rope.NeighbourWindow;
+        int first = rope.Start, last = rope.Start + rope.Count - 1;
+        if (rope.SelfCollision)
+        {
+            first = Math.Max(first, i - rope.NeighbourWindow);
+            last = Math.Min(last, i + rope.NeighbourWindow);
+        }
+        return (first, last);
     }
 
-    private static long Key(int x, int y, int z) =>
-        ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+    private void Grow()
+    {
+        Array.Resize(ref mLower, 2 * mLower.Length);
+        Array.Resize(ref mHigher, mLower.Length);
+        mSorted = new long[mLower.Length];
+    }
 
-    private static (int X, int Y, int Z) Unpack(long key) =>
-        ((int)(key >> 42) << 11 >> 11, (int)(key >> 21) << 11 >> 11, (int)key << 11 >> 11);
+    /// <summary>
+    /// The pairs in order of their lower particle, then their higher one: sorted by counting on the lower,
+    /// then by insertion among the few that share it.
+    /// </summary>
+    private void Emit(ParticleBuffers particles, int count, GrowBuffer<ContactPair> pairs)
+    {
+        int found = mFoundCount;
+        int[] lower = mLower;
+        int[] higher = mHigher;
+        long[] sorted = mSorted;
+        int[] end = mEnd;
+        Array.Clear(end, 0, count + 1);
+        for (int k = 0; k < found; k++)
+        {
+            end[lower[k] + 1]++;
+        }
+        for (int a = 1; a <= count; a++)
+        {
+            end[a] += end[a - 1];
+        }
+        // As one number, lower index above higher, so that sorting the numbers sorts the pairs.
+        for (int k = 0; k < found; k++)
+        {
+            sorted[end[lower[k]]++] = ((long)lower[k] << 32) | (uint)higher[k];
+        }
+        // Each end[a] has moved on from where the pairs of a begin to where they end.
+        int begin = 0;
+        for (int a = 0; a < count; a++)
+        {
+            SortAscending(sorted, begin, end[a]);
+            begin = end[a];
+        }
+        if (pairs.Items.Length < found)
+        {
+            Array.Resize(ref pairs.Items, Math.Max(found, 2 * pairs.Items.Length));
+        }
+        ContactPair[] items = pairs.Items;
+        float[] radius = particles.Radius;
+        Vector3[] stepStart = particles.StepStart;
+        for (int k = 0; k < found; k++)
+        {
+            long key = sorted[k];
+            int a = (int)(key >> 32), b = (int)key;
+            ref ContactPair pair = ref items[k];
+            pair.A = a;
+            pair.B = b;
+            pair.RadiusSum = radius[a] + radius[b];
+            pair.StartOffset = stepStart[a] - stepStart[b];
+            pair.Lambda = 0f;
+            pair.FrictionUsed = 0f;
+        }
+        pairs.Count = found;
+    }
 
-    private int Hash(int x, int y, int z) =>
-        (int)((uint)(x * 92837111) ^ (uint)(y * 689287499) ^ (uint)(z * 283923481)) & mMask;
+    private static void SortAscending(long[] values, int begin, int end)
+    {
+        for (int k = begin + 1; k < end; k++)
+        {
+            long value = values[k];
+            int at = k - 1;
+            while (at >= begin && values[at] > value)
+            {
+                values[at + 1] = values[at];
+                at--;
+            }
+            values[at + 1] = value;
+        }
+    }
 }

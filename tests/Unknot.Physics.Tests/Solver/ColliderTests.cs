@@ -22,9 +22,10 @@ public class ColliderTests
     }
 
     [Theory]
-    [InlineData(ColliderKind.Capsule)]
-    [InlineData(ColliderKind.Box)]
-    public void RopeDropsOverARodAndHangsOnBothSides(ColliderKind kind)
+    [InlineData(ColliderKind.Capsule, 0f)]
+    [InlineData(ColliderKind.Box, 0.3f)]
+    [InlineData(ColliderKind.Box, 0f)]
+    public void RopeDropsOverARodAndHangsOnBothSides(ColliderKind kind, float turn)
     {
         var sim = new RopeSimulation();
         sim.AddCollider(ColliderShape.Plane(Vector3.UnitY, Vector3.Zero));
@@ -32,7 +33,7 @@ public class ColliderTests
         sim.AddCollider(kind == ColliderKind.Capsule
             ? ColliderShape.VerticalCapsule(Vector3.Zero, rodHeight, rodRadius)
             : ColliderShape.Box(new Vector3(0f, rodHeight / 2f, 0f), new Vector3(rodRadius, rodHeight / 2f, rodRadius),
-                Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f)));
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn)));
         RopeFactory.Along(sim, new Vector3(-0.5f, 0.6f, 0f), new Vector3(0.5f, 0.6f, 0f));
 
         RopeFactory.Run(sim, 75);
@@ -51,5 +52,25 @@ public class ColliderTests
         }
         Assert.InRange(top, rodHeight, rodHeight + rodRadius + 2f * RopeFactory.Radius + 0.01f);
         Assert.True(p[0].Y < 0.1f && p[^1].Y < 0.1f, "both ends reach the ground");
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void ParticleDrivenDeepIntoABoxLeavesThroughTheFaceItCameInBy(float turn)
+    {
+        var sim = new RopeSimulation();
+        const float top = 0.2f;
+        sim.AddCollider(ColliderShape.Box(Vector3.Zero, new Vector3(0.3f, top, 0.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn)));
+        // In one step the rope falls past the box's middle, nearer the bottom face than the top one.
+        float y = top + RopeFactory.Radius + 0.02f;
+        var positions = new[] { new Vector3(-0.06f, y, 0f), new Vector3(-0.02f, y, 0f), new Vector3(0.02f, y, 0f), new Vector3(0.06f, y, 0f) };
+        var velocities = Enumerable.Repeat(new Vector3(0f, -8f, 0f), 4).ToArray();
+        sim.AddRope(positions, velocities, [10f, 10f, 10f, 10f], Enumerable.Repeat(RopeFactory.Radius, 4).ToArray(), 0.12f);
+
+        RopeFactory.Run(sim, 1);
+        Assert.All(sim.Positions.ToArray(), p => Assert.True(p.Y > top + RopeFactory.Radius - 0.002f, $"particle at {p} left through the bottom"));
+        RopeFactory.Run(sim, 20);
+        Assert.All(sim.Positions.ToArray(), p => Assert.InRange(p.Y, top + RopeFactory.Radius - 0.002f, top + RopeFactory.Radius + 0.01f));
     }
 }
