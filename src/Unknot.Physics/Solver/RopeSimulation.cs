@@ -13,7 +13,7 @@ public sealed class RopeSimulation
     private readonly ParticleBuffers mParticles = new();
     private readonly SpatialHash mHash = new();
     private readonly GrowBuffer<ContactPair> mPairs = new();
-    private readonly GrowBuffer<ContactPair> mReportOnlyPairs = new();
+    private readonly GrowBuffer<ReportPair> mReportOnlyPairs = new();
     private readonly ColliderContacts mColliderContacts = new();
     private readonly GrowBuffer<ParticleContact> mReport = new();
     private RopeRange[] mRopes = new RopeRange[8];
@@ -285,8 +285,8 @@ public sealed class RopeSimulation
         Detect(margin);
         Iterate(settings);
         Close(settings);
-        UpdateVelocities(dt, settings);
         BuildReport(margin);
+        UpdateVelocities(dt, settings);
         StepCount++;
     }
 
@@ -509,7 +509,7 @@ public sealed class RopeSimulation
         {
             if (mRopes[p.RopeSlot[pairs[k].A]].Asleep && mRopes[p.RopeSlot[pairs[k].B]].Asleep)
             {
-                mReportOnlyPairs.Add() = pairs[k];
+                mReportOnlyPairs.Add() = new ReportPair(pairs[k]);
             }
             else
             {
@@ -532,10 +532,12 @@ public sealed class RopeSimulation
         for (int k = 0; k < pairs.Length; k++)
         {
             ref ContactPair pair = ref pairs[k];
-            float reach = 0.5f * pair.RadiusSum + Vector3.Distance(position[pair.A] - start[pair.A], position[pair.B] - start[pair.B]);
-            if (pair.StartGap >= reach)
+            // StartGap >= 0.5 RadiusSum + |relative motion|, without the square root.
+            float spare = pair.StartGap - 0.5f * pair.RadiusSum;
+            Vector3 relative = position[pair.A] - start[pair.A] - (position[pair.B] - start[pair.B]);
+            if (spare >= 0f && spare * spare >= relative.LengthSquared())
             {
-                mReportOnlyPairs.Add() = pair;
+                mReportOnlyPairs.Add() = new ReportPair(pair);
             }
             else
             {
@@ -684,17 +686,16 @@ public sealed class RopeSimulation
             mIslandQuiet[r] = true;
         }
         ParticleBuffers p = mParticles;
-        Span<ContactPair> pairs = mPairs.AsSpan();
-        for (int k = 0; k < pairs.Length; k++)
+        ReadOnlySpan<ParticleContact> contacts = mReport.AsSpan();
+        for (int k = 0; k < contacts.Length; k++)
         {
-            ref ContactPair pair = ref pairs[k];
-            int a = p.RopeSlot[pair.A], b = p.RopeSlot[pair.B];
+            ParticleContact contact = contacts[k];
+            int a = p.RopeSlot[contact.particle], b = p.RopeSlot[contact.other];
             if (a == b || mRopes[a].Asleep || mRopes[b].Asleep)
             {
                 continue;
             }
-            float gap = Vector3.Distance(p.Position[pair.A], p.Position[pair.B]) - pair.RadiusSum;
-            if (gap < IslandGap * pair.RadiusSum)
+            if (contact.distance < IslandGap * (p.Radius[contact.particle] + p.Radius[contact.other]))
             {
                 int rootA = IslandOf(a), rootB = IslandOf(b);
                 // The lower slot is the root, so the grouping does not depend on the pair order.
@@ -729,21 +730,25 @@ public sealed class RopeSimulation
     private void BuildReport(float margin)
     {
         mReport.Clear();
-        Report(mPairs.AsSpan(), margin);
-        Report(mReportOnlyPairs.AsSpan(), margin);
+        Vector3[] position = mParticles.Position;
+        Span<ContactPair> solved = mPairs.AsSpan();
+        for (int k = 0; k < solved.Length; k++)
+        {
+            Report(position, solved[k].A, solved[k].B, solved[k].RadiusSum, margin);
+        }
+        Span<ReportPair> others = mReportOnlyPairs.AsSpan();
+        for (int k = 0; k < others.Length; k++)
+        {
+            Report(position, others[k].A, others[k].B, others[k].RadiusSum, margin);
+        }
     }
 
-    private void Report(Span<ContactPair> pairs, float margin)
+    private void Report(Vector3[] position, int a, int b, float radiusSum, float margin)
     {
-        Vector3[] position = mParticles.Position;
-        for (int k = 0; k < pairs.Length; k++)
+        float gap = Vector3.Distance(position[a], position[b]) - radiusSum;
+        if (gap < margin)
         {
-            ref ContactPair pair = ref pairs[k];
-            float gap = Vector3.Distance(position[pair.A], position[pair.B]) - pair.RadiusSum;
-            if (gap < margin)
-            {
-                mReport.Add() = new ParticleContact(pair.A, pair.B, gap);
-            }
+            mReport.Add() = new ParticleContact(a, b, gap);
         }
     }
 
