@@ -114,7 +114,7 @@ public sealed class RopeBoard
         {
             float s = legs * i / (ParticlesPerRope - 1);
             float first = Vector3.Distance(a, corner);
-            positions[i] = s <= first ? Vector3.Lerp(a, corner, s / first) : Vector3.Lerp(corner, b, (s - first) / (legs - first));
+            positions[i] = s <= first ? a + (corner - a) * (s / first) : corner + (b - corner) * ((s - first) / (legs - first));
         }
         float[] inverseMasses = new float[ParticlesPerRope];
         float[] radii = new float[ParticlesPerRope];
