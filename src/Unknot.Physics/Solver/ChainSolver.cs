@@ -24,6 +24,8 @@ internal sealed class ChainSolver
         int first = rope.Start;
         float rest = rope.SegmentRest;
         float tolerance = rest * 1e-4f;
+        float maxMove = 0.5f * rest;
+        float maxMove2 = maxMove * maxMove;
         for (int sweep = 0; sweep < sweeps; sweep++)
         {
             float worst = 0f;
@@ -84,7 +86,16 @@ internal sealed class ChainSolver
                 {
                     dp -= mDirection[i] * mRhs[i];
                 }
-                position[first + i] += dp * wi;
+                // Free particles between two held ones that lie nearly in a line make the system nearly
+                // singular (no move of theirs changes the length between the held ends), and its exact answer
+                // flings them a metre apart for a step: no sweep moves a particle farther than half a segment.
+                Vector3 move = dp * wi;
+                float move2 = move.LengthSquared();
+                if (move2 > maxMove2)
+                {
+                    move *= maxMove / MathF.Sqrt(move2);
+                }
+                position[first + i] += move;
             }
         }
     }
