@@ -16,7 +16,8 @@ internal sealed class ChainSolver
 
     /// <param name="sweeps">Most sweeps; it stops once every segment is within 0.01 % of its rest length.</param>
     /// <param name="w">Inverse masses to solve with; a particle with 0 is left where it is.</param>
-    public void Solve(ParticleBuffers particles, float[] w, in RopeRange rope, int sweeps)
+    /// <param name="maxMove">Farthest a sweep may move a particle, in segments.</param>
+    public void Solve(ParticleBuffers particles, float[] w, in RopeRange rope, int sweeps, float maxMove = float.MaxValue)
     {
         int segments = rope.Count - 1;
         Ensure(segments);
@@ -24,7 +25,7 @@ internal sealed class ChainSolver
         int first = rope.Start;
         float rest = rope.SegmentRest;
         float tolerance = rest * 1e-4f;
-        float maxMove = 0.5f * rest;
+        maxMove *= rest;
         float maxMove2 = maxMove * maxMove;
         for (int sweep = 0; sweep < sweeps; sweep++)
         {
@@ -88,7 +89,7 @@ internal sealed class ChainSolver
                 }
                 // Free particles between two held ones that lie nearly in a line make the system nearly
                 // singular (no move of theirs changes the length between the held ends), and its exact answer
-                // flings them a metre apart for a step: no sweep moves a particle farther than half a segment.
+                // flings them a metre apart for a step.
                 Vector3 move = dp * wi;
                 float move2 = move.LengthSquared();
                 if (move2 > maxMove2)
