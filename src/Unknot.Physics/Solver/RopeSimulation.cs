@@ -35,6 +35,9 @@ public sealed class RopeSimulation
     private int[] mIsland = new int[8];
     private bool[] mIslandQuiet = new bool[8];
 
+    /// <summary>Farthest the closing length pass may move a particle in a sweep, in segments.</summary>
+    private const float ClosingMaxMove = 0.5f;
+
     /// <summary>Ropes closer than this share of the radius sum touch, for falling asleep together.</summary>
     private const float IslandGap = 0.25f;
     private int mAwakeCount;
@@ -402,7 +405,9 @@ public sealed class RopeSimulation
             {
                 if (!ropes[r].Asleep && !IsHeldTaut(ropes[r]))
                 {
-                    mChain.Solve(mParticles, mParticles.ChainW, ropes[r], settings.LengthSweeps);
+                    // After the sweeps only small corrections are left to make: a larger one is a nearly singular
+                    // system (a straight free run between held particles) running away.
+                    mChain.Solve(mParticles, mParticles.ChainW, ropes[r], settings.LengthSweeps, ClosingMaxMove);
                 }
             }
         }
