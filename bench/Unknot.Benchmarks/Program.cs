@@ -13,7 +13,7 @@ if (args.Contains("--quick"))
     return 0;
 }
 
-// --spin settled|carrying SECONDS steps the level scene in a loop, for a sampling profiler to watch;
+// --spin settled|carrying SECONDS [steps] steps the level scene in a loop, for a sampling profiler to watch;
 // --spin tangle SECONDS runs the tangle detector on the largest level's boards after moves.
 int spin = Array.IndexOf(args, "--spin");
 if (spin >= 0 && args.Length > spin + 2 && args[spin + 1] == "tangle")
@@ -25,9 +25,12 @@ if (spin >= 0 && args.Length > spin + 2)
 {
     var board = new Unknot.Benchmarks.Physics.RopeBoard(8);
     Action step = args[spin + 1] == "carrying" ? board.StepCarrying : board.Step;
+    // "--spin carrying 300 steps" runs a fixed number of steps instead, for instruction counters.
+    bool counted = args.Length > spin + 3 && args[spin + 3] == "steps";
+    double limit = double.Parse(args[spin + 2], System.Globalization.CultureInfo.InvariantCulture);
     var clock = System.Diagnostics.Stopwatch.StartNew();
     long steps = 0;
-    while (clock.Elapsed.TotalSeconds < double.Parse(args[spin + 2], System.Globalization.CultureInfo.InvariantCulture))
+    while (counted ? steps < limit : clock.Elapsed.TotalSeconds < limit)
     {
         step();
         steps++;
