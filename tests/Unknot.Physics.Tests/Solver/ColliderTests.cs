@@ -54,6 +54,40 @@ public class ColliderTests
         Assert.True(p[0].Y < 0.1f && p[^1].Y < 0.1f, "both ends reach the ground");
     }
 
+    [Fact]
+    public void ARopePulledTightAroundARodAtCarrySpeedStaysAroundIt()
+    {
+        var sim = new RopeSimulation();
+        sim.AddCollider(ColliderShape.Plane(Vector3.UnitY, Vector3.Zero));
+        const float rodRadius = 0.026f, height = 0.2f;
+        sim.AddCollider(ColliderShape.VerticalCapsule(Vector3.Zero, 0.35f, rodRadius));
+        // A loose U around the rod's far side, both ends on the near side.
+        int rope = RopeFactory.Along(sim, new Vector3(-0.3f, height, -0.5f), new Vector3(-0.1f, height, 0.1f),
+            new Vector3(0.1f, height, 0.1f), new Vector3(0.3f, height, -0.5f));
+        RopeFactory.PinEnds(sim, rope);
+        int first = RopeFactory.First(sim, rope), last = RopeFactory.Last(sim, rope);
+        float closest = float.MaxValue;
+
+        // Both ends pulled away from the rod at the game's carry speed until the rope is stretched tight.
+        Vector3 away = new(0f, 0f, -0.1f);
+        for (int step = 0; step < 8; step++)
+        {
+            sim.SetPin(first, sim.Positions[first] + away);
+            sim.SetPin(last, sim.Positions[last] + away);
+            sim.Step(0.04f);
+            foreach (Vector3 q in sim.Positions)
+            {
+                if (q.Y < 0.35f)
+                {
+                    closest = MathF.Min(closest, new Vector2(q.X, q.Z).Length());
+                }
+            }
+        }
+
+        Assert.True(closest >= rodRadius + RopeFactory.Radius - 0.004f, $"the rope cut {closest - rodRadius - RopeFactory.Radius:F3} into the rod");
+        Assert.Contains(sim.Positions.ToArray(), q => q.Z > 0f && MathF.Abs(q.X) < 0.05f);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(0.5f)]
