@@ -4,14 +4,14 @@ namespace Unknot.Physics.Solver;
 
 /// <summary>
 /// Position-based rope simulation over flat arrays. Ropes are runs of particles joined by distance
-/// constraints; particles collide with each other (found through a spatial hash, with swept contacts)
+/// constraints; particles collide with each other (found by sweep and prune, with swept contacts)
 /// and with static colliders. A step allocates nothing once the buffers have grown to the scene,
 /// and the same inputs give the same state bit for bit.
 /// </summary>
 public sealed class RopeSimulation
 {
     private readonly ParticleBuffers mParticles = new();
-    private readonly SpatialHash mHash = new();
+    private readonly SweepAndPrune mBroadPhase = new();
     private readonly GrowBuffer<ContactPair> mPairs = new();
     private readonly GrowBuffer<ReportPair> mReportOnlyPairs = new();
     private readonly ColliderContacts mColliderContacts = new();
@@ -27,7 +27,6 @@ public sealed class RopeSimulation
     private readonly WideDistanceSolver mWide = new();
     private readonly PlaneSolver mPlanes = new();
     private readonly ParticleContactSolver mContacts = new();
-    private float mMaxRadius;
     private float mStepDt;
     private int[] mAwake = new int[8];
 
@@ -121,7 +120,6 @@ public sealed class RopeSimulation
             Id = mNextRopeId++, Start = start, Count = n, SelfCollision = selfCollision, MaxRadius = ropeRadius,
         };
         SetRestLength(mRopes[slot].Id, restLength);
-        UpdateMaxRadius();
         return mRopes[slot].Id;
     }
 
@@ -145,7 +143,6 @@ public sealed class RopeSimulation
         mPairs.Clear();
         mReportOnlyPairs.Clear();
         mColliderContacts.Clear();
-        UpdateMaxRadius();
         WakeAll();
     }
 
@@ -297,7 +294,7 @@ public sealed class RopeSimulation
     {
         ReadOnlySpan<RopeRange> ropes = mRopes.AsSpan(0, mRopeCount);
         UpdateNeighbourWindows(margin);
-        mHash.FindPairs(mParticles, mRopes, mPairs);
+        mBroadPhase.FindPairs(mParticles, mRopes, mPairs);
         WakeTouchedRopes(margin);
         SetRestingPairsAside();
         ContactGeometry.PrepareTangents(mParticles, ropes);
@@ -770,16 +767,6 @@ public sealed class RopeSimulation
 
     private static bool IsDue(int pass, int iterations, int passes) =>
         (pass + 1) * iterations / passes > pass * iterations / passes;
-
-    private void UpdateMaxRadius()
-    {
-        float max = 0f;
-        for (int i = 0; i < mParticles.Count; i++)
-        {
-            max = MathF.Max(max, mParticles.Radius[i]);
-        }
-        mMaxRadius = max;
-    }
 
     private int SlotOf(int ropeId)
     {

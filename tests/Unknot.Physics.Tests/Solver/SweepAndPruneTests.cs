@@ -3,7 +3,7 @@ using Unknot.Physics.Solver;
 
 namespace Unknot.Physics.Tests.Solver;
 
-public class SpatialHashTests
+public class SweepAndPruneTests
 {
     /// <summary>
     /// Ropes as runs of particles with swept bounds, laid at random in a box of the given size: a small box
@@ -76,7 +76,7 @@ public class SpatialHashTests
         return pairs;
     }
 
-    private static ContactPair[] Find(SpatialHash hash, ParticleBuffers particles, RopeRange[] ropes)
+    private static ContactPair[] Find(SweepAndPrune hash, ParticleBuffers particles, RopeRange[] ropes)
     {
         var pairs = new GrowBuffer<ContactPair>();
         hash.FindPairs(particles, ropes, pairs);
@@ -95,7 +95,7 @@ public class SpatialHashTests
     {
         var (particles, ropes) = Scene(seed, ropeCount, perRope, box);
 
-        ContactPair[] found = Find(new SpatialHash(wide), particles, ropes);
+        ContactPair[] found = Find(new SweepAndPrune(wide), particles, ropes);
 
         List<(int, int)> expected = BruteForce(particles, ropes);
         Assert.Equal(expected, found.Select(p => (p.A, p.B)).ToList());
@@ -117,7 +117,7 @@ public class SpatialHashTests
         var (heap, ropes) = Scene(7, 8, 60, 0.4f);
         var (small, smallRopes) = Scene(9, 2, 20, 0.4f);
         List<(int, int)> expected = BruteForce(heap, ropes);
-        var hash = new SpatialHash(wide);
+        var hash = new SweepAndPrune(wide);
 
         // The scene mirrored (the order kept in the hash reversed), or fewer particles.
         Find(hash, Mirrored(heap), ropes);

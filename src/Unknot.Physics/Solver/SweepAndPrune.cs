@@ -13,7 +13,7 @@ namespace Unknot.Physics.Solver;
 /// about linear time. The pairs come out sorted by particle index, so their order depends only on this
 /// step's bounds, never on the order kept from earlier steps.
 /// </summary>
-internal sealed class SpatialHash
+internal sealed class SweepAndPrune
 {
     // The last block reads up to seven lanes past the last particle: NaN there fails every comparison.
     private const int Padding = 8;
@@ -39,7 +39,7 @@ internal sealed class SpatialHash
     private int[] mEnd = [];
 
     /// <param name="wide">Eight particles at a time where the hardware has wide vectors; one at a time if false.</param>
-    public SpatialHash(bool wide = true)
+    public SweepAndPrune(bool wide = true)
     {
         mWide = wide && Avx2.IsSupported;
     }
