@@ -60,16 +60,7 @@ internal static class ColliderResponse
         p += normal * push;
         if (friction > 0f && lambda > 0f)
         {
-            Vector3 motion = p - contact.Start;
-            Vector3 tangent = motion - normal * Vector3.Dot(motion, normal);
-            float slide = tangent.Length();
-            float budget = friction * lambda - contact.FrictionUsed;
-            if (slide > 1e-9f && budget > 0f)
-            {
-                float removed = MathF.Min(slide, budget);
-                contact.FrictionUsed += removed;
-                p -= tangent * (removed / slide);
-            }
+            p -= Friction.TakeBack(p - contact.Start, normal, lambda, friction, ref contact.FrictionUsed);
         }
         particles.Position[i] = p;
     }

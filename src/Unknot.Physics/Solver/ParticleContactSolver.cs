@@ -135,15 +135,7 @@ internal sealed class ParticleContactSolver
         correction = normal * push;
         if (friction > 0f && lambda > 0f)
         {
-            Vector3 tangent = motion - normal * Vector3.Dot(motion, normal);
-            float slide = tangent.Length();
-            float budget = friction * lambda - pair.FrictionUsed;
-            if (slide > 1e-9f && budget > 0f)
-            {
-                float removed = MathF.Min(slide, budget);
-                pair.FrictionUsed += removed;
-                correction -= tangent * (removed / slide);
-            }
+            correction -= Friction.TakeBack(motion, normal, lambda, friction, ref pair.FrictionUsed);
         }
         return true;
     }

@@ -79,18 +79,7 @@ internal sealed class PlaneSolver
                 particles.ContactW[i] = w[i] * ColliderSolver.HeldContactWeight;
                 if (friction > 0f)
                 {
-                    Vector3 motion = p - start[i];
-                    Vector3 tangent = motion - normal * Vector3.Dot(motion, normal);
-                    float slide2 = tangent.LengthSquared();
-                    ref float used = ref mFrictionUsed[offset + i];
-                    float budget = friction * lambda - used;
-                    if (slide2 > 1e-18f && budget > 0f)
-                    {
-                        float slide = MathF.Sqrt(slide2);
-                        float removed = slide < budget ? slide : budget;
-                        used += removed;
-                        p -= tangent * (removed / slide);
-                    }
+                    p -= Friction.TakeBack(p - start[i], normal, lambda, friction, ref mFrictionUsed[offset + i]);
                 }
             }
             position[i] = p;
