@@ -80,7 +80,7 @@ public static class HostOptionsParser
         text.AppendLine("  --frames N          quit after N frames, each advancing exactly 1/60 s (repeatable runs)");
         text.AppendLine("  --screenshot PATH   write the last frame to PATH as PNG before quitting");
         text.AppendLine("  --demo NAME         open a demo scene instead of the game:");
-        foreach (var entry in demos.Entries) text.AppendLine($"                        {entry.Name,-10} {entry.Description}");
+        foreach (var entry in demos.Entries) text.AppendLine(CultureInfo.InvariantCulture, $"                        {entry.Name,-10} {entry.Description}");
         text.AppendLine("  --help              show this text");
         return text.ToString();
     }
