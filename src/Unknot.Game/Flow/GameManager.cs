@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Unknot.Platform.Diagnostics;
+using Unknot.Platform.Hosting;
 using Unknot.Platform.Routines;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.Tweening;
@@ -15,7 +16,12 @@ namespace VantorGames;
 /// </summary>
 public partial class GameManager : Component
 {
-    public static GameManager? Instance { get; private set; }
+    /// <summary>The game manager of the game running on this thread.</summary>
+    public static GameManager? Instance
+    {
+        get => HostContext.Current.Get<GameManager>();
+        private set => HostContext.Current.Set(value);
+    }
 
     public LevelManager? LevelManager;
     public CameraManager? CameraManager;
@@ -112,7 +118,7 @@ public partial class GameManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        HostContext.Current.Release(this);
     }
 
     public void InitializeLevelStartTime() => LevelStartRealTime = Time.RealTimeSinceStartup;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using Unknot.Platform.Hosting;
 using Unknot.Platform.Particles;
 using Unknot.Platform.Routines;
 using Unknot.Platform.Scenes;
@@ -15,7 +16,11 @@ namespace VantorGames;
 public class Rod : Component
 {
     /// <summary>Width of every rod's outline.</summary>
-    public static int OutlineValue { get; set; } = 5;
+    public static int OutlineValue
+    {
+        get => HostContext.Current.GetOrCreate(() => new OutlineWidth()).Value;
+        set => HostContext.Current.GetOrCreate(() => new OutlineWidth()).Value = value;
+    }
 
     /// <summary>The slots, index 0 at the bottom.</summary>
     public Path[] Paths = Array.Empty<Path>();
@@ -193,5 +198,11 @@ public class Rod : Component
             Scene.Tweens.Kill(look, true);
             Scene.Tweens.Punch(look, () => look.LocalPosition, v => look.LocalPosition = v, new Vector3(0.012f, 0f, 0f), 0.35f, 8);
         }
+    }
+
+    /// <summary>The outline width of the game on this thread.</summary>
+    private sealed class OutlineWidth
+    {
+        public int Value = 5;
     }
 }
