@@ -72,6 +72,9 @@ public sealed partial class OrviaCore
         if (announce && debug) Log.Info($"QUEUE -> {snapshot.queue.Count} records kept in {mFiles.PathOf(QUEUE_DATA_FILE)}");
     }
 
+    /// <summary>The queue file holds the last snapshot handed to it (for tests and tools that read the file).</summary>
+    internal bool QueueFileWritten => mQueueFile.IsIdle;
+
     private void AutosaveIfDue()
     {
         if (mQueueFile.LastWriteFailed) mDirty = true;

@@ -22,6 +22,12 @@ internal sealed class QueueFileWriter
         mFileName = fileName;
     }
 
+    /// <summary>No snapshot waits or is being written.</summary>
+    public bool IsIdle
+    {
+        get { lock (mGate) return !mWorking; }
+    }
+
     /// <summary>Whether the last write failed, so the caller knows its records are not on disk yet.</summary>
     public bool LastWriteFailed => mLastWriteFailed;
 
