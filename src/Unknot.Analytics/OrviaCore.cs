@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using Unknot.Platform.Diagnostics;
 using Unknot.Platform.Scenes;
 
@@ -30,7 +31,7 @@ public sealed partial class OrviaCore
     public static readonly TimeSpan AnswerBudget = TimeSpan.FromMilliseconds(1);
 
     /// <summary>Log the SDK's traffic.</summary>
-    public static bool debug = true;
+    public static bool debug { get; set; } = true;
 
     private readonly OrviaSettings mSettings;
     private readonly OrviaDevice mDevice;
@@ -42,7 +43,9 @@ public sealed partial class OrviaCore
     private readonly TimeSpan mAutosaveInterval;
     private readonly ConcurrentQueue<Action> mInbox = new();
 
+    [SuppressMessage("Style", "IDE1006", Justification = "The SDK's documented queue names.")]
     private readonly Queue<OrviaRequest> _queue = new();
+    [SuppressMessage("Style", "IDE1006", Justification = "The SDK's documented queue names.")]
     private readonly List<OrviaRequest> _failedQueue = new();
     private readonly Dictionary<long, OrviaRequest> mInFlight = new();
 
@@ -56,7 +59,7 @@ public sealed partial class OrviaCore
         mDevice = options.Device;
         mSender = options.Settings.ServiceUrl is null ? null : options.Sender;
         mClock = options.Clock;
-        mFiles = new OrviaFiles(options.DataFolder);
+        mFiles = new OrviaFiles(options.DataFolder, options.Clock);
         mQueueFile = new QueueFileWriter(mFiles, QUEUE_DATA_FILE);
         mOpenWaitSeconds = options.OpenWaitSeconds;
         mAutosaveInterval = options.AutosaveInterval;
@@ -170,6 +173,7 @@ public sealed partial class OrviaCore
             EndSession();
             Deliver(force: true);
         }
+        // The sender's threads answer in real time, whatever clock the SDK was given.
         long started = Stopwatch.GetTimestamp();
         var limit = wait ?? QuitWait;
         while (mInFlight.Count > 0 && Stopwatch.GetElapsedTime(started) < limit)
@@ -208,4 +212,7 @@ public sealed partial class OrviaCore
     }
 
     private long Now() => mClock.GetUtcNow().ToUnixTimeMilliseconds();
+
+    /// <summary>The clock this SDK was started with.</summary>
+    public TimeProvider Clock => mClock;
 }
