@@ -209,6 +209,8 @@ public class Page : Component
     protected override void OnEnable()
     {
         if (mPageItems is null) return;
+        // The open-now button is shared by the pages; the one shown puts its own price on it.
+        if (OpenNowText is not null) OpenNowText.Value = OpenCoinValue.ToString(CultureInfo.InvariantCulture);
         UnSelectAll();
         myItems = OwnedIds();
         foreach (var item in mItems) item.SetActive(myItems);

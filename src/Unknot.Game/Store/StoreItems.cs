@@ -1,8 +1,8 @@
 using System.Numerics;
 using Unknot.Platform.Rendering;
 using Unknot.Platform.Scenes;
-using VantorGames.Store.Catalogue;
-using VantorGames.Store.Models;
+using VantorGames.Catalogue;
+using VantorGames.Models;
 
 namespace VantorGames;
 

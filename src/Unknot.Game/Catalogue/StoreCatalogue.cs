@@ -1,6 +1,6 @@
 using Unknot.Platform.Diagnostics;
 
-namespace VantorGames.Store.Catalogue;
+namespace VantorGames.Catalogue;
 
 /// <summary>
 /// The store's items: rope skins and environments, read from content/store and checked entry by entry. A bad entry
@@ -43,14 +43,14 @@ public sealed class StoreCatalogue
     {
         for (var folder = new DirectoryInfo(start); folder is not null; folder = folder.Parent)
         {
-            string candidate = Path.Combine(folder.FullName, "content", FolderName);
+            string candidate = System.IO.Path.Combine(folder.FullName, "content", FolderName);
             if (Directory.Exists(candidate)) return candidate;
         }
         return null;
     }
 
     public static StoreCatalogue Load(string folder) =>
-        Parse(ReadText(Path.Combine(folder, RopesFile)), ReadText(Path.Combine(folder, EnvironmentsFile)));
+        Parse(ReadText(System.IO.Path.Combine(folder, RopesFile)), ReadText(System.IO.Path.Combine(folder, EnvironmentsFile)));
 
     /// <summary>Reads both files' text; null text stands for a file that could not be read.</summary>
     public static StoreCatalogue Parse(string? ropesJson, string? environmentsJson) =>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Unknot.Platform;
 using Unknot.Platform.Rendering;
 
-namespace VantorGames.Store.Models;
+namespace VantorGames.Models;
 
 /// <summary>
 /// The link models of chain skins, built in code in white (the rope paints them) and sized to the rope: along

@@ -1,7 +1,7 @@
 using System.Numerics;
 using VantorGames.Scenes;
 
-namespace VantorGames.Store.Catalogue;
+namespace VantorGames.Catalogue;
 
 /// <summary>The items every player owns, as the game has them without a catalogue: the classic rope and the meadow.</summary>
 public static class BuiltInItems

@@ -6,9 +6,9 @@ using System.Text.Json;
 using Unknot.Physics.Components;
 using Unknot.Platform;
 using Unknot.Platform.Diagnostics;
-using VantorGames.Store.Models;
+using VantorGames.Models;
 
-namespace VantorGames.Store.Catalogue;
+namespace VantorGames.Catalogue;
 
 /// <summary>Reads and checks the two catalogue files; every problem is one log line naming the file and the entry.</summary>
 internal static class CatalogueReader

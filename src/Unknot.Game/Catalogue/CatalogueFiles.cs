@@ -1,4 +1,4 @@
-namespace VantorGames.Store.Catalogue;
+namespace VantorGames.Catalogue;
 
 // The catalogue files as they are written, every field optional so that the reader can say what is missing.
 

@@ -1,7 +1,7 @@
 using Unknot.Platform;
 using Unknot.Platform.Rendering;
 
-namespace VantorGames.Store.Models;
+namespace VantorGames.Models;
 
 /// <summary>
 /// The pieces of one procedural model by surface: matte, shiny and glowing, each a mesh painted in vertex colours

@@ -2,7 +2,7 @@ using System.Numerics;
 using Unknot.Physics.Components;
 using Unknot.Platform;
 
-namespace VantorGames.Store.Catalogue;
+namespace VantorGames.Catalogue;
 
 /// <summary>One checked rope skin of the catalogue.</summary>
 public sealed record RopeSkinSpec(int Id, string Name, float Glossiness, float Glow, TubeStyle? Tube, IReadOnlyList<LinkSpec> Links,

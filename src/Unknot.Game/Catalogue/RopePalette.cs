@@ -1,6 +1,6 @@
 using Unknot.Platform;
 
-namespace VantorGames.Store.Catalogue;
+namespace VantorGames.Catalogue;
 
 /// <summary>
 /// Tells whether the ropes of a level stay apart from each other and from the ground they lie on. Distances are

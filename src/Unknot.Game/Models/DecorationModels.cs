@@ -2,7 +2,7 @@ using System.Numerics;
 using Unknot.Platform;
 using Unknot.Platform.Rendering;
 
-namespace VantorGames.Store.Models;
+namespace VantorGames.Models;
 
 /// <summary>
 /// The decorations environments place round the board, built in code from simple shapes with a cut, low-poly look.

@@ -1,6 +1,6 @@
 using Unknot.Platform;
 
-namespace VantorGames.Store.Catalogue;
+namespace VantorGames.Catalogue;
 
 /// <summary>One checked environment of the catalogue.</summary>
 public sealed record EnvironmentSpec(int Id, string Name, Color Sky, Color Ambient, SurfaceSpec Ground, SurfaceSpec Board,

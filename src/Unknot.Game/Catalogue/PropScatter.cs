@@ -1,7 +1,7 @@
-using VantorGames.Store.Models;
+using VantorGames.Models;
 using Unknot.Platform;
 
-namespace VantorGames.Store.Catalogue;
+namespace VantorGames.Catalogue;
 
 /// <summary>
 /// Spreads decorations over the ground beside and behind the board, where the play view and the store's
