@@ -39,9 +39,14 @@ public partial class GameManager
         else OpenStore();
     }
 
+    // Whether the in-game store button was showing when the store opened; it is hidden over the store.
+    private bool mStoreButtonWasShown;
+
     private void OpenStore()
     {
         HideUnlockButton();
+        mStoreButtonWasShown = storeButton is { ActiveSelf: true };
+        CloseStoreButton();
         if (CollisionManager?.Solver is { } solver) solver.Enabled = true;
         LevelManager?.LevelText?.Transform.Parent?.GameObject.SetActive(false);
         Store!.GameObject.SetActive(true);
@@ -52,6 +57,7 @@ public partial class GameManager
     private void CloseStore()
     {
         Store!.GameObject.SetActive(false);
+        if (mStoreButtonWasShown) OpenStoreButton();
         ShowUnlockButton();
         LevelManager?.LevelText?.Transform.Parent?.GameObject.SetActive(true);
         bool waiting = TapToStartState is { IsCurrent: true };
