@@ -17,8 +17,8 @@ public sealed class CatalogueTests
             Assert.Empty(problems);
             Assert.True(catalogue.Ropes.Count >= 12);
             Assert.True(catalogue.Ropes.Count(r => r.IsChain) >= 4);
-            Assert.True(catalogue.Ropes.Count(r => r.Tube is { Strands: > 1 }) >= 1);
-            Assert.True(catalogue.Ropes.Count(r => r.Tube is { HasStripes: true }) >= 1);
+            Assert.Contains(catalogue.Ropes, r => r.Tube is { Strands: > 1 });
+            Assert.Contains(catalogue.Ropes, r => r.Tube is { HasStripes: true });
             Assert.True(catalogue.Environments.Count >= 8);
             Assert.Contains(catalogue.Ropes, r => r.Id == PlayerPreferences.DefaultRope);
             Assert.Contains(catalogue.Environments, e => e.Id == PlayerPreferences.DefaultEnvironment);
