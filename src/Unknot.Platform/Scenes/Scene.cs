@@ -183,8 +183,8 @@ public sealed class Scene
             mPendingStarts.Clear();
             foreach (var c in mStartBatch)
             {
-                if (c.IsStarted || !c.IsLive) continue;
-                c.IsStarted = true;
+                if (c.Lifecycle != LifecycleState.Created || !c.IsLive) continue;
+                c.MoveTo(LifecycleState.Started);
                 c.OnStart();
             }
             mStartBatch.Clear();
