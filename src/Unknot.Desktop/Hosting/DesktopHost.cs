@@ -10,6 +10,7 @@ using Unknot.Platform.Audio;
 using Unknot.Platform.Diagnostics;
 using Unknot.Platform.Haptics;
 using Unknot.Platform.Scenes;
+using VantorGames.Scenes.Screens;
 using Camera = Unknot.Platform.Rendering.Camera;
 
 namespace Unknot.Desktop.Hosting;
@@ -101,13 +102,16 @@ public sealed class DesktopHost
     {
         int frame = 0;
         var allocations = new FrameAllocations();
+        var opening = mOptions.Screen is { } screen && ScreenCatalog.Find(screen) is { } entry ? new ScreenOpening(entry) : null;
         while (!Raylib.WindowShouldClose() && !mQuitRequested)
         {
-            frame++;
+            // With --open the frames count from when the screen is up, so a screenshot shows it after the same wait.
+            if (opening is null || opening.IsUp) frame++;
             bool last = frame >= mOptions.Frames;
             float deltaTime = mOptions.Frames is null ? Raylib.GetFrameTime() : FixedFrameTime;
             allocations.BeforeFrame(frame);
             if (!RunFrame(renderer, deltaTime, last ? mOptions.ScreenshotPath : null)) return 1;
+            if (opening is not null && !opening.Advance()) return 1;
             if (last)
             {
                 allocations.Report(frame);
