@@ -1,4 +1,5 @@
 using System.Globalization;
+using Unknot.Platform.Localization;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.UI;
 
@@ -29,12 +30,15 @@ public partial class ChallangeItem
 
     protected override void OnCreate()
     {
+        Localization.Changed += OnLocalizationChanged;
         OpenButton?.OnClick.AddListener(Open);
         RetryButton?.OnClick.AddListener(Retry);
         PlayAgainButton?.OnClick.AddListener(PlayAgain);
     }
 
     protected override void OnEnable() => SetUI();
+
+    protected override void OnDestroy() => Localization.Changed -= OnLocalizationChanged;
 
     /// <summary>Picks the state the entry is in and draws it.</summary>
     public void SetUI()
@@ -52,9 +56,8 @@ public partial class ChallangeItem
     private void DrawLocked()
     {
         LockedState?.SetActive(true);
-        SetText(DetailText, ChallengeTexts.Get("CHALLENGE"));
+        SetText(DetailText, Localization.Get("CHALLENGE"));
         OnLocalizationChanged("");
-        SetText(LockedText, Plain(UnlockLevel));
     }
 
     private void DrawOpen()
@@ -80,7 +83,7 @@ public partial class ChallangeItem
     {
         PassState?.SetActive(true);
         SetText(DetailText, ModeName());
-        string best = ChallengeTexts.Get("BEST SCORE") + " \n";
+        string best = Localization.Get("BEST SCORE") + " \n";
         switch (Mode)
         {
             case GameModes.TIME: SetText(PassBestScoreText, best + Clock(BestValue)); break;
@@ -92,7 +95,8 @@ public partial class ChallangeItem
     public void OnLocalizationChanged(string oldLocalization)
     {
         _ = oldLocalization;
-        SetText(LockedLabel, ChallengeTexts.Get("UNLOCKS AT LEVEL"));
+        SetText(LockedLabel, Localization.Get("UNLOCKS AT"));
+        SetText(LockedText, Localization.Format("LEVEL NUMBER", Localization.Number(UnlockLevel)));
     }
 
     /// <summary>Seconds as "mm:ss": 65 shows 01:05, 600 shows 10:00.</summary>
@@ -102,7 +106,7 @@ public partial class ChallangeItem
         return (minutes <= 9 ? "0" : "") + Plain(minutes) + ":" + (rest <= 9 ? "0" : "") + Plain(rest);
     }
 
-    private string ModeName() => ChallengeTexts.Get(Mode.ToString());
+    private string ModeName() => Localization.Get(Mode.ToString());
 
     private static string Plain(int value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -35,12 +35,18 @@ public class ChallangesPanel : Component
     /// <summary>Start-screen controls hidden while the list is open.</summary>
     public GameObject? TapToStart, StoreButton, ChallengesButton;
 
+    /// <summary>Closes the list (through the start screen's toggle).</summary>
+    public Button? CloseButton;
+
     /// <summary>Makes the picture of a challenge's board; unset, the entries show no picture.</summary>
     public Func<LoadedLevel, int, string>? IconMaker;
 
     private RoutineHandle? mRetryWatch;
 
     public bool IsInitialized { get; private set; }
+
+    protected override void OnCreate() =>
+        CloseButton?.OnClick.AddListener(() => GameManager.Instance?.TapToStartState?.OpenCloseChallangesPanel());
 
     /// <summary>Builds one entry per challenge level, with its cost from the remote list.</summary>
     public void Initialize()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Unknot.Platform.Localization;
 using Unknot.Platform.States;
 using Unknot.Platform.UI;
 
@@ -17,6 +18,9 @@ public class ChallengeReachedState : State
     public Button? AcceptButton;
     public Button? RejectButton;
 
+    /// <summary>The picture of the offered challenge's board.</summary>
+    public Image? IconImage;
+
     protected override void OnCreate()
     {
         AcceptButton?.OnClick.AddListener(AcceptChallenge);
@@ -27,14 +31,15 @@ public class ChallengeReachedState : State
     {
         CurrentItem = GameManager.Instance?.ChallengesPanel?.GetChallengeWithLevel();
         if (CurrentItem is not { } item) return;
+        if (IconImage is not null) IconImage.Texture = item.Icon.Length > 0 ? item.Icon : null;
         SetText(RewardText, Plain(item.RewardValue));
         SetText(CostText, Plain(item.Cost));
         if (AcceptButton is not null) AcceptButton.Interactable = Coins() >= item.Cost;
-        SetText(DescriptionText, item.Mode + " " + ChallengeTexts.Get("CHALLENGE"));
+        SetText(DescriptionText, item.Mode + " " + Localization.Get("CHALLENGE"));
         switch (item.Mode)
         {
-            case GameModes.TIME: SetText(ValueText, Plain(item.ModeInfo.MaxValue) + " " + ChallengeTexts.Get("SECONDS")); break;
-            case GameModes.MOVE: SetText(ValueText, Plain(item.ModeInfo.MaxValue) + " " + ChallengeTexts.Get("MOVES")); break;
+            case GameModes.TIME: SetText(ValueText, Plain(item.ModeInfo.MaxValue) + " " + Localization.Get("SECONDS")); break;
+            case GameModes.MOVE: SetText(ValueText, Plain(item.ModeInfo.MaxValue) + " " + Localization.Get("MOVES")); break;
         }
         var (id, level, type) = item.Info();
         OrviaConnection.ChallengeReached(id, level, type);

@@ -22,6 +22,8 @@ public partial class TapToStartState
     private void EnterChallengeControls(int lastLevel)
     {
         var panel = GameManager.Instance?.ChallengesPanel;
+        // The start screen may come up before the scene's start-up built the list.
+        panel?.Initialize();
         panel?.TapToStart?.SetActive(true);
         ChallangesPanel?.SetActive(false);
         ChallengeControls?.SetActive(lastLevel != 0);
@@ -33,8 +35,9 @@ public partial class TapToStartState
     {
         ChallangesPanel?.SetActive(false);
         ChallengeControls?.SetActive(false);
-        // A challenge started from the list leaves without the tap that fades the screen.
-        if (IsChallenge) HideScreen();
+        // A challenge started from the list or a challenge screen leaves without the tap that fades the screen
+        // (after a tap the fade is already under way, and asking again at the same moment changes nothing).
+        HideScreen();
     }
 
     /// <summary>The challenges button: opens or closes the list.</summary>
