@@ -1,11 +1,10 @@
 using System.Text.Json;
-using Unknot.Analytics.Tests.Support;
 using Unknot.Platform.Storage;
 using VantorGames;
 
-namespace Unknot.Analytics.Tests;
+namespace Unknot.Game.Tests.Analytics;
 
-[Collection(ProcessSdkCollection.Name)]
+[Collection(GameCollection.Name)]
 public class OrviaConnectionTests
 {
     private static readonly string[] mSlots =
@@ -81,7 +80,7 @@ public class OrviaConnectionTests
         send();
 
         var record = sdk.LastRecord();
-        Assert.True(sdk.Core.QueuedRequests.Last().url.EndsWith("/v2/transaction"), what);
+        Assert.True(sdk.Core.QueuedRequests.Last().url.EndsWith("/v2/transaction", StringComparison.Ordinal), what);
         Assert.Equal(("coin", amount, final, source),
             (record.GetProperty("type").GetString(), record.GetProperty("amount").GetInt64(), record.GetProperty("final_amount").GetInt64(),
              record.GetProperty("source").GetString()));
