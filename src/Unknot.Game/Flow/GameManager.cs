@@ -105,6 +105,7 @@ public partial class GameManager : Component
 
     protected override void OnStart()
     {
+        StartStore();
         ChallengesPanel?.Initialize();
         UpdateCoin(false);
         CheckClaimCoin();

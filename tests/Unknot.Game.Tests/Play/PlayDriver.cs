@@ -24,9 +24,9 @@ internal sealed class PlayDriver
     }
 
     /// <summary>The levels are played in the given order; "LastLevel" says how many were passed already.</summary>
-    public PlayDriver(Level[] levels, int lastLevel = 0)
+    public PlayDriver(Level[] levels, int lastLevel = 0, IKeyValueStore? store = null)
     {
-        Prefs.Store = new InMemoryKeyValueStore();
+        Prefs.Store = store ?? new InMemoryKeyValueStore();
         Prefs.SetInt(Constants.LevelString, lastLevel);
         for (int i = 0; i < levels.Length; i++) levels[i].GameModeInfo.LevelID_Index = i;
         Parts = GameSceneBuilder.Build();
