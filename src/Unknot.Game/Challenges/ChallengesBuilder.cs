@@ -18,7 +18,7 @@ public static class ChallengesBuilder
         var controls = StartScreenChallengesBuilder.Build(canvas, tapToStart);
         var panel = ChallengesPanelBuilder.Build(canvas, challenges);
         panel.IconMaker = iconMaker;
-        panel.TapToStart = tapToStart.Screen?.GameObject;
+        panel.TapToStart = tapToStart.Label?.GameObject;
         panel.ChallengesButton = controls.Transform.Find("ChallengesButton")?.GameObject;
         tapToStart.ChallangesPanel = panel.GameObject;
         game.ChallengesPanel = panel;
