@@ -28,7 +28,7 @@ public sealed class HostContextTests
     {
         HostContext.BeginNew();
         var heard = new List<string>();
-        using var listening = Log.Listen((_, line) => { lock (heard) heard.Add(line); });
+        using var listening = Log.Listen((_, line) => { if (line.StartsWith("from ", StringComparison.Ordinal)) lock (heard) heard.Add(line); });
         var other = new Thread(() =>
         {
             HostContext.BeginNew();
