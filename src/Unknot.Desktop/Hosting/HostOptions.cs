@@ -18,5 +18,8 @@ public sealed record HostOptions
     /// <summary>A screen of the game to open directly (--open); the frames count from when it is up.</summary>
     public string? Screen { get; init; }
 
+    /// <summary>The window's size in pixels given with --size; null for the portrait default.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     public bool ShowHelp { get; init; }
 }
