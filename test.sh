@@ -26,11 +26,16 @@ dotnet restore Unknot.sln
 # Warnings are errors here: the analyzers and the naming rules are the house rules, not advice.
 dotnet build Unknot.sln --no-restore -c Release -v quiet -nologo -warnaserror
 
+# The release build as players get it; the desktop tests start it and look at its first frame.
+release=$(mktemp -d)
+./publish.sh "$release" >/dev/null
+export UNKNOT_RELEASE_DIR="$release"
+
 failed=0
 passed_total=0
 failed_total=0
 output=$(mktemp)
-trap 'rm -f "$output"' EXIT
+trap 'rm -f "$output"; rm -rf "$release"' EXIT
 # Runs one test project (extra arguments go to dotnet test) and adds its counts to the totals.
 run_tests() {
   local label=$1 project=$2

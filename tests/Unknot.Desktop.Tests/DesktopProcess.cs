@@ -19,24 +19,27 @@ internal static class DesktopProcess
         }
     }
 
-    public static Result Run(TimeSpan timeout, params string[] args)
+    /// <summary>Runs the host built beside the tests, through the dotnet launcher.</summary>
+    public static Result Run(TimeSpan timeout, params string[] args) => RunProgram(DotnetPath(), [HostAssemblyPath, .. args], timeout);
+
+    /// <summary>Runs any program to its end (or kills it after <paramref name="timeout"/>) and keeps what it printed.</summary>
+    public static Result RunProgram(string program, IEnumerable<string> args, TimeSpan timeout)
     {
-        var start = new ProcessStartInfo(DotnetPath())
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(HostAssemblyPath);
         foreach (string arg in args) start.ArgumentList.Add(arg);
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the desktop host.");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {program}.");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The desktop host did not finish within {timeout.TotalSeconds} s.\n{output.Result}\n{errors.Result}");
+            throw new TimeoutException($"{program} did not finish within {timeout.TotalSeconds} s.\n{output.Result}\n{errors.Result}");
         }
         process.WaitForExit();
         return new Result(process.ExitCode, output.Result, errors.Result);
