@@ -57,6 +57,7 @@ run_tests() {
 }
 
 for project in tests/*/*.csproj; do
+  [ "$(basename "$project" .csproj)" = "Unknot.TestSupport" ] && continue
   run_tests "$(basename "$project" .csproj)" "$project" -c Release
 done
 

@@ -1,3 +1,5 @@
+using Unknot.TestSupport;
+
 namespace Unknot.Desktop.Tests.Release;
 
 /// <summary>
@@ -17,8 +19,7 @@ public sealed class PublishedBuildTests : IDisposable
     [Fact]
     public void TheSelfContainedBuildOpensAndDrawsItsFirstFrame()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "This test opens a window: run it through ./test.sh, or under 'xvfb-run -a dotnet test'.");
+        Display.Require();
         string build = ReleaseFolder();
         string program = Path.Combine(build, "Unknot.Desktop");
         Assert.True(File.Exists(Path.Combine(build, "libcoreclr.so")), "the build does not carry its own runtime");
