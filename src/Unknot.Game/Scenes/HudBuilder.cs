@@ -51,7 +51,7 @@ public static class HudBuilder
     }
 
     /// <summary>The call to tap, low on the screen over the waiting board; it lets every press through to the board.</summary>
-    private static Transform BuildTapToStart(Transform hud, TapToStartState state)
+    private static RectTransform BuildTapToStart(Transform hud, TapToStartState state)
     {
         var screen = UiFactory.CreateStretched("TapToStartScreen", hud);
         var group = screen.GameObject.AddComponent<CanvasGroup>();

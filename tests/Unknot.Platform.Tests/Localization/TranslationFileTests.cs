@@ -11,7 +11,7 @@ public sealed class TranslationFileTests
     {
         var problems = new List<string>();
         Assert.Null(TranslationFile.Parse("xx.txt", content, problems));
-        Assert.Contains(problems, p => p.StartsWith("xx.txt") && p.Contains(problem));
+        Assert.Contains(problems, p => p.StartsWith("xx.txt", StringComparison.Ordinal) && p.Contains(problem));
     }
 
     [Fact]
@@ -22,10 +22,10 @@ public sealed class TranslationFileTests
         Assert.Equal(3, language.Table.Count);
         Assert.True(language.Table.TryGet("A", out string a) && a == "a");
         Assert.True(language.Table.TryGet("D", out string d) && d == "two\nlines");
-        Assert.Contains(problems, p => p.StartsWith("xx.txt:4") && p.Contains("'A' is out of order"));
-        Assert.Contains(problems, p => p.StartsWith("xx.txt:5") && p.Contains("not a 'KEY = text'"));
-        Assert.Contains(problems, p => p.StartsWith("xx.txt:6") && p.Contains("'A' appears twice"));
-        Assert.Contains(problems, p => p.StartsWith("xx.txt:7") && p.Contains("'C' has an empty text"));
+        Assert.Contains(problems, p => p.StartsWith("xx.txt:4", StringComparison.Ordinal) && p.Contains("'A' is out of order"));
+        Assert.Contains(problems, p => p.StartsWith("xx.txt:5", StringComparison.Ordinal) && p.Contains("not a 'KEY = text'"));
+        Assert.Contains(problems, p => p.StartsWith("xx.txt:6", StringComparison.Ordinal) && p.Contains("'A' appears twice"));
+        Assert.Contains(problems, p => p.StartsWith("xx.txt:7", StringComparison.Ordinal) && p.Contains("'C' has an empty text"));
     }
 
     [Fact]
