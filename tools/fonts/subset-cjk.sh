@@ -11,7 +11,7 @@ if [ ! -f "$source_font" ] || ! command -v pyftsubset >/dev/null 2>&1; then
 fi
 text=$(mktemp)
 trap 'rm -f "$text"' EXIT
-grep -h -v '^[#@]' content/translations/*.txt | sed 's/^[^=]* = //' > "$text"
+grep -h -v '^#' content/translations/*.txt | sed 's/^[^=]* = //' > "$text"
 pyftsubset "$source_font" --text-file="$text" --unicodes="U+3000-30FF,U+FF01-FF5E" \
   --layout-features='*' --no-hinting --output-file=content/fonts/DroidSansFallback-Subset.ttf
 ls -l content/fonts/DroidSansFallback-Subset.ttf

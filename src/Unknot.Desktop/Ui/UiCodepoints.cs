@@ -52,13 +52,20 @@ internal static class UiCodepoints
         foreach (var (first, last) in sRanges)
             for (int c = first; c <= last; c++) all.Add(c);
         foreach (var language in catalog.Languages)
-            foreach (string text in language.Table.Texts)
-                for (int i = 0; i < text.Length; i++)
-                {
-                    if (char.IsLowSurrogate(text[i])) continue;
-                    int c = char.IsHighSurrogate(text[i]) && i + 1 < text.Length ? char.ConvertToUtf32(text[i], text[i + 1]) : text[i];
-                    if (c >= 0x20) all.Add(c);
-                }
+        {
+            Add(language.NativeName, all);
+            foreach (string text in language.Table.Texts) Add(text, all);
+        }
         return all;
+    }
+
+    private static void Add(string text, SortedSet<int> all)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsLowSurrogate(text[i])) continue;
+            int c = char.IsHighSurrogate(text[i]) && i + 1 < text.Length ? char.ConvertToUtf32(text[i], text[i + 1]) : text[i];
+            if (c >= 0x20) all.Add(c);
+        }
     }
 }

@@ -27,7 +27,7 @@ public static class HudBuilder
         gameManager.RestartButton = RoundButton("RestartButton", hud, "\u21BB", TopLeft, new Vector2(260f, -110f));
         gameManager.RestartButton.OnClick.AddListener(gameManager.Restart_OnClick);
 
-        levelManager.LevelText = BuildLevelLabel(hud);
+        levelManager.LevelText = BuildLevelLabel(hud, levelManager);
         levelManager.WriteLevelToText(levelManager.CurrentLevel);
 
         var (coinText, coinIcon) = BuildCoinCounter(hud);
@@ -86,7 +86,7 @@ public static class HudBuilder
         return button;
     }
 
-    private static Text BuildLevelLabel(Transform parent)
+    private static Text BuildLevelLabel(Transform parent, LevelManager levelManager)
     {
         var panel = UiFactory.CreateImage("LevelPanel", parent, new Vector2(0f, -250f), new Vector2(360f, 110f), Palette.HudPanel.WithAlpha(0.85f), 55f);
         var rect = panel.GetRectTransform();
@@ -100,6 +100,9 @@ public static class HudBuilder
         LocalizedText.Bind(label, "LEVEL");
         label.Bold = true;
         label.Alignment = TextAnchor.MiddleRight;
+        // Where the number and the word go when the number comes first (right-to-left languages, Hungarian).
+        levelManager.LevelNumberReverse = UiFactory.CreateRect("LevelNumberReverse", panel.Transform, new Vector2(-105f, 3f), new Vector2(160f, 100f));
+        levelManager.LevelTextReverse = UiFactory.CreateRect("LevelTextReverse", panel.Transform, new Vector2(190f, -3f), new Vector2(200f, 100f));
         return number;
     }
 

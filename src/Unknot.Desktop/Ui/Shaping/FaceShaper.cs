@@ -16,7 +16,7 @@ internal sealed class FaceShaper : IDisposable
     private readonly Face mFace;
     private readonly HbFont mFont;
     private readonly HbBuffer mBuffer = new();
-    private readonly float mUnitsPerEm;
+    private readonly float mUnitsPerSize;
 
     public FaceShaper(byte[] fontData)
     {
@@ -28,8 +28,12 @@ internal sealed class FaceShaper : IDisposable
         mFace = new Face(mBlob, 0);
         mFont = new HbFont(mFace);
         mFont.SetFunctionsOpenType();
-        mUnitsPerEm = Math.Max(1, mFace.UnitsPerEm);
         mFont.SetScale(mFace.UnitsPerEm, mFace.UnitsPerEm);
+        // The atlases size a face by its line height (ascender to descender), not by its em, so advances
+        // are measured in the same unit.
+        mUnitsPerSize = mFont.TryGetHorizontalFontExtents(out var extents) && extents.Ascender - extents.Descender > 0
+            ? extents.Ascender - extents.Descender
+            : Math.Max(1, mFace.UnitsPerEm);
     }
 
     /// <summary>Appends the glyphs of <paramref name="text"/>[start, start + length) to <paramref name="output"/>.</summary>
@@ -46,7 +50,7 @@ internal sealed class FaceShaper : IDisposable
         {
             ref readonly var p = ref positions[i];
             output.Add(new ShapedGlyph(face, (int)infos[i].Codepoint, (int)infos[i].Cluster,
-                p.XAdvance / mUnitsPerEm, p.XOffset / mUnitsPerEm, p.YOffset / mUnitsPerEm));
+                p.XAdvance / mUnitsPerSize, p.XOffset / mUnitsPerSize, p.YOffset / mUnitsPerSize));
         }
     }
 
