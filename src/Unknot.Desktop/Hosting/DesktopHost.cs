@@ -91,6 +91,7 @@ public sealed class DesktopHost : IDisposable
                 mScenes.SceneLoaded -= OnSceneLoaded;
                 AudioSystem.Backend = silent;
                 CameraCapture.Current = null;
+                RaylibFileGate.Uninstall();
                 Dispose();
             }
         }

@@ -15,6 +15,9 @@ internal static unsafe class RaylibFileGate
 
     public static void Install() => Raylib.SetSaveFileDataCallback(&Save);
 
+    /// <summary>Gives the library back its own file writing (the callback outlives the window otherwise).</summary>
+    public static void Uninstall() => Raylib.SetSaveFileDataCallback(null);
+
     /// <summary>Lets the library's writes through until the returned scope ends.</summary>
     public static Scope Allow()
     {

@@ -12,6 +12,10 @@ internal static class UiCodepoints
     /// <summary>The fallback face for Chinese, Japanese and Korean: a subset of the characters our texts use.</summary>
     public const string CjkFont = "DroidSansFallback-Subset.ttf";
 
+    /// <summary>The Korean faces, regular and bold, cut down the same way.</summary>
+    public const string HangulFont = "HangulGothic-Subset.ttf";
+    public const string HangulBoldFont = "HangulGothic-Bold-Subset.ttf";
+
     private static readonly (int First, int Last)[] sRanges =
     {
         (0x0020, 0x007E), // Basic Latin

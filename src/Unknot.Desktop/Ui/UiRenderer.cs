@@ -41,11 +41,13 @@ public sealed class UiRenderer : IDisposable
             (Path.Combine(fonts, "Comfortaa-Regular.ttf"), 96),
             (Path.Combine(fonts, "DejaVuSans.ttf"), 64),
             (Path.Combine(fonts, UiCodepoints.CjkFont), 64),
+            (Path.Combine(fonts, UiCodepoints.HangulFont), 64),
         }, UiCodepoints.All());
         mBold = UiFont.Load(new[]
         {
             (Path.Combine(fonts, "Comfortaa-Bold.ttf"), 96),
             (Path.Combine(fonts, "DejaVuSans-Bold.ttf"), 64),
+            (Path.Combine(fonts, UiCodepoints.HangulBoldFont), 64),
             (Path.Combine(fonts, UiCodepoints.CjkFont), 64),
         }, UiCodepoints.All());
         mRegularShaper = new TextShaper(mRegular);
@@ -75,6 +77,16 @@ public sealed class UiRenderer : IDisposable
     }
 
     public void Dispose() => Unload();
+
+    /// <summary>Lays <paramref name="text"/> out in its rectangle as it would be drawn now (for checks that it fits).</summary>
+    internal UiTextLayout Measure(UiText text)
+    {
+        if (mRegularShaper is null || mBoldShaper is null) throw new InvalidOperationException("Load the fonts first.");
+        var area = text.GetRectTransform().Rect;
+        var layout = new UiTextLayout();
+        layout.Update(text, text.Bold ? mBoldShaper : mRegularShaper, area.Width, area.Height);
+        return layout;
+    }
 
     public void Unload()
     {

@@ -34,8 +34,11 @@ internal sealed class UiTextLayout
 
     public float BlockHeight => mLines.Count == 0 ? 0f : (mLines.Count - 1) * LineHeight + FontSize;
 
-    /// <summary>Whether the text fits its rectangle at the size it is drawn.</summary>
-    public bool FitsBox => Fits();
+    /// <summary>Whether the text fits its rectangle at the size it is drawn, without breaking inside a word.</summary>
+    public bool FitsBox => Fits() && !BrokeWord;
+
+    /// <summary>A word was too long for a line and was broken inside.</summary>
+    public bool BrokeWord { get; private set; }
 
     /// <summary>Lays the text out for a rectangle of <paramref name="width"/> x <paramref name="height"/> local units.</summary>
     public void Update(Text text, TextShaper shaper, float width, float height)
@@ -92,6 +95,7 @@ internal sealed class UiTextLayout
     private void Break(float size, bool breakWords)
     {
         FontSize = size;
+        BrokeWord = false;
         mLines.Clear();
         string s = mValue;
         float[] advance = mShaped.CharAdvance;
@@ -119,8 +123,10 @@ internal sealed class UiTextLayout
                     lineWidth = Measure(lineStart, i, size);
                     lastSpace = -1;
                 }
-                else if (breakWords && !char.IsLowSurrogate(s[i]))
+                else if ((breakWords || IsIdeographic(s[i]) || IsIdeographic(s[i - 1])) && !char.IsLowSurrogate(s[i]))
                 {
+                    // Chinese and Japanese break between any two characters; other scripts only in need.
+                    BrokeWord |= !IsIdeographic(s[i]) && !IsIdeographic(s[i - 1]);
                     AddLine(lineStart, i, lineWidth, size);
                     lineStart = i;
                     lineWidth = 0f;
@@ -145,6 +151,9 @@ internal sealed class UiTextLayout
         }
         mLines.Add(new Line(start, end - start, MathF.Max(0f, width), 0, 0));
     }
+
+    private static bool IsIdeographic(char c) =>
+        c is >= '\u3000' and <= '\u30FF' or >= '\u3400' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF01' and <= '\uFF60';
 
     private float Measure(int start, int end, float size)
     {

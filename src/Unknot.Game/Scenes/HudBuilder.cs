@@ -62,6 +62,8 @@ public static class HudBuilder
         rect.AnchoredPosition = new Vector2(0f, 430f);
         LocalizedText.Bind(label, "TAP TO START");
         label.Bold = true;
+        label.AutoShrink = true;
+        label.MinFontSize = 56f;
         label.OutlineWidth = 9f;
         label.OutlineColor = Palette.HudPanel;
         label.ShadowColor = new Color(0f, 0f, 0f, 0.3f);
@@ -99,6 +101,7 @@ public static class HudBuilder
         var label = UiFactory.CreateText("LevelLabel", number.Transform, "LEVEL", 48f, Palette.HudText, new Vector2(-190f, -3f), new Vector2(200f, 100f));
         LocalizedText.Bind(label, "LEVEL");
         label.Bold = true;
+        label.AutoShrink = true;
         label.Alignment = TextAnchor.MiddleRight;
         // Where the number and the word go when the number comes first (right-to-left languages, Hungarian).
         levelManager.LevelNumberReverse = UiFactory.CreateRect("LevelNumberReverse", panel.Transform, new Vector2(-105f, 3f), new Vector2(160f, 100f));

@@ -49,6 +49,12 @@ public class ToggleControl : Component
     protected override void OnEnable()
     {
         isOn = ControlledFlag();
+        ShowState();
+    }
+
+    // The last animation step stops just short of the end; the finished switch shows its state exactly.
+    private void ShowState()
+    {
         if (toggleBgImage is not null) toggleBgImage.Color = isOn ? onColorBg : offColorBg;
         if (handleTransform is not null) handleTransform.AnchoredPosition3D = new System.Numerics.Vector3(isOn ? onPosX : offPosX, 0f, 0f);
         SetIcon(onIcon, isOn, isOn ? 1f : 0f);
@@ -81,6 +87,7 @@ public class ToggleControl : Component
             t = 0f;
             isOn = !isOn;
             DoYourStaff();
+            ShowState();
         }
     }
 
