@@ -105,6 +105,8 @@ public partial class GameManager : Component
 
     protected override void OnStart()
     {
+        StartStore();
+        ChallengesPanel?.Initialize();
         SettingsPanel?.Initialize();
         UpdateCoin(false);
         CheckClaimCoin();

@@ -7,6 +7,8 @@ public static class ScreenCatalog
     public static IReadOnlyList<ScreenEntry> All { get; } =
     [
         .. CoreScreens.Entries,
+        .. ChallengeScreens.Entries,
+        .. StoreScreens.Entries,
         .. SettingsScreens.Entries,
     ];
 
