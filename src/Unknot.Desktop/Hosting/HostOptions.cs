@@ -21,5 +21,8 @@ public sealed record HostOptions
     /// <summary>The window's size in pixels given with --size; null for the portrait default.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
+    /// <summary>A culture code (--lang) to play in, kept as the chosen language as if picked in the settings.</summary>
+    public string? Language { get; init; }
+
     public bool ShowHelp { get; init; }
 }
