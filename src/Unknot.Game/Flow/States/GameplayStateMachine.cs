@@ -15,13 +15,13 @@ public partial class GameplayStateMachine : StateMachine
     /// <summary>Game seconds a failed level stays on screen before it starts over.</summary>
     public const float FailRetryDelay = 2f;
 
-    public TapToStartState? TapToStartState;
-    public StartState? StartState;
-    public SelectState? SelectState;
-    public HoldState? HoldState;
-    public TargetingState? TargetingState;
-    public PlacingState? PlacingState;
-    public GameOverState? GameOverState;
+    [Wired] public TapToStartState? TapToStartState;
+    [Wired] public StartState? StartState;
+    [Wired] public SelectState? SelectState;
+    [Wired] public HoldState? HoldState;
+    [Wired] public TargetingState? TargetingState;
+    [Wired] public PlacingState? PlacingState;
+    [Wired] public GameOverState? GameOverState;
 
     public MoveCountPanel? MoveCountPanel;
     public TimeCountdownPanel? TimeCountdownPanel;
