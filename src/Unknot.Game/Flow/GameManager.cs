@@ -23,21 +23,28 @@ public partial class GameManager : Component
         private set => HostContext.Current.Set(value);
     }
 
-    public LevelManager? LevelManager;
-    public CameraManager? CameraManager;
-    public RopeController? RopeController;
-    public RopeCollisionManager? CollisionManager;
-    public EffectManager? EffectManager;
-    public VibrationsManager? VibrationsManager;
-    public SoundManager? soundManager;
-    public InputManager? InputManager;
-    public GameplayStateMachine? GameStateMachine;
-    public GameModeManager? GameModeManager;
-    public TapToStartState? TapToStartState;
-    public StartState? StartState;
+    /// <summary>
+    /// The game manager, for game code that only runs inside a game scene; its [Wired] references were checked
+    /// when the scene was built. Code running without one is a wiring fault and stops here, saying so.
+    /// </summary>
+    public static GameManager Current =>
+        Instance ?? throw new WiringException("No GameManager runs in this game: game-scene code ran outside a built game scene.");
+
+    [Wired] public LevelManager? LevelManager;
+    [Wired] public CameraManager? CameraManager;
+    [Wired] public RopeController? RopeController;
+    [Wired] public RopeCollisionManager? CollisionManager;
+    [Wired] public EffectManager? EffectManager;
+    [Wired] public VibrationsManager? VibrationsManager;
+    [Wired] public SoundManager? soundManager;
+    [Wired] public InputManager? InputManager;
+    [Wired] public GameplayStateMachine? GameStateMachine;
+    [Wired] public GameModeManager? GameModeManager;
+    [Wired] public TapToStartState? TapToStartState;
+    [Wired] public StartState? StartState;
 
     /// <summary>Parent of every live rope and of the rod pool.</summary>
-    public GameObject? Solver;
+    [Wired] public GameObject? Solver;
 
     public Button? RestartButton;
     public Button? settingButton;

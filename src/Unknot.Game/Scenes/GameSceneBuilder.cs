@@ -8,7 +8,7 @@ namespace VantorGames.Scenes;
 /// <summary>
 /// Builds the game scene in code: camera and light, the ground and board, the solver that parents ropes and rods,
 /// and the managers. Everything is assembled under an inactive root and switched on at the end, so the game
-/// manager's creation step runs first, with every reference already in place.
+/// manager's creation step runs first, with every reference already in place: checked before it is switched on.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -47,6 +47,7 @@ public static class GameSceneBuilder
         StoreBuilder.Add(scene, root, templates, gameManager, hud, Catalogue.StoreCatalogue.Shipped);
         SettingsBuilder.Add(scene, root, gameManager);
 
+        SceneWiring.Check(scene);
         root.SetActive(true);
         return new GameSceneParts(scene, gameManager, levelManager, camera);
     }
