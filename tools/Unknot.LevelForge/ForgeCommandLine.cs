@@ -43,12 +43,14 @@ public static class ForgeCommandLine
             "  verify    plays every stored level's recorded solution in the headless game and counts the wins\n" +
             "  show      lists the levels in a folder, or draws one level's rods, ropes and moves\n" +
             "  stage     prepares a player data folder that opens the game window on one level\n" +
+            "  daily     makes and proves the daily level of a date, as the game does\n" +
             "Levels live in content/levels/{main,move,challenge}/*.lvl.");
         root.Subcommands.Add(GenerateCommand.Create());
         root.Subcommands.Add(BakeCommand.Create());
         root.Subcommands.Add(VerifyCommand.Create());
         root.Subcommands.Add(ShowCommand.Create());
         root.Subcommands.Add(StageCommand.Create());
+        root.Subcommands.Add(DailyCommand.Create());
         return root;
     }
 }
