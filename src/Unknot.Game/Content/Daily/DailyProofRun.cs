@@ -14,6 +14,8 @@ public sealed class DailyProofRun : IDisposable
     /// <summary>Wall seconds a proof may take before the daily level counts as unavailable today.</summary>
     public const double BudgetSeconds = 60;
 
+    [ThreadStatic] private static bool tProving;
+
     private readonly CancellationTokenSource mStop = new();
     private readonly Thread mWorker;
     private volatile DailyLevel? mLevel;
@@ -26,6 +28,9 @@ public sealed class DailyProofRun : IDisposable
         Tier = tier;
         mWorker = new Thread(() => Run(budgetSeconds)) { Name = "Daily proof", IsBackground = true, Priority = ThreadPriority.BelowNormal };
     }
+
+    /// <summary>This thread proves a daily level: the games it builds start no proof of their own.</summary>
+    public static bool IsProofThread => tProving;
 
     public DateOnly Date { get; }
 
@@ -67,6 +72,7 @@ public sealed class DailyProofRun : IDisposable
     private void Run(double budgetSeconds)
     {
         HostContext.BeginNew();
+        tProving = true;
         mWatch.Start();
         using var budget = new Timer(_ => mStop.Cancel(), null, TimeSpan.FromSeconds(budgetSeconds), Timeout.InfiniteTimeSpan);
         try

@@ -10,6 +10,7 @@ public static class ScreenCatalog
         .. ChallengeScreens.Entries,
         .. StoreScreens.Entries,
         .. SettingsScreens.Entries,
+        .. DailyScreens.Entries,
     ];
 
     public static string NameList => string.Join(", ", All.Select(entry => entry.Name));
