@@ -8,6 +8,8 @@ command -v xvfb-run >/dev/null 2>&1 || need_pkgs+=(xvfb xauth)
 dpkg -s libgl1-mesa-dri >/dev/null 2>&1 || need_pkgs+=(libgl1-mesa-dri)
 dpkg -s libgl1 >/dev/null 2>&1 || need_pkgs+=(libgl1)
 command -v openssl >/dev/null 2>&1 || need_pkgs+=(openssl)
+# Promotion videos are decoded (and recorded) with ffmpeg.
+command -v ffmpeg >/dev/null 2>&1 || need_pkgs+=(ffmpeg)
 if [ ${#need_pkgs[@]} -gt 0 ]; then
   if [ "$(id -u)" -eq 0 ]; then
     echo "Installing system packages: ${need_pkgs[*]}"

@@ -14,5 +14,6 @@ public static class QuickBenchmarks
         new Core.CoreFrameQuick(),
         new Core.TangleQuick(),
         new Content.LevelLoadQuick(),
+        new Video.VideoQuick(),
     };
 }

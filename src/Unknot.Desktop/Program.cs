@@ -30,6 +30,7 @@ public static class Program
         Log.Info($"Unknot starting; data folder {dataFolder}.");
         var store = SqliteKeyValueStore.Open(Path.Combine(dataFolder, SettingsFileName));
         Prefs.Store = store;
+        if (options.Level is { } level) Prefs.SetInt(VantorGames.Constants.LevelString, level - 1);
         try
         {
             return new DesktopHost(options, demos, SceneManager.Shared).Run();

@@ -25,6 +25,7 @@ public sealed class UiRenderer
     private UiFont? mRegular;
     private UiFont? mBold;
     private UiTextures? mTextures;
+    private readonly UiLiveTextures mLiveTextures = new();
     private float mScale;
     private float mScreenHeight;
 
@@ -65,6 +66,7 @@ public sealed class UiRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
+        mLiveTextures.EndFrame();
     }
 
     public void Unload()
@@ -72,6 +74,7 @@ public sealed class UiRenderer
         mRegular?.Dispose();
         mBold?.Dispose();
         mTextures?.Dispose();
+        mLiveTextures.Dispose();
         mRegular = mBold = null;
         mTextures = null;
         mLayouts.Clear();
@@ -120,7 +123,13 @@ public sealed class UiRenderer
         var area = rect.Rect;
         if (area.Width <= 0f || area.Height <= 0f) return;
         uint textureId = 0;
-        if (image.Texture is { Length: > 0 } name && mTextures!.Get(name) is { } texture)
+        if (image.LiveTexture is { } live)
+        {
+            var texture = mLiveTextures.Get(live);
+            textureId = texture.Id;
+            if (image.PreserveAspect) area = FitAspect(area, live.Width / (float)live.Height);
+        }
+        else if (image.Texture is { Length: > 0 } name && mTextures!.Get(name) is { } texture)
         {
             textureId = texture.Id;
             if (image.PreserveAspect) area = FitAspect(area, texture.Width / (float)Math.Max(1, texture.Height));
