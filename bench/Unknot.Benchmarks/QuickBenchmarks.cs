@@ -14,6 +14,8 @@ public static class QuickBenchmarks
         new Core.CoreFrameQuick(),
         new Core.TangleQuick(),
         new Content.LevelLoadQuick(),
+        new Analytics.ServiceLoadQuick(),
+        new Analytics.SdkCallsQuick(),
         new Video.VideoQuick(),
     };
 }

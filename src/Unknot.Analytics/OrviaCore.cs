@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using Unknot.Platform.Diagnostics;
 using Unknot.Platform.Scenes;
 
@@ -16,19 +18,34 @@ public sealed partial class OrviaCore
     public const string REMOTE_CONFIG_FILE = "ORVIA_REMOTE_CONFIG_DATA";
     public const string OLD_ORVIA_FILE = "orvia.json";
 
+    /// <summary>Posts on their way at once; the rest wait their turn, so a hanging service ties up few sockets.</summary>
+    public const int MaxInFlight = 4;
+
+    /// <summary>Records kept waiting in memory and in the queue file; past it the oldest are dropped and counted.</summary>
+    public const int MaxQueued = 1000;
+
+    /// <summary>The longest Quit waits for posts in flight before it keeps them on disk for the next start.</summary>
+    public static readonly TimeSpan QuitWait = TimeSpan.FromMilliseconds(500);
+
+    /// <summary>Time a frame spends at most on answers; the rest are handled on the next frames.</summary>
+    public static readonly TimeSpan AnswerBudget = TimeSpan.FromMilliseconds(1);
+
     /// <summary>Log the SDK's traffic.</summary>
-    public static bool debug = true;
+    public static bool debug { get; set; } = true;
 
     private readonly OrviaSettings mSettings;
     private readonly OrviaDevice mDevice;
     private readonly IOrviaSender? mSender;
     private readonly TimeProvider mClock;
     private readonly OrviaFiles mFiles;
+    private readonly QueueFileWriter mQueueFile;
     private readonly float mOpenWaitSeconds;
     private readonly TimeSpan mAutosaveInterval;
     private readonly ConcurrentQueue<Action> mInbox = new();
 
+    [SuppressMessage("Style", "IDE1006", Justification = "The SDK's documented queue names.")]
     private readonly Queue<OrviaRequest> _queue = new();
+    [SuppressMessage("Style", "IDE1006", Justification = "The SDK's documented queue names.")]
     private readonly List<OrviaRequest> _failedQueue = new();
     private readonly Dictionary<long, OrviaRequest> mInFlight = new();
 
@@ -42,7 +59,8 @@ public sealed partial class OrviaCore
         mDevice = options.Device;
         mSender = options.Settings.ServiceUrl is null ? null : options.Sender;
         mClock = options.Clock;
-        mFiles = new OrviaFiles(options.DataFolder);
+        mFiles = new OrviaFiles(options.DataFolder, options.Clock);
+        mQueueFile = new QueueFileWriter(mFiles, QUEUE_DATA_FILE);
         mOpenWaitSeconds = options.OpenWaitSeconds;
         mAutosaveInterval = options.AutosaveInterval;
         RemoteConfig = remoteConfig;
@@ -91,7 +109,8 @@ public sealed partial class OrviaCore
             return Instance;
         }
         Instance = new OrviaCore(options, RemoteConfig.GetInstance());
-        Log.Info($"Analytics SDK {OrviaVersion.SDK_VERSION} started ({options.Settings}).");
+        // Offline is the normal desktop mode; Init says so once.
+        if (!Instance.IsOffline) Log.Info($"Analytics SDK {OrviaVersion.SDK_VERSION} started ({options.Settings}).");
         return Instance;
     }
 
@@ -112,7 +131,7 @@ public sealed partial class OrviaCore
     public void Update(float deltaTime)
     {
         if (mShutDown) return;
-        DrainInbox();
+        DrainInbox(AnswerBudget);
         AdvanceStartup(deltaTime);
         Deliver(force: false);
         AutosaveIfDue();
@@ -136,13 +155,13 @@ public sealed partial class OrviaCore
             processQueues = false;
             EndSession();
             Deliver(force: true);
-            SaveQueue(announce: true);
+            SaveQueue(announce: true, now: false);
         }
     }
 
     /// <summary>
-    /// The application is quitting: ends the session, sends what is pending, waits up to <paramref name="wait"/>
-    /// for the answers and keeps whatever was not delivered for the next start.
+    /// The application is quitting: ends the session, sends what it can, waits up to <paramref name="wait"/>
+    /// (<see cref="QuitWait"/> unless given) for the answers and keeps whatever was not delivered for the next start.
     /// </summary>
     public void Shutdown(TimeSpan? wait = null)
     {
@@ -154,14 +173,16 @@ public sealed partial class OrviaCore
             EndSession();
             Deliver(force: true);
         }
-        var deadline = DateTime.UtcNow + (wait ?? TimeSpan.FromSeconds(2));
-        while (mInFlight.Count > 0 && DateTime.UtcNow < deadline)
+        // The sender's threads answer in real time, whatever clock the SDK was given.
+        long started = Stopwatch.GetTimestamp();
+        var limit = wait ?? QuitWait;
+        while (mInFlight.Count > 0 && Stopwatch.GetElapsedTime(started) < limit)
         {
-            DrainInbox();
-            if (mInFlight.Count > 0) Thread.Sleep(10);
+            DrainInbox(null);
+            if (mInFlight.Count > 0) Thread.Sleep(5);
         }
-        DrainInbox();
-        SaveQueue(announce: true);
+        DrainInbox(null);
+        SaveQueue(announce: true, now: true);
         mShutDown = true;
         mSender?.Dispose();
         if (Instance == this) Instance = null;
@@ -179,10 +200,19 @@ public sealed partial class OrviaCore
         if (mPump == pump) mPump = null;
     }
 
-    private void DrainInbox()
+    /// <summary>Handles the sender's answers on the main thread, within <paramref name="budget"/> when one is given.</summary>
+    private void DrainInbox(TimeSpan? budget)
     {
-        while (mInbox.TryDequeue(out var action)) action();
+        long started = Stopwatch.GetTimestamp();
+        while (mInbox.TryDequeue(out var action))
+        {
+            action();
+            if (budget is { } b && Stopwatch.GetElapsedTime(started) >= b) return;
+        }
     }
 
     private long Now() => mClock.GetUtcNow().ToUnixTimeMilliseconds();
+
+    /// <summary>The clock this SDK was started with.</summary>
+    public TimeProvider Clock => mClock;
 }

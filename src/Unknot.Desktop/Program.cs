@@ -33,7 +33,8 @@ public static class Program
         if (options.Level is { } level) Prefs.SetInt(VantorGames.Constants.LevelString, level - 1);
         try
         {
-            return new DesktopHost(options, demos, SceneManager.Shared).Run();
+            using var host = new DesktopHost(options, demos, SceneManager.Shared);
+            return host.Run();
         }
         catch (Exception e)
         {

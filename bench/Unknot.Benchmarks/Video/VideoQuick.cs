@@ -18,7 +18,8 @@ public sealed class VideoQuick : IQuickBenchmark
 
     public IEnumerable<QuickFigure> Measure()
     {
-        var clip = PromotionBuilder.ShippedClips().FirstOrDefault();
+        var clips = PromotionBuilder.ShippedClips();
+        var clip = clips.Count > 0 ? clips[0] : null;
         if (clip is null || !VideoTools.IsAvailable)
         {
             Console.Error.WriteLine("video: no shipped clip or no video tools; figures skipped.");

@@ -19,7 +19,7 @@ namespace Unknot.Desktop.Hosting;
 /// The window and its loop: apply a pending scene change, tick the scene, draw the world, then the UI on top.
 /// With --frames every frame advances exactly 1/60 s, so runs repeat.
 /// </summary>
-public sealed class DesktopHost
+public sealed class DesktopHost : IDisposable
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -89,15 +89,21 @@ public sealed class DesktopHost
                 Haptics.Played -= mNudge.Play;
                 mScenes.SceneLoaded -= OnSceneLoaded;
                 AudioSystem.Backend = silent;
-                mAudio?.Dispose();
-                mAudio = null;
-                mUi.Unload();
+                Dispose();
             }
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Frees the audio device and the UI's fonts and textures; Run does this itself on its way out.</summary>
+    public void Dispose()
+    {
+        mAudio?.Dispose();
+        mAudio = null;
+        mUi.Dispose();
     }
 
     private int Loop(SceneRenderer renderer)

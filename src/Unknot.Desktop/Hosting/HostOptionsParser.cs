@@ -113,9 +113,9 @@ public static class HostOptionsParser
         text.AppendLine("  --frames N          quit after N frames, each advancing exactly 1/60 s (repeatable runs)");
         text.AppendLine("  --screenshot PATH   write the last frame to PATH as PNG before quitting");
         text.AppendLine("  --demo NAME         open a demo scene instead of the game:");
-        foreach (var entry in demos.Entries) text.AppendLine($"                        {entry.Name,-10} {entry.Description}");
+        foreach (var entry in demos.Entries) text.AppendLine(CultureInfo.InvariantCulture, $"                        {entry.Name,-10} {entry.Description}");
         text.AppendLine("  --open NAME         open a screen of the game directly (--frames then count from when it is up):");
-        foreach (var entry in ScreenCatalog.All) text.AppendLine($"                        {entry.Name,-18} {entry.Description}");
+        foreach (var entry in ScreenCatalog.All) text.AppendLine(CultureInfo.InvariantCulture, $"                        {entry.Name,-18} {entry.Description}");
         text.AppendLine("  --level N           start on level N, as a player who has passed the levels before it");
         text.AppendLine("  --record FILE       record the window into a .webm or .mp4 video (needs ffmpeg)");
         text.AppendLine("  --help              show this text");

@@ -4,19 +4,19 @@ using Unknot.Platform.Rendering;
 namespace Unknot.Desktop.Ui;
 
 /// <summary>
-/// GPU copies of the pictures that change while shown (videos): each is made once at its size and uploaded again
-/// only when its version moves on. Pictures not drawn for a while are let go.
+/// GPU copies of the pictures held in memory (videos, off-screen renders, icons): each is made once at its size and
+/// uploaded again only when its version moves on. Pictures not drawn for a while are let go.
 /// </summary>
 internal sealed unsafe class UiLiveTextures : IDisposable
 {
     /// <summary>Frames a picture may go undrawn before its GPU copy is freed.</summary>
     private const int IdleFrames = 300;
 
-    private readonly Dictionary<PixelTexture, Entry> mEntries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<PixelTexture> mIdle = [];
+    private readonly Dictionary<Picture, Entry> mEntries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Picture> mIdle = [];
     private int mFrame;
 
-    public Texture2D Get(PixelTexture picture)
+    public Texture2D Get(Picture picture)
     {
         if (!mEntries.TryGetValue(picture, out var entry))
         {
@@ -27,7 +27,7 @@ internal sealed unsafe class UiLiveTextures : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            fixed (byte* pixels = picture.Pixels)
+            fixed (byte* pixels = picture.Rgba)
             {
                 image.Data = pixels;
                 entry = new Entry(Raylib.LoadTextureFromImage(image), picture.Version, mFrame);
@@ -36,7 +36,14 @@ internal sealed unsafe class UiLiveTextures : IDisposable
         }
         else if (entry.Version != picture.Version)
         {
-            fixed (byte* pixels = picture.Pixels) Raylib.UpdateTexture(entry.Texture, pixels);
+            if (entry.Texture.Width != picture.Width || entry.Texture.Height != picture.Height)
+            {
+                // The picture was replaced by one of another size: its texture is made again.
+                Raylib.UnloadTexture(entry.Texture);
+                mEntries.Remove(picture);
+                return Get(picture);
+            }
+            fixed (byte* pixels = picture.Rgba) Raylib.UpdateTexture(entry.Texture, pixels);
             entry = entry with { Version = picture.Version };
         }
         mEntries[picture] = entry with { LastDrawn = mFrame };

@@ -16,7 +16,7 @@ namespace Unknot.Desktop.Ui;
 /// scroll views. Call <see cref="Load"/> once the window is open, <see cref="Draw"/> after the 3-D pass of
 /// each frame, and <see cref="Unload"/> before the window closes.
 /// </summary>
-public sealed class UiRenderer
+public sealed class UiRenderer : IDisposable
 {
     public const string FontFolder = "fonts";
 
@@ -68,6 +68,8 @@ public sealed class UiRenderer
         Rlgl.EnableBackfaceCulling();
         mLiveTextures.EndFrame();
     }
+
+    public void Dispose() => Unload();
 
     public void Unload()
     {
@@ -123,7 +125,7 @@ public sealed class UiRenderer
         var area = rect.Rect;
         if (area.Width <= 0f || area.Height <= 0f) return;
         uint textureId = 0;
-        if (image.LiveTexture is { } live)
+        if (image.Picture is { } live)
         {
             var texture = mLiveTextures.Get(live);
             textureId = texture.Id;

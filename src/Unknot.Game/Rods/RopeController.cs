@@ -1,11 +1,12 @@
 using System.Numerics;
+using Unknot.Platform.Maths;
 using Unknot.Platform.Scenes;
 
 namespace VantorGames;
 
 /// <summary>
 /// Moves rope ends: every travel in flight advances once per physics step and ends within
-/// <see cref="mTolerance"/> of its target. Offers the lift, the carry and the lowering.
+/// <see cref="Tolerance"/> of its target. Offers the lift, the carry and the lowering.
 /// </summary>
 public class RopeController : Component
 {
@@ -13,7 +14,7 @@ public class RopeController : Component
     public const float UpValue = 0.41f;
 
     /// <summary>Distance to the target at which a travel ends.</summary>
-    private const float mTolerance = 0.05f;
+    private const float Tolerance = 0.05f;
 
     /// <summary>The player's current move.</summary>
     public MoveData? MoveData;
@@ -102,7 +103,6 @@ public class RopeController : Component
         }
     }
 
-    /// <summary>Moves the end one step along its leg; true when the leg has ended.</summary>
     /// <summary>
     /// Between physics steps a travelling end glides on with the frame, so a lifted end moves on the very next
     /// frame and carries stay smooth at any frame rate. The travel's progress itself only advances on physics steps.
@@ -116,24 +116,25 @@ public class RopeController : Component
             var move = mMoveDatas[i];
             if (move.IsDone || move.IsEndGone) continue;
             float t = Math.Clamp(move.LerpValue + move.LerpSpeed * ahead, 0f, 1f);
-            move.Handle!.RopeHandle!.Position = Vector3.Lerp(move.StartPos, move.TargetPos, t);
+            move.Handle!.RopeHandle!.Position = ExactMath.Lerp(move.StartPos, move.TargetPos, t);
         }
     }
 
+    /// <summary>Moves the end one step along its leg; true when the leg has ended.</summary>
     private static bool Advance(MoveData move, float step)
     {
         var end = move.Handle!.RopeHandle!;
         move.LerpValue += move.LerpSpeed * step;
         float t = Math.Clamp(move.LerpValue, 0f, 1f);
-        var position = Vector3.Lerp(move.StartPos, move.TargetPos, t);
+        var position = ExactMath.Lerp(move.StartPos, move.TargetPos, t);
         end.Position = position;
 
         // Only the heading turns during a travel; the tilt of the end stays as it is.
-        var heading = EulerAngles.FromQuaternion(Quaternion.Normalize(Quaternion.Lerp(move.StartRotation, move.TargetRotation, t))).Y;
+        var heading = EulerAngles.FromQuaternion(ExactMath.Lerp(move.StartRotation, move.TargetRotation, t)).Y;
         var current = end.EulerAngles;
         end.EulerAngles = new Vector3(current.X, heading, current.Z);
 
-        if (Vector3.Distance(position, move.TargetPos) >= mTolerance) return false;
+        if (Vector3.Distance(position, move.TargetPos) >= Tolerance) return false;
         end.SetPositionAndRotation(move.TargetPos, move.TargetRotation);
         move.Done();
         return true;

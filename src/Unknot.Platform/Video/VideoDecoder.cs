@@ -25,7 +25,7 @@ internal sealed class VideoDecoder : IDisposable
     public VideoDecoder(string path, VideoFormat format, bool loop)
     {
         Format = format;
-        int bytes = Rendering.PixelTexture.ByteCount(format.Width, format.Height);
+        int bytes = VideoFormat.ByteCount(format.Width, format.Height);
         mFilling = new byte[bytes];
         mReady = new byte[bytes];
         var start = new ProcessStartInfo(VideoTools.Decoder)

@@ -9,4 +9,6 @@ public readonly record struct VideoFormat(int Width, int Height, double FramesPe
     public bool IsPlayable => Width is > 0 and <= MaxSide && Height is > 0 and <= MaxSide && FramesPerSecond is > 0 and <= 240;
 
     public double FrameSeconds => 1.0 / FramesPerSecond;
+
+    public static int ByteCount(int width, int height) => checked(width * height * 4);
 }

@@ -18,9 +18,9 @@ public sealed class VideoPlayer : Component
 
     public bool IsLooping = true;
 
-    private Task<(VideoDecoder? Decoder, string Problem)>? mOpening;
+    private VideoOpening? mOpening;
     private VideoDecoder? mDecoder;
-    private PixelTexture? mTexture;
+    private Picture? mTexture;
     private byte[] mSpare = [];
     private double mClock;
     private double mNextPictureAt;
@@ -34,7 +34,7 @@ public sealed class VideoPlayer : Component
     public int PicturesShown { get; private set; }
 
     /// <summary>The picture being shown; null before the first one.</summary>
-    public PixelTexture? Texture => mTexture;
+    public Picture? Texture => mTexture;
 
     /// <summary>Starts <see cref="Clip"/> from its beginning; false when video is off or there is no clip.</summary>
     public bool Play()
@@ -42,14 +42,13 @@ public sealed class VideoPlayer : Component
         Stop();
         PicturesShown = 0;
         if (Clip is not { } clip || !VideoTools.IsAvailable) return false;
-        bool loop = IsLooping;
-        mOpening = Task.Run(() => Open(clip, loop));
+        mOpening = VideoOpening.Start(clip, IsLooping);
         return true;
     }
 
     public void Stop()
     {
-        mOpening?.ContinueWith(static done => done.Result.Decoder?.Dispose(), TaskScheduler.Default);
+        mOpening?.Abandon();
         mOpening = null;
         mDecoder?.Dispose();
         mDecoder = null;
@@ -57,7 +56,7 @@ public sealed class VideoPlayer : Component
 
     protected internal override void OnUpdate()
     {
-        if (mOpening is { IsCompleted: true } opening) Begin(opening.Result);
+        if (mOpening is { IsDone: true } opening) Begin(opening);
         if (mDecoder is not { } decoder || Clip is not { } clip) return;
 
         // The decoder complains of a damaged or truncated file: the clip is skipped, whatever it showed so far.
@@ -86,7 +85,7 @@ public sealed class VideoPlayer : Component
 
     protected internal override void OnDestroy() => Stop();
 
-    private void Begin((VideoDecoder? Decoder, string Problem) opened)
+    private void Begin(VideoOpening opened)
     {
         mOpening = null;
         if (opened.Decoder is not { } decoder)
@@ -98,10 +97,11 @@ public sealed class VideoPlayer : Component
         var format = decoder.Format;
         if (mTexture is null || mTexture.Width != format.Width || mTexture.Height != format.Height)
         {
-            mTexture = new PixelTexture(format.Width, format.Height);
-            mSpare = new byte[mTexture.Pixels.Length];
+            int bytes = VideoFormat.ByteCount(format.Width, format.Height);
+            mTexture = new Picture(format.Width, format.Height, new byte[bytes]) { Name = Clip?.Name ?? "Video" };
+            mSpare = new byte[bytes];
         }
-        if (Target is not null) Target.LiveTexture = mTexture;
+        if (Target is not null) Target.Picture = mTexture;
         mClock = 0;
         mNextPictureAt = 0;
     }
@@ -111,18 +111,5 @@ public sealed class VideoPlayer : Component
         Stop();
         Log.Warning($"Video clip '{clip.Name}' skipped: {problem}.");
         Failed?.Invoke(clip, problem);
-    }
-
-    private static (VideoDecoder?, string) Open(VideoClip clip, bool loop)
-    {
-        if (VideoTools.Probe(clip.Path, out string problem) is not { } format) return (null, problem);
-        try
-        {
-            return (new VideoDecoder(clip.Path, format, loop), "");
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            return (null, e.Message);
-        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Unknot.Platform.Hosting;
+using Unknot.Platform.Maths;
 using Unknot.Platform.States;
 using Unknot.Platform.Storage;
 using Unknot.Platform.UI;
@@ -24,9 +25,9 @@ internal sealed class PlayDriver
     }
 
     /// <summary>The levels are played in the given order; "LastLevel" says how many were passed already.</summary>
-    public PlayDriver(Level[] levels, int lastLevel = 0)
+    public PlayDriver(Level[] levels, int lastLevel = 0, IKeyValueStore? store = null)
     {
-        Prefs.Store = new InMemoryKeyValueStore();
+        Prefs.Store = store ?? new InMemoryKeyValueStore();
         Prefs.SetInt(Constants.LevelString, lastLevel);
         for (int i = 0; i < levels.Length; i++) levels[i].GameModeInfo.LevelID_Index = i;
         Parts = GameSceneBuilder.Build();
@@ -102,7 +103,7 @@ internal sealed class PlayDriver
         var start = Host.Pointer.Position;
         for (int i = 1; i <= frames; i++)
         {
-            Host.Pointer.MoveTo(Vector2.Lerp(start, target, i / (float)frames));
+            Host.Pointer.MoveTo(ExactMath.Lerp(start, target, i / (float)frames));
             Host.Step();
         }
     }

@@ -54,9 +54,9 @@ public class VideoPlayerTests
         // 360 pictures at 30 a second: never faster than the clip's own twelve seconds of 60 frames each.
         Assert.Equal(360, player.PicturesShown);
         Assert.True(host.Scene.Time.UnscaledTime >= 12f - 1f / 30f, $"played in {host.Scene.Time.UnscaledTime} s");
-        Assert.Same(player.Texture, target.LiveTexture);
-        Assert.Equal((360, 640), (target.LiveTexture!.Width, target.LiveTexture.Height));
-        Assert.Contains(target.LiveTexture.Pixels, b => b != 0);
+        Assert.Same(player.Texture, target.Picture);
+        Assert.Equal((360, 640), (target.Picture!.Width, target.Picture.Height));
+        Assert.Contains(target.Picture.Rgba, b => b != 0);
     }
 
     [Theory]
@@ -100,7 +100,7 @@ public class VideoPlayerTests
             host.Step(10);
 
             Assert.False(player.IsPlaying);
-            Assert.Null(target.LiveTexture);
+            Assert.Null(target.Picture);
         }
         finally
         {
