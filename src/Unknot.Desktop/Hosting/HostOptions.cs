@@ -24,5 +24,8 @@ public sealed record HostOptions
     /// <summary>Start on this level number (1 is the first), as a player who has passed the ones before.</summary>
     public int? Level { get; init; }
 
+    /// <summary>A culture code (--lang) to play in, kept as the chosen language as if picked in the settings.</summary>
+    public string? Language { get; init; }
+
     public bool ShowHelp { get; init; }
 }
