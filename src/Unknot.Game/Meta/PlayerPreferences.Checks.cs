@@ -21,6 +21,7 @@ public partial class PlayerPreferences
     private void CheckStoredValues()
     {
         GetCoin();
+        CreditPendingLevelEnd();
         CheckWhole(Constants.LevelString, 0, MaxLastLevel, "the level reached");
         CheckWhole(giftExpString, 0, totalGiftExperience, "the gift experience");
         CheckWhole(chestExpString, 0, int.MaxValue / 2, "the chest experience");

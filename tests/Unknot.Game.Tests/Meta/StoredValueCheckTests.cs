@@ -52,4 +52,34 @@ public class StoredValueCheckTests
         Assert.Equal((1250f, 130, "{\"ropeList\":[0,3]}"), (game.Preferences.GetCoin(), store.GetInt("LastLevel"), store.GetString("ROPE_LIST")));
         Assert.Empty(game.Problems);
     }
+
+    [Fact]
+    public void CoinsOfALevelEndThatWasNotCollectedArePaidOnceAtTheNextStart()
+    {
+        var store = new InMemoryKeyValueStore();
+        using (var first = new MetaFixture(store))
+        {
+            first.Preferences.SetCoin(20f, false);
+            first.Preferences.RecordLevelPassed(4, 25f);
+        }
+
+        using (var second = new MetaFixture(store))
+            Assert.Equal((45f, 4, false), (second.Preferences.GetCoin(), store.GetInt("LastLevel"), store.HasKey(PlayerPreferences.pendingLevelCoinsString)));
+        using var third = new MetaFixture(store);
+        Assert.Equal(45f, third.Preferences.GetCoin());
+    }
+
+    [Fact]
+    public void ACollectedLevelEndIsNotPaidAgainAtTheNextStart()
+    {
+        var store = new InMemoryKeyValueStore();
+        using (var first = new MetaFixture(store))
+        {
+            first.Preferences.RecordLevelPassed(1, 5f);
+            first.Preferences.CollectLevelEnd(15f, false);
+        }
+
+        using var second = new MetaFixture(store);
+        Assert.Equal((15f, 1), (second.Preferences.GetCoin(), store.GetInt("LastLevel")));
+    }
 }
