@@ -8,11 +8,14 @@ public static class QuickBenchmarks
     public static IReadOnlyList<IQuickBenchmark> All() => new IQuickBenchmark[]
     {
         new IdleFrameQuick(),
+        new LanguageSwitchQuick(),
         new Tweening.TweenQuick(),
         new Collision.RaycastQuick(),
         new Physics.PhysicsQuick(),
         new Core.CoreFrameQuick(),
         new Core.TangleQuick(),
         new Content.LevelLoadQuick(),
+        new Analytics.ServiceLoadQuick(),
+        new Analytics.SdkCallsQuick(),
     };
 }

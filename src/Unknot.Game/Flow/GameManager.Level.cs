@@ -30,7 +30,7 @@ public partial class GameManager
         {
             // The tap-to-start screen builds the next level (from the stored "LastLevel") when it is entered.
             machine.MapCurrentLevel = LevelManager?.CurrentLevel ?? 0;
-            machine.TurnTapToStartState();
+            if (!CheckChallengeReached()) machine.TurnTapToStartState();
         }
         if (!IsChallenge && LevelManager is not null)
         {
@@ -52,10 +52,18 @@ public partial class GameManager
         if (gameOverState is not null) gameOverState.oldExp = PlayerPreferences.instance?.GetGiftExp() ?? 0;
         if (!IsChallenge && LevelManager is not null)
         {
-            PlayerPreferences.instance?.AddGiftExp();
-            Prefs.SetInt(Constants.LevelString, LevelManager.CurrentLevel + 1);
+            // The coins the level-end screen pays are stored with the progress, so a kill before they are collected loses nothing.
+            bool paysOnScreen = showLevelComplete && LevelCompletedPanel is not null;
+            var prefs = PlayerPreferences.instance;
+            if (prefs is not null)
+                prefs.RecordLevelPassed(LevelManager.CurrentLevel + 1, paysOnScreen ? GameOverState.CoinReward(prefs.coinExperience, LevelManager.CurrentLevel) : 0f);
+            else Prefs.SetInt(Constants.LevelString, LevelManager.CurrentLevel + 1);
             if (showLevelComplete) TimedActions.DelayedAction(this, OpenLevelCompletedPanel, 2f * delay);
             OrviaConnection.LevelCompleted(LevelManager.LevelID);
+        }
+        else if (IsChallenge)
+        {
+            ChallengePassed();
         }
         RopeController?.GameOver();
         GameStateMachine?.GameOver(true, delay);
@@ -80,7 +88,7 @@ public partial class GameManager
     /// <summary>The restart button.</summary>
     public void Restart_OnClick()
     {
-        OrviaConnection.RestartTapped();
+        ReportRestart();
         RetryLevel();
     }
 
@@ -165,7 +173,7 @@ public partial class GameManager
 
     public void CloseStoreButton() => storeButton?.SetActive(false);
 
-    private void SetPlayButtons(bool interactable)
+    public void SetPlayButtons(bool interactable)
     {
         if (RestartButton is not null) RestartButton.Interactable = interactable;
         if (settingButton is not null) settingButton.Interactable = interactable;

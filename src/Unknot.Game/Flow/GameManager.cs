@@ -106,6 +106,8 @@ public partial class GameManager : Component
     protected override void OnStart()
     {
         StartStore();
+        ChallengesPanel?.Initialize();
+        SettingsPanel?.Initialize();
         UpdateCoin(false);
         CheckClaimCoin();
         if (!IsTapToStartOpen && LevelManager is not null) GameStart(LevelManager.GetCurrentLevelID_Index(false));

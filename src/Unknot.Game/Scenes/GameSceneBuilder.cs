@@ -41,9 +41,11 @@ public static class GameSceneBuilder
         GameplayFlowBuilder.Add(scene, root, gameManager, camera);
         var hud = HudBuilder.Build(scene, root, gameManager, levelManager);
         LevelEndBuilder.Add(gameManager);
+        ChallengesBuilder.Add(gameManager, Content.LevelLibrary.Shipped.ChallengeLevels(), BoardPicture.Make);
         FeedbackBuilder.Add(scene, root, templates, gameManager, gameManager.CameraManager);
         RopeTemplates.Add(scene, root, templates, gameManager, levelManager);
         StoreBuilder.Add(scene, root, templates, gameManager, hud, Catalogue.StoreCatalogue.Shipped);
+        SettingsBuilder.Add(scene, root, gameManager);
 
         root.SetActive(true);
         return new GameSceneParts(scene, gameManager, levelManager, camera);

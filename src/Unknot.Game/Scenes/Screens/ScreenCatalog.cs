@@ -7,7 +7,9 @@ public static class ScreenCatalog
     public static IReadOnlyList<ScreenEntry> All { get; } =
     [
         .. CoreScreens.Entries,
+        .. ChallengeScreens.Entries,
         .. StoreScreens.Entries,
+        .. SettingsScreens.Entries,
     ];
 
     public static string NameList => string.Join(", ", All.Select(entry => entry.Name));
