@@ -29,6 +29,7 @@ public sealed class UiRenderer : IDisposable
     private TextShaper? mRegularShaper;
     private TextShaper? mBoldShaper;
     private UiTextures? mTextures;
+    private readonly UiLiveTextures mLiveTextures = new();
     private float mScale;
     private float mScreenHeight;
 
@@ -75,6 +76,7 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
+        mLiveTextures.EndFrame();
     }
 
     public void Dispose() => Unload();
@@ -97,6 +99,7 @@ public sealed class UiRenderer : IDisposable
         mRegular?.Dispose();
         mBold?.Dispose();
         mTextures?.Dispose();
+        mLiveTextures.Dispose();
         mRegular = mBold = null;
         mTextures = null;
         mLayouts.Clear();
@@ -145,7 +148,13 @@ public sealed class UiRenderer : IDisposable
         var area = rect.Rect;
         if (area.Width <= 0f || area.Height <= 0f) return;
         uint textureId = 0;
-        if (image.Texture is { Length: > 0 } name && mTextures!.Get(name) is { } texture)
+        if (image.Picture is { } live)
+        {
+            var texture = mLiveTextures.Get(live);
+            textureId = texture.Id;
+            if (image.PreserveAspect) area = FitAspect(area, live.Width / (float)live.Height);
+        }
+        else if (image.Texture is { Length: > 0 } name && mTextures!.Get(name) is { } texture)
         {
             textureId = texture.Id;
             if (image.PreserveAspect) area = FitAspect(area, texture.Width / (float)Math.Max(1, texture.Height));
