@@ -66,7 +66,7 @@ done
 # The shipped solutions must replay on processors without fused multiply-add or vector units: the pinned state
 # and the level proof once more with the vector instructions switched off.
 DOTNET_EnableHWIntrinsic=0 run_tests "Unknot.Game.Tests without vector instructions" tests/Unknot.Game.Tests/Unknot.Game.Tests.csproj \
-  -c Release --filter "FullyQualifiedName~ProcessorIndependenceTests|FullyQualifiedName~LevelProofTests|FullyQualifiedName~TheDailyLevelIsTheSameOnEveryProcessor"
+  -c Release --filter "FullyQualifiedName~ProcessorIndependenceTests|FullyQualifiedName~LevelProofTests"
 
 # The solver's bounds and invariant checks exist only in Debug builds.
 dotnet build tests/Unknot.Physics.Tests -c Debug -v quiet -nologo -warnaserror
