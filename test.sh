@@ -8,6 +8,8 @@ command -v xvfb-run >/dev/null 2>&1 || need_pkgs+=(xvfb xauth)
 dpkg -s libgl1-mesa-dri >/dev/null 2>&1 || need_pkgs+=(libgl1-mesa-dri)
 dpkg -s libgl1 >/dev/null 2>&1 || need_pkgs+=(libgl1)
 command -v openssl >/dev/null 2>&1 || need_pkgs+=(openssl)
+# Promotion videos are decoded (and recorded) with ffmpeg.
+command -v ffmpeg >/dev/null 2>&1 || need_pkgs+=(ffmpeg)
 # The analytics service's store tests start a PostgreSQL server of their own from these binaries.
 ls /usr/lib/postgresql/*/bin/initdb >/dev/null 2>&1 || need_pkgs+=(postgresql)
 if [ ${#need_pkgs[@]} -gt 0 ]; then
@@ -64,7 +66,7 @@ done
 # The shipped solutions must replay on processors without fused multiply-add or vector units: the pinned state
 # and the level proof once more with the vector instructions switched off.
 DOTNET_EnableHWIntrinsic=0 run_tests "Unknot.Game.Tests without vector instructions" tests/Unknot.Game.Tests/Unknot.Game.Tests.csproj \
-  -c Release --filter "FullyQualifiedName~ProcessorIndependenceTests|FullyQualifiedName~LevelProofTests|FullyQualifiedName~TheDailyLevelIsTheSameOnEveryProcessor"
+  -c Release --filter "FullyQualifiedName~ProcessorIndependenceTests|FullyQualifiedName~LevelProofTests"
 
 # The solver's bounds and invariant checks exist only in Debug builds.
 dotnet build tests/Unknot.Physics.Tests -c Debug -v quiet -nologo -warnaserror

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Unknot.TestSupport;
 
 namespace Unknot.Desktop.Tests;
 
@@ -20,34 +20,12 @@ internal static class DesktopProcess
     }
 
     /// <summary>Runs the host built beside the tests, through the dotnet launcher.</summary>
-    public static Result Run(TimeSpan timeout, params string[] args) => RunProgram(DotnetPath(), [HostAssemblyPath, .. args], timeout);
+    public static Result Run(TimeSpan timeout, params string[] args) => RunProgram(ChildProcess.Dotnet, [HostAssemblyPath, .. args], timeout);
 
     /// <summary>Runs any program to its end (or kills it after <paramref name="timeout"/>) and keeps what it printed.</summary>
     public static Result RunProgram(string program, IEnumerable<string> args, TimeSpan timeout)
     {
-        var start = new ProcessStartInfo(program)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string arg in args) start.ArgumentList.Add(arg);
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {program}.");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{program} did not finish within {timeout.TotalSeconds} s.\n{output.Result}\n{errors.Result}");
-        }
-        process.WaitForExit();
-        return new Result(process.ExitCode, output.Result, errors.Result);
-    }
-
-    private static string DotnetPath()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        return !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";
+        var result = ChildProcess.Run(program, args, timeout);
+        return new Result(result.ExitCode, result.Output, result.Errors);
     }
 }

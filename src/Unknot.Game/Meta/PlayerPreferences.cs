@@ -43,6 +43,7 @@ public partial class PlayerPreferences : Component
     {
         giftExperience = OrviaConnection.GetGiftExperience();
         instance = this;
+        CheckStoredValues();
     }
 
     protected override void OnStart() => coinExperience = OrviaConnection.GetEndGameCoin();
@@ -52,7 +53,7 @@ public partial class PlayerPreferences : Component
         HostContext.Current.Release(this);
     }
 
-    public float GetCoin() => Prefs.GetFloat(coinString, 0f);
+    public float GetCoin() => CheckedCoins(Prefs.GetFloat(coinString, 0f));
 
     /// <summary>Adds <paramref name="val"/> coins (negative to spend) and redraws the counter, animated when asked.</summary>
     public void SetCoin(float val, bool anim)

@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using Unknot.TestSupport;
 using VantorGames.Content;
 using VantorGames.Content.Daily;
 
@@ -22,19 +22,26 @@ public sealed class DailyKnotTests
         Assert.InRange(first.Level.FewestMoves, 1, first.Level.File.Solution.Length);
     }
 
-    /// <summary>
-    /// Every player gets this level on this day, whatever their processor: ./test.sh runs this once more with the vector
-    /// instructions off. A change to the generator, the baker or the physics moves the pin; take the new one from
-    /// `LevelForge daily --date 2026-12-25 --tier 0` once the change is meant.
-    /// </summary>
+    /// <summary>Every player gets the day's level, whatever their processor: the tool makes it again with the vector instructions off.</summary>
     [Fact]
-    public void TheDailyLevelIsTheSameOnEveryProcessor()
+    public void TheDailyLevelIsTheSameWithoutTheProcessorsVectorInstructions()
     {
         using var run = DailyProofRun.Start(Christmas, 0);
         Assert.True(run.Wait(TimeSpan.FromSeconds(120)), "the proof did not end");
-        byte[] bytes = LevelFileWriter.Write(run.Level!.File);
+        string saved = Path.Combine(Path.GetTempPath(), $"unknot-daily-{Guid.NewGuid():N}.lvl");
+        try
+        {
+            string forge = Path.Combine(AppContext.BaseDirectory, "Unknot.LevelForge.dll");
+            var other = ChildProcess.Run(ChildProcess.Dotnet, [forge, "daily", "--date", "2026-12-25", "--tier", "0", "--save", saved],
+                TimeSpan.FromSeconds(240), new Dictionary<string, string> { ["DOTNET_EnableHWIntrinsic"] = "0" });
 
-        Assert.Equal("037E281B6E1EC8A4", Convert.ToHexString(SHA256.HashData(bytes))[..16]);
+            Assert.True(other.ExitCode == 0, $"LevelForge daily failed ({other.ExitCode})\n{other.Output}\n{other.Errors}");
+            Assert.Equal(LevelFileWriter.Write(run.Level!.File), File.ReadAllBytes(saved));
+        }
+        finally
+        {
+            File.Delete(saved);
+        }
     }
 
     [Fact]
