@@ -17,6 +17,7 @@ public static class QuickBenchmarks
         new Content.LevelLoadQuick(),
         new Analytics.ServiceLoadQuick(),
         new Analytics.SdkCallsQuick(),
+        new Daily.DailyProveQuick(),
         new Video.VideoQuick(),
     };
 }

@@ -80,7 +80,7 @@ internal static class DailyBuilder
         var title = MetaWidgets.Caption("Title", ribbon.Transform, "DAILY KNOT SOLVED", 60f, Color.White, Vector2.Zero, 700f);
         LocalizedText.Bind(title, "DAILY KNOT SOLVED");
 
-        panel.MovesText = Row(card, "Moves", "MOVES / FEWEST", new Vector2(0f, 230f));
+        panel.MovesText = Row(card, "Moves", "MOVES AND FEWEST", new Vector2(0f, 230f));
         panel.TimeText = Row(card, "Time", "TIME", new Vector2(0f, 90f));
         panel.StreakText = Row(card, "Streak", "DAYS IN A ROW", new Vector2(0f, -50f));
 

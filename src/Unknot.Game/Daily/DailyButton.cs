@@ -1,3 +1,4 @@
+using Unknot.Platform.Localization;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.Storage;
 using Unknot.Platform.UI;
@@ -40,10 +41,10 @@ public class DailyButton : Component
         Button!.Interactable = ready && !solved;
         ProgressFill!.FillAmount = proof?.Progress ?? 0f;
         ProgressFill.GameObject.SetActive(proof is { IsRunning: true });
-        StateText!.Value = solved ? "\u2714" : proof?.Problem is not null ? "\u2716" : ready ? "NEW" : "\u2026";
+        StateText!.Value = solved ? "\u2714" : proof?.Problem is not null ? "\u2716" : ready ? Localization.Get("NEW") : "\u2026";
         int streak = record.StreakOn(today);
         StreakText!.Value = streak > 0 ? $"\U0001F525{streak}" : "";
-        StreakText.GameObject.SetActive(streak > 0);
+        StreakText.Transform.Parent!.GameObject.SetActive(streak > 0);
         if (ready && !solved && mShownDay != DailyKnotGame.DayText(today))
         {
             mShownDay = DailyKnotGame.DayText(today);

@@ -16,6 +16,9 @@ public class DailyKnotGame : Component
     [Wired] public GameManager? Game;
     [Wired] public DailyResultPanel? ResultPanel;
 
+    /// <summary>False in the games the level tools build: they never prove the daily level.</summary>
+    public bool ProvesDailyLevel = true;
+
     /// <summary>Where today comes from; tests and screen openers give a fixed one.</summary>
     public TimeProvider Clock = TimeProvider.System;
 
@@ -41,7 +44,7 @@ public class DailyKnotGame : Component
     /// <summary>Starts proving today's level unless it is under way; the games that prove levels never do.</summary>
     public void EnsureProof()
     {
-        if (DailyProofRun.IsProofThread || IsPlaying) return;
+        if (!ProvesDailyLevel || DailyProofRun.IsProofThread || IsPlaying) return;
         if (mRun is null || mRun.Date != Today) StartProof();
     }
 
@@ -88,6 +91,7 @@ public class DailyKnotGame : Component
         OrviaConnection.DailySolved(DayText(daily.Date), daily.Tier, moves, daily.FewestMoves);
         Game.RopeController!.GameOver();
         Game.GameStateMachine!.Exit();
+        Game.HideUnlockButton();
         TimedActions.DelayedAction(this, () => ResultPanel!.Show(daily, moves, seconds), 2f * delay);
     }
 

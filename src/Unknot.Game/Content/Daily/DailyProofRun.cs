@@ -14,7 +14,7 @@ public sealed class DailyProofRun : IDisposable
     /// <summary>Wall seconds a proof may take before the daily level counts as unavailable today.</summary>
     public const double BudgetSeconds = 60;
 
-    [ThreadStatic] private static bool tProving;
+    [ThreadStatic] private static bool tNoDailyProofs;
 
     private readonly CancellationTokenSource mStop = new();
     private readonly Thread mWorker;
@@ -29,8 +29,8 @@ public sealed class DailyProofRun : IDisposable
         mWorker = new Thread(() => Run(budgetSeconds)) { Name = "Daily proof", IsBackground = true, Priority = ThreadPriority.BelowNormal };
     }
 
-    /// <summary>This thread proves a daily level: the games it builds start no proof of their own.</summary>
-    public static bool IsProofThread => tProving;
+    /// <summary>This thread proves a daily level: the games it builds start no daily proof of their own.</summary>
+    public static bool IsProofThread => tNoDailyProofs;
 
     public DateOnly Date { get; }
 
@@ -72,7 +72,7 @@ public sealed class DailyProofRun : IDisposable
     private void Run(double budgetSeconds)
     {
         HostContext.BeginNew();
-        tProving = true;
+        tNoDailyProofs = true;
         mWatch.Start();
         using var budget = new Timer(_ => mStop.Cancel(), null, TimeSpan.FromSeconds(budgetSeconds), Timeout.InfiniteTimeSpan);
         try

@@ -26,6 +26,8 @@ public sealed class LevelStage
         Prefs.Store = new InMemoryKeyValueStore();
         Prefs.SetInt(Constants.LevelString, 0);
         Parts = GameSceneBuilder.Build();
+        // A stage proves one level; the daily one is none of its business.
+        Parts.Scene.Find<DailyKnotGame>()!.ProvesDailyLevel = false;
         fill(LevelManager);
         // An order of just this level: the first level of the game is this one.
         LevelManager.CreateLevelIndexes((levelID_index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -11,6 +11,8 @@ internal static class DailyScreens
 {
     private static readonly DateTimeOffset Day = new(2026, 12, 25, 9, 0, 0, TimeSpan.Zero);
 
+    private const int ProofPollMilliseconds = 5;
+
     public static IEnumerable<ScreenEntry> Entries =>
     [
         new("daily", "the start screen with the daily button, today's level proven", Button),
@@ -30,8 +32,13 @@ internal static class DailyScreens
         daily.Clock = new FixedClock(Day);
         yield return ScreenSteps.LevelBuilt(game);
         daily.EnsureProof();
-        // The proof runs on its own thread against its own budget, so the wait is for it, not for a number of frames.
-        while (daily.Proof is not { IsRunning: false } || daily.Proof.Date != daily.Today) yield return null;
+        // The proof runs on its own thread in real time. Hosts that count frames (--frames, the screen tests) would
+        // spend them in a blink, so the opener holds each frame back a little while it waits; the game never does.
+        while (daily.Proof is not { IsRunning: false } || daily.Proof.Date != daily.Today)
+        {
+            Thread.Sleep(ProofPollMilliseconds);
+            yield return null;
+        }
         if (daily.Proof.Level is null) throw new InvalidOperationException($"Opening the screen: no daily level ({daily.Proof.Problem}).");
     }
 
