@@ -54,6 +54,9 @@ public class DailyKnotGame : Component
         // A restart or another level replaced the daily one.
         if (IsPlaying && Game!.LevelManager!.LevelCreated && Game.GameModeManager!.CurrentGameModeInfo?.LevelID_Index != mLevelIndex)
             IsPlaying = false;
+        // The daily knot is no level of the main order: its number is not shown.
+        if (Game!.LevelManager!.LevelText?.Transform.Parent?.GameObject is { } levelPanel && levelPanel.ActiveSelf == IsPlaying)
+            levelPanel.SetActive(!IsPlaying);
     }
 
     protected override void OnDestroy()
