@@ -21,7 +21,8 @@ public sealed class LateFrameTests
         scene.Time.MaximumDeltaTime = 1f;
         var counter = new GameObject(scene, "counter").AddComponent<StepCounter>();
         var warnings = new List<string>();
-        using var listening = Log.Listen((level, line) => { if (level == LogLevel.Warning) warnings.Add(line); });
+        // Other tests of the run log from threads that run no game; those lines reach every listener.
+        using var listening = Log.Listen((level, line) => { if (level == LogLevel.Warning && line.StartsWith("Scene 'late'", StringComparison.Ordinal)) warnings.Add(line); });
         scene.Tick(1f / 60f);
         int before = counter.Steps;
 
