@@ -39,7 +39,8 @@ public static class GameSceneBuilder
         gameManager.RopeController = Child(scene, root, "RopeController").AddComponent<RopeController>();
         gameManager.Solver = solver;
         GameplayFlowBuilder.Add(scene, root, gameManager, camera);
-        HudBuilder.Build(scene, root, gameManager, levelManager);
+        var hud = HudBuilder.Build(scene, root, gameManager, levelManager);
+        TutorialOverlayBuilder.Add(scene, root, gameManager, hud);
         LevelEndBuilder.Add(gameManager);
         FeedbackBuilder.Add(scene, root, templates, gameManager, gameManager.CameraManager);
         RopeTemplates.Add(scene, root, templates, gameManager, levelManager);

@@ -25,6 +25,9 @@ public class SelectState : State
     private Path? mSelectedPath;
     private RoutineHandle? mFinishRoutine;
 
+    /// <summary>An end is being lifted (or is up, waiting for the next state).</summary>
+    public bool IsLifting => mSelectedPath is not null;
+
     protected override void OnEnable()
     {
         isFingerUp = false;
@@ -53,7 +56,7 @@ public class SelectState : State
                 RestartIdleCheck();
                 return;
             }
-            if (RopeOf(path) is { IsFinished: true })
+            if (gameManager.TutorialManager?.SelectStateTutorial(rod.RodName) == false || RopeOf(path) is { IsFinished: true })
             {
                 RestartIdleCheck();
                 return;

@@ -80,7 +80,8 @@ public class TapToStartState : State
         if (gameManager.CollisionManager?.Solver is { } solver) solver.Enabled = true;
         gameManager.StartLevel();
         gameManager.ShowUnlockButton();
-        IsChallenge = false;
+        if (IsChallenge) IsChallenge = false;
+        else if (gameManager.LevelManager is { } levelManager) gameManager.TutorialManager?.CheckTutorialLevelStart(levelManager.CurrentLevel);
         gameManager.CameraManager?.SetCameraState(CameraStates.Gameplay, Prefs.GetInt(Constants.LevelString, 0) == 0);
     }
 
