@@ -42,8 +42,10 @@ public static class GameSceneBuilder
         var hud = HudBuilder.Build(scene, root, gameManager, levelManager);
         TutorialOverlayBuilder.Add(scene, root, gameManager, hud);
         LevelEndBuilder.Add(gameManager);
+        ChallengesBuilder.Add(gameManager, Content.LevelLibrary.Shipped.ChallengeLevels(), BoardPicture.Make);
         FeedbackBuilder.Add(scene, root, templates, gameManager, gameManager.CameraManager);
         RopeTemplates.Add(scene, root, templates, gameManager, levelManager);
+        StoreBuilder.Add(scene, root, templates, gameManager, hud, Catalogue.StoreCatalogue.Shipped);
 
         root.SetActive(true);
         return new GameSceneParts(scene, gameManager, levelManager, camera);

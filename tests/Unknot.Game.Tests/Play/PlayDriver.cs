@@ -1,5 +1,6 @@
 using System.Numerics;
 using Unknot.Platform.Hosting;
+using Unknot.Platform.Maths;
 using Unknot.Platform.States;
 using Unknot.Platform.Storage;
 using Unknot.Platform.UI;
@@ -20,7 +21,7 @@ internal sealed class PlayDriver
     private const float AimHeight = 0.15f;
 
     public PlayDriver(Level level, int lastLevel = 0, bool tutorials = false)
-        : this(new[] { level }, lastLevel, tutorials)
+        : this(new[] { level }, lastLevel, tutorials: tutorials)
     {
     }
 
@@ -28,9 +29,9 @@ internal sealed class PlayDriver
     /// The levels are played in the given order; "LastLevel" says how many were passed already. Without
     /// <paramref name="tutorials"/> the player has seen every tutorial, so any move may be made on the first level.
     /// </summary>
-    public PlayDriver(Level[] levels, int lastLevel = 0, bool tutorials = false)
+    public PlayDriver(Level[] levels, int lastLevel = 0, IKeyValueStore? store = null, bool tutorials = false)
     {
-        Prefs.Store = new InMemoryKeyValueStore();
+        Prefs.Store = store ?? new InMemoryKeyValueStore();
         Prefs.SetInt(Constants.LevelString, lastLevel);
         if (!tutorials) LevelStage.MarkTutorialsDone();
         for (int i = 0; i < levels.Length; i++) levels[i].GameModeInfo.LevelID_Index = i;
@@ -108,7 +109,7 @@ internal sealed class PlayDriver
         var start = Host.Pointer.Position;
         for (int i = 1; i <= frames; i++)
         {
-            Host.Pointer.MoveTo(Vector2.Lerp(start, target, i / (float)frames));
+            Host.Pointer.MoveTo(ExactMath.Lerp(start, target, i / (float)frames));
             Host.Step();
         }
     }

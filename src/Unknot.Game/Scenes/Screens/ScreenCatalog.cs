@@ -8,6 +8,8 @@ public static class ScreenCatalog
     [
         .. CoreScreens.Entries,
         .. TutorialScreens.Entries,
+        .. ChallengeScreens.Entries,
+        .. StoreScreens.Entries,
     ];
 
     public static string NameList => string.Join(", ", All.Select(entry => entry.Name));
