@@ -41,6 +41,7 @@ public static class GameSceneBuilder
         GameplayFlowBuilder.Add(scene, root, gameManager, camera);
         var hud = HudBuilder.Build(scene, root, gameManager, levelManager);
         TutorialOverlayBuilder.Add(scene, root, gameManager, hud);
+        PromotionBuilder.Add(scene, root, hud.Transform, gameManager);
         LevelEndBuilder.Add(gameManager);
         ChallengesBuilder.Add(gameManager, Content.LevelLibrary.Shipped.ChallengeLevels(), BoardPicture.Make);
         FeedbackBuilder.Add(scene, root, templates, gameManager, gameManager.CameraManager);
