@@ -151,7 +151,12 @@ public sealed class DesktopHost : IDisposable
     {
         mScenes.ApplyPending();
         ReportFocus();
-        mScenes.Current?.Tick(deltaTime);
+        // A window that lost its focus holds the game where it is, as a phone does when put away.
+        if (!mSeenFocus || mFocused)
+        {
+            mScenes.Current?.Tick(deltaTime);
+            if (mScenes.Current?.Input.GetKeyDown(Unknot.Platform.Input.Key.F11) == true) Raylib.ToggleBorderlessWindowed();
+        }
         mAudio?.Update();
         mNudge.Advance(deltaTime);
         mReminder?.Update(deltaTime);

@@ -169,7 +169,11 @@ public partial class GameManager : Component
             Scene.Tweens.Sequence()
                 .Append(t.TweenScale(0.8f, 0.3f))
                 .Join(t.TweenMove(endPos, 0.9f).SetDelay(0.3f + 0.02f * i).SetEase(Ease.InBack)
-                    .OnComplete(() => pool.BackToPool(coin)))
+                    .OnComplete(() =>
+                    {
+                        VibrationsManager?.PlaySuccess();
+                        pool.BackToPool(coin);
+                    }))
                 .SetUnscaledTime();
             yield return new WaitRealSeconds(0.01f);
         }

@@ -93,7 +93,7 @@ public sealed class LevelStage
             foreach (var level in levels) all[level.GameModeInfo.LevelID_Index] = level;
             manager.mLoadedLevels = all;
             manager.AnimationPlay = false;
-        });
+        }, false);
         stage.LevelManager.CreateLevelIndexes(string.Join(",", order.Select(i => (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))));
         return stage;
     }

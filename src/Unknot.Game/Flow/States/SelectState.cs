@@ -102,10 +102,23 @@ public class SelectState : State
             GameManager.Instance?.CollisionManager?.InitializeCollisionData();
             yield return WaitPhysicsStep.Instance;
             GameManager.Instance?.LevelManager?.CheckGameOver();
+            if (i == 0) HintTangledRope();
         }
         yield return sPauseWait;
         if (GameManager.Instance is { } gameManager) SetSimulation(gameManager, false);
         mFinishRoutine = null;
+    }
+
+    // The first check after a move has fresh tangle data: a rope gathered whole on its rod but still tangled pulses,
+    // once per move.
+    private MoveData? mHintedMove;
+
+    private void HintTangledRope()
+    {
+        var gameManager = GameManager.Instance;
+        if (gameManager?.RopeController?.MoveData is not { IsDone: true } move || move == mHintedMove) return;
+        mHintedMove = move;
+        TangledRopeHint.AfterMove(gameManager.LevelManager, move.TargetPath);
     }
 
     private static void SetSimulation(GameManager gameManager, bool running)
