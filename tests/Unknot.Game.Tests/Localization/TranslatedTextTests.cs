@@ -35,4 +35,16 @@ public class TranslatedTextTests
         Assert.Empty(catalog.Problems);
         Assert.Equal("English", catalog.Languages[0].Name);
     }
+
+    [Fact]
+    public void TheLoadingAndConsentScreensShowTheStoredLanguage()
+    {
+        Prefs.Store = new InMemoryKeyValueStore();
+        Prefs.SetString(PlayerPreferences.languageString, "he");
+        L10n.Catalog = LanguageCatalog.Shipped;
+        var labels = LoadingSceneBuilder.Build().FindAll<LocalizedText>(includeInactive: true);
+        Assert.Equal("התירו כל חבל", labels.Single(l => l.Key == "TAGLINE").Target!.Value);
+        Assert.Equal("שחקו", labels.Single(l => l.Key == "PLAY").Target!.Value);
+        L10n.SetCurrent(LanguageCatalog.Shipped.English);
+    }
 }
