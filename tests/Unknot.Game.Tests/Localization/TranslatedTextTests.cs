@@ -47,4 +47,15 @@ public class TranslatedTextTests
         Assert.Equal("שחקו", labels.Single(l => l.Key == "PLAY").Target!.Value);
         L10n.SetCurrent(LanguageCatalog.Shipped.English);
     }
+
+    [Fact]
+    public void EveryStoreItemOfTheCatalogueHasATranslatedName()
+    {
+        var english = LanguageCatalog.Shipped.English.Table;
+        var catalogue = VantorGames.Catalogue.StoreCatalogue.Shipped;
+        var names = catalogue.Ropes.Select(r => r.Name).Concat(catalogue.Environments.Select(e => e.Name)).ToList();
+        Assert.True(names.Count > 2);
+        var missing = names.Where(n => !english.TryGet(VantorGames.Item.NameKey(n), out _)).ToList();
+        Assert.True(missing.Count == 0, "store items without a translated name: " + string.Join(", ", missing));
+    }
 }
