@@ -54,7 +54,10 @@ public partial class GameManager
         {
             PlayerPreferences.instance?.AddGiftExp();
             Prefs.SetInt(Constants.LevelString, LevelManager.CurrentLevel + 1);
-            if (showLevelComplete) TimedActions.DelayedAction(this, OpenLevelCompletedPanel, 2f * delay);
+            if (showLevelComplete && ChestRoomDue())
+                TimedActions.DelayedAction(this, () => GameStateMachine?.OpenChestState(), 2.5f * delay);
+            else if (showLevelComplete)
+                TimedActions.DelayedAction(this, OpenLevelCompletedPanel, 2f * delay);
             OrviaConnection.LevelCompleted(LevelManager.LevelID);
         }
         else if (IsChallenge)
@@ -119,6 +122,7 @@ public partial class GameManager
     /// </summary>
     public void OpenLevelCompletedPanel()
     {
+        if (IsShowChest) CloseChestSlider();
         CloseStoreButton();
         HideUnlockButton();
         GameStateMachine?.ResetAll();

@@ -42,6 +42,7 @@ public static class GameSceneBuilder
         var hud = HudBuilder.Build(scene, root, gameManager, levelManager);
         LevelEndBuilder.Add(gameManager);
         ChallengesBuilder.Add(gameManager, Content.LevelLibrary.Shipped.ChallengeLevels(), BoardPicture.Make);
+        ChestBuilder.Add(scene, root, gameManager);
         FeedbackBuilder.Add(scene, root, templates, gameManager, gameManager.CameraManager);
         RopeTemplates.Add(scene, root, templates, gameManager, levelManager);
         StoreBuilder.Add(scene, root, templates, gameManager, hud, Catalogue.StoreCatalogue.Shipped);
