@@ -12,14 +12,14 @@ namespace VantorGames;
 internal static class ChestBarBuilder
 {
     private const float BarHeight = 520f;
-    private const float BarWidth = 54f;
+    private const float BarWidth = 46f;
 
     public static ChestSliderController Build(Transform canvas, GameManager game)
     {
         var root = UiFactory.CreateRect("ChestBar", canvas, Vector2.Zero, new Vector2(140f, BarHeight + 160f));
         var rootRect = root;
         rootRect.SetAnchors(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f));
-        rootRect.AnchoredPosition = new Vector2(-80f, 60f);
+        rootRect.AnchoredPosition = new Vector2(-62f, 60f);
         var bar = root.GameObject.AddComponent<ChestSliderController>();
 
         var glow = UiFactory.CreateImage("Full", root, new Vector2(0f, -40f), new Vector2(BarWidth + 40f, BarHeight + 40f), Palette.HudAccent.WithAlpha(0.35f), (BarWidth + 40f) / 2f);
