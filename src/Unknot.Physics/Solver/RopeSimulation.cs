@@ -657,7 +657,8 @@ public sealed class RopeSimulation
                 rope.Reach = 0f;
                 continue;
             }
-            rope.Reach = MathF.Min(MathF.Sqrt(LargestCorrection2(rope, dt)), MaxReach);
+            // The pair search already allows a radius for what the constraints move a particle.
+            rope.Reach = Math.Clamp(MathF.Sqrt(LargestCorrection2(rope, dt)) - rope.MaxRadius, 0f, MaxReach);
             // Quiet means every particle stays near where it was when the quiet spell began, so a rope that
             // only trembles by a hair in a heap can sleep as well as one lying perfectly still; a few particles
             // that keep trembling more (next to a held end, wedged between ropes) do not keep a deep heap awake.
