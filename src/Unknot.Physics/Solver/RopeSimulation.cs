@@ -6,7 +6,10 @@ namespace Unknot.Physics.Solver;
 /// Position-based rope simulation over flat arrays. Ropes are runs of particles joined by distance
 /// constraints; particles collide with each other (found by sweep and prune, with swept contacts)
 /// and with static colliders. A step allocates nothing once the buffers have grown to the scene,
-/// and the same inputs give the same state bit for bit.
+/// and the same inputs give the same state bit for bit, on every processor.
+/// Order rule: ropes are numbered in the order they are added, and contacts between particles are solved in
+/// particle order, so ropes that touch end differently (by rounding) when added in another order; a rope that
+/// comes near no other ends bit for bit the same whatever the order of the ropes and colliders around it.
 /// </summary>
 public sealed class RopeSimulation
 {
