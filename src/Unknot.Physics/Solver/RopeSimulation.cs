@@ -293,12 +293,21 @@ public sealed class RopeSimulation
         SolverSettings settings = Settings;
         float margin = MathF.Max(settings.CollisionMargin, 0f);
         mStepDt = dt;
+        ReadOnlySpan<RopeRange> ropes = mRopes.AsSpan(0, mRopeCount);
+        SolverChecks.Stage(mParticles, ropes, "the last step");
         Predict(dt, settings);
+        SolverChecks.Stage(mParticles, ropes, "the prediction");
         Detect(margin);
+        SolverChecks.Pairs(mParticles, mPairs.AsSpan(), "the pair search");
+        SolverChecks.ColliderContacts(mParticles, mColliderContacts, mColliderCount, "the pair search");
         Iterate(settings);
+        SolverChecks.Stage(mParticles, ropes, "the iterations");
         Close(settings);
+        SolverChecks.Stage(mParticles, ropes, "the closing passes");
+        SolverChecks.Pairs(mParticles, mPairs.AsSpan(), "the closing passes");
         BuildReport(margin);
         UpdateVelocities(dt, settings);
+        SolverChecks.Stage(mParticles, ropes, "the velocity update");
         StepCount++;
     }
 
