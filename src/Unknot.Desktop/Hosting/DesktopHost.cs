@@ -4,6 +4,7 @@ using Raylib_cs;
 using Unknot.Desktop.Audio;
 using Unknot.Desktop.Demos;
 using Unknot.Desktop.Input;
+using Unknot.Desktop.Notifications;
 using Unknot.Desktop.Rendering;
 using Unknot.Desktop.Ui;
 using Unknot.Platform.Audio;
@@ -36,6 +37,9 @@ public sealed class DesktopHost : IDisposable
     private readonly FramePacer mPacer = new();
     private RaylibAudioBackend? mAudio;
     private volatile bool mQuitRequested;
+    private VideoRecorder? mRecorder;
+    private DesktopReminder? mReminder;
+    private bool mRecording;
 
     public DesktopHost(HostOptions options, DemoCatalog demos, SceneManager scenes)
     {
@@ -81,12 +85,17 @@ public sealed class DesktopHost : IDisposable
             try
             {
                 SceneStartup.Prepare(mScenes, mOptions, mDemos);
+                // The daily reminder belongs to the game; repeatable runs (--frames) leave the desktop alone.
+                if (mOptions.Demo is null && mOptions.Frames is null)
+                    mReminder = new DesktopReminder(ConnectNotifications(), () => TimeProvider.System.GetLocalNow().DateTime);
                 return Loop(renderer);
             }
             finally
             {
                 // Ends the session and keeps whatever analytics could not deliver for the next start.
                 Orvia.Quit();
+                mReminder?.Dispose();
+                mReminder = null;
                 Haptics.Played -= mNudge.Play;
                 mScenes.SceneLoaded -= OnSceneLoaded;
                 AudioSystem.Backend = silent;
@@ -114,10 +123,13 @@ public sealed class DesktopHost : IDisposable
         int frame = 0;
         var allocations = new FrameAllocations();
         var opening = mOptions.Screen is { } screen && ScreenCatalog.Find(screen) is { } entry ? new ScreenOpening(entry) : null;
+        using var recorder = mOptions.RecordPath is { } video ? VideoRecorder.Start(video, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) : null;
+        mRecorder = recorder;
         while (!Raylib.WindowShouldClose() && !mQuitRequested)
         {
             // With --open the frames count from when the screen is up, so a screenshot shows it after the same wait.
-            if (opening is null || opening.IsUp) frame++;
+            mRecording = opening is null || opening.IsUp;
+            if (mRecording) frame++;
             bool last = frame >= mOptions.Frames;
             float deltaTime = mOptions.Frames is null ? Raylib.GetFrameTime() : FixedFrameTime;
             allocations.BeforeFrame(frame);
@@ -142,6 +154,7 @@ public sealed class DesktopHost : IDisposable
         mScenes.Current?.Tick(deltaTime);
         mAudio?.Update();
         mNudge.Advance(deltaTime);
+        mReminder?.Update(deltaTime);
         return DrawFrame(renderer, screenshotPath);
     }
 
@@ -172,10 +185,15 @@ public sealed class DesktopHost : IDisposable
         renderer.Draw(scene, width, height);
         if (scene is not null) mUi.Draw(scene, width, height);
         if (screenshotPath is not null) saved = ScreenCapture.SavePng(screenshotPath);
+        // Recording starts with the screen asked for, like the frame count.
+        if (mRecorder is not null && mRecording) mRecorder.Capture();
         Raylib.EndDrawing();
         mPacer.WaitForNextFrame(mInput);
         return saved;
     }
+
+    private static async Task<INotificationService?> ConnectNotifications() =>
+        await DesktopNotifications.ConnectAsync().ConfigureAwait(false);
 
     private void OnSceneLoaded(Scene scene) => scene.Input.Source = mInput;
 
