@@ -9,6 +9,7 @@ public static class ScreenCatalog
         .. CoreScreens.Entries,
         .. PromoScreens.Entries,
         .. ChallengeScreens.Entries,
+        .. ChestScreens.Entries,
         .. StoreScreens.Entries,
         .. SettingsScreens.Entries,
     ];
