@@ -10,6 +10,7 @@ public static class ScreenCatalog
         .. TutorialScreens.Entries,
         .. PromoScreens.Entries,
         .. ChallengeScreens.Entries,
+        .. ChestScreens.Entries,
         .. StoreScreens.Entries,
         .. SettingsScreens.Entries,
     ];
