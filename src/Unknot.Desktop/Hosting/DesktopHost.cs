@@ -56,7 +56,7 @@ public sealed class DesktopHost : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
-        var (width, height) = mOptions.WindowSize ?? (DefaultWidth, DefaultHeight);
+        var (width, height) = mOptions.Size ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -152,7 +152,12 @@ public sealed class DesktopHost : IDisposable
     {
         mScenes.ApplyPending();
         ReportFocus();
-        mScenes.Current?.Tick(deltaTime);
+        // A window that lost its focus holds the game where it is, as a phone does when put away.
+        if (!mSeenFocus || mFocused)
+        {
+            mScenes.Current?.Tick(deltaTime);
+            if (mScenes.Current?.Input.GetKeyDown(Unknot.Platform.Input.Key.F11) == true) Raylib.ToggleBorderlessWindowed();
+        }
         mAudio?.Update();
         mNudge.Advance(deltaTime);
         mReminder?.Update(deltaTime);

@@ -18,9 +18,6 @@ public sealed record HostOptions
     /// <summary>A screen of the game to open directly (--open); the frames count from when it is up.</summary>
     public string? Screen { get; init; }
 
-    /// <summary>The window's size in pixels given with --size; null for the portrait default.</summary>
-    public (int Width, int Height)? WindowSize { get; init; }
-
     /// <summary>A video file to record the window into (.webm or .mp4), for making promotion clips.</summary>
     public string? RecordPath { get; init; }
 
@@ -29,6 +26,9 @@ public sealed record HostOptions
 
     /// <summary>A culture code (--lang) to play in, kept as the chosen language as if picked in the settings.</summary>
     public string? Language { get; init; }
+
+    /// <summary>The window's size in pixels (--size WxH); null for the default portrait 540 x 960.</summary>
+    public (int Width, int Height)? Size { get; init; }
 
     public bool ShowHelp { get; init; }
 }

@@ -54,15 +54,6 @@ public static class HostOptionsParser
                     }
                     options = options with { ScreenshotPath = path };
                     break;
-                case "--size":
-                    if (!TakeValue(args, ref i, name, inlineValue, "a window size, as in '--size 540x960'", out string? size, out error)) return false;
-                    if (!TryParseSize(size, out var windowSize))
-                    {
-                        error = $"--size needs a width and a height in pixels from 64 to 4096, as in '--size 540x960'; '{size}' is not one.";
-                        return false;
-                    }
-                    options = options with { WindowSize = windowSize };
-                    break;
                 case "--demo":
                     if (!TakeValue(args, ref i, name, inlineValue, $"a demo name ({demos.NameList})", out string? demo, out error)) return false;
                     if (!demos.Contains(demo))
@@ -89,6 +80,15 @@ public static class HostOptionsParser
                         return false;
                     }
                     options = options with { RecordPath = video };
+                    break;
+                case "--size":
+                    if (!TakeValue(args, ref i, name, inlineValue, "a window size, as in '--size 900x700'", out string? size, out error)) return false;
+                    if (!TryParseSize(size, out var pixels))
+                    {
+                        error = $"--size needs a width and a height of at least 200 pixels, as in '--size 900x700'; '{size}' is not one.";
+                        return false;
+                    }
+                    options = options with { Size = pixels };
                     break;
                 case "--open":
                     if (!TakeValue(args, ref i, name, inlineValue, $"a screen name ({ScreenCatalog.NameList})", out string? screen, out error)) return false;
@@ -132,7 +132,6 @@ public static class HostOptionsParser
         text.AppendLine("  --data-dir DIR      keep settings and the log in DIR instead of the player's data folder");
         text.AppendLine("  --frames N          quit after N frames, each advancing exactly 1/60 s (repeatable runs)");
         text.AppendLine("  --screenshot PATH   write the last frame to PATH as PNG before quitting");
-        text.AppendLine("  --size WxH          open the window at W x H pixels instead of 540x960");
         text.AppendLine("  --demo NAME         open a demo scene instead of the game:");
         foreach (var entry in demos.Entries) text.AppendLine(CultureInfo.InvariantCulture, $"                        {entry.Name,-10} {entry.Description}");
         text.AppendLine("  --open NAME         open a screen of the game directly (--frames then count from when it is up):");
@@ -140,20 +139,9 @@ public static class HostOptionsParser
         text.AppendLine("  --level N           start on level N, as a player who has passed the levels before it");
         text.AppendLine("  --record FILE       record the window into a .webm or .mp4 video (needs ffmpeg)");
         text.AppendLine("  --lang CODE         play in the language of culture CODE (en, ar, he, ja...), kept as the chosen language");
+        text.AppendLine("  --size WxH          open the window W x H pixels large (default 540x960); it resizes freely");
         text.AppendLine("  --help              show this text");
         return text.ToString();
-    }
-
-    private static bool TryParseSize(string text, out (int Width, int Height) size)
-    {
-        size = default;
-        string[] parts = text.Split('x', 'X');
-        if (parts.Length != 2) return false;
-        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)) return false;
-        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height)) return false;
-        if (width is < 64 or > 4096 || height is < 64 or > 4096) return false;
-        size = (width, height);
-        return true;
     }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inlineValue, string what,
@@ -170,6 +158,16 @@ public static class HostOptionsParser
             value = null;
             return false;
         }
+        return true;
+    }
+
+    private static bool TryParseSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height) || width < 200 || height < 200) return false;
+        size = (width, height);
         return true;
     }
 }

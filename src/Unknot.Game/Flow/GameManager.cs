@@ -42,6 +42,7 @@ public partial class GameManager : Component
     [Wired] public GameModeManager? GameModeManager;
     [Wired] public TapToStartState? TapToStartState;
     [Wired] public StartState? StartState;
+    public TutorialManager? TutorialManager;
 
     /// <summary>Parent of every live rope and of the rod pool.</summary>
     [Wired] public GameObject? Solver;
@@ -109,6 +110,7 @@ public partial class GameManager : Component
         if (LevelManager is not null && Solver is not null) LevelManager.Initialize(this, Solver.Transform);
         CameraManager?.Initialize();
         if (EffectManager is not null && Solver is not null) EffectManager.Initialize(this, Solver.Transform);
+        TutorialManager?.Initialize(this);
         if (coinImage is not null) mCoinPool = new BasicPool(coinImage, coinPoolParent ?? Transform, 10);
         IsRodOutlineEnabled = OrviaConnection.GetStickOutlineEnabled();
         IsTapToStartOpen = OrviaConnection.GetTapToStartAB();
@@ -180,7 +182,11 @@ public partial class GameManager : Component
             Scene.Tweens.Sequence()
                 .Append(t.TweenScale(0.8f, 0.3f))
                 .Join(t.TweenMove(endPos, 0.9f).SetDelay(0.3f + 0.02f * i).SetEase(Ease.InBack)
-                    .OnComplete(() => pool.BackToPool(coin)))
+                    .OnComplete(() =>
+                    {
+                        VibrationsManager?.PlaySuccess();
+                        pool.BackToPool(coin);
+                    }))
                 .SetUnscaledTime();
             yield return new WaitRealSeconds(0.01f);
         }

@@ -94,6 +94,20 @@ public class InputManager : Component, IInputHandler
 
     public void TaptoStart() => TapToStartInput = true;
 
+    /// <summary>
+    /// A rod tapped from the keyboard: queued as a tap is, and, when it starts a move, the move goes on in tap
+    /// mode (no finger is held down for a hold).
+    /// </summary>
+    public void QueueKeyTap(Rod rod)
+    {
+        var queue = RodQueue;
+        if (!InputEnabled || queue.Count > MaxQueuedRods - 1) return;
+        if (queue.Count > 0 && queue[^1].RodName == rod.RodName) return;
+        var machine = GameManager.Instance?.GameStateMachine;
+        if (machine?.CurrentState == machine?.SelectState && machine?.SelectState is { IsLifting: false }) TapToStartInput = true;
+        queue.Add(rod);
+    }
+
     /// <summary>Removes and returns the first queued rod; check the queue is not empty first.</summary>
     public static Rod GetRodFromQueue()
     {

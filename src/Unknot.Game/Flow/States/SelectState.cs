@@ -25,6 +25,9 @@ public class SelectState : State
     private Path? mSelectedPath;
     private RoutineHandle? mFinishRoutine;
 
+    /// <summary>An end is being lifted (or is up, waiting for the next state).</summary>
+    public bool IsLifting => mSelectedPath is not null;
+
     protected override void OnEnable()
     {
         isFingerUp = false;
@@ -52,7 +55,7 @@ public class SelectState : State
                 RestartIdleCheck();
                 return;
             }
-            if (RopeOf(path) is { IsFinished: true })
+            if (game.TutorialManager?.SelectStateTutorial(rod.RodName) == false || RopeOf(path) is { IsFinished: true })
             {
                 RestartIdleCheck();
                 return;
@@ -97,10 +100,23 @@ public class SelectState : State
             GameManager.Current.CollisionManager!.InitializeCollisionData();
             yield return WaitPhysicsStep.Instance;
             GameManager.Current.LevelManager!.CheckGameOver();
+            if (i == 0) HintTangledRope();
         }
         yield return sPauseWait;
         SetSimulation(GameManager.Current, false);
         mFinishRoutine = null;
+    }
+
+    // The first check after a move has fresh tangle data: a rope gathered whole on its rod but still tangled pulses,
+    // once per move.
+    private MoveData? mHintedMove;
+
+    private void HintTangledRope()
+    {
+        var game = GameManager.Current;
+        if (game.RopeController!.MoveData is not { IsDone: true } move || move == mHintedMove) return;
+        mHintedMove = move;
+        TangledRopeHint.AfterMove(game.LevelManager, move.TargetPath);
     }
 
     private static void SetSimulation(GameManager game, bool running)
