@@ -41,6 +41,7 @@ public static class GameSceneBuilder
         GameplayFlowBuilder.Add(scene, root, gameManager, camera);
         HudBuilder.Build(scene, root, gameManager, levelManager);
         LevelEndBuilder.Add(gameManager);
+        AdsBuilder.Add(scene, root, gameManager);
         FeedbackBuilder.Add(scene, root, templates, gameManager, gameManager.CameraManager);
         RopeTemplates.Add(scene, root, templates, gameManager, levelManager);
 
