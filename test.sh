@@ -21,7 +21,8 @@ if [ ${#need_pkgs[@]} -gt 0 ]; then
 fi
 
 dotnet restore Unknot.sln
-dotnet build Unknot.sln --no-restore -c Release -v quiet -nologo
+# Warnings are errors here: the analyzers and the naming rules are the house rules, not advice.
+dotnet build Unknot.sln --no-restore -c Release -v quiet -nologo -warnaserror
 
 failed=0
 passed_total=0

@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using Unknot.Platform.Diagnostics;
 using Unknot.Platform.Scenes;
 
@@ -17,7 +19,7 @@ public sealed partial class OrviaCore
     public const string OLD_ORVIA_FILE = "orvia.json";
 
     /// <summary>Log the SDK's traffic.</summary>
-    public static bool debug = true;
+    public static bool debug { get; set; } = true;
 
     private readonly OrviaSettings mSettings;
     private readonly OrviaDevice mDevice;
@@ -28,7 +30,9 @@ public sealed partial class OrviaCore
     private readonly TimeSpan mAutosaveInterval;
     private readonly ConcurrentQueue<Action> mInbox = new();
 
+    [SuppressMessage("Style", "IDE1006", Justification = "The SDK's documented queue names.")]
     private readonly Queue<OrviaRequest> _queue = new();
+    [SuppressMessage("Style", "IDE1006", Justification = "The SDK's documented queue names.")]
     private readonly List<OrviaRequest> _failedQueue = new();
     private readonly Dictionary<long, OrviaRequest> mInFlight = new();
 
@@ -42,7 +46,7 @@ public sealed partial class OrviaCore
         mDevice = options.Device;
         mSender = options.Settings.ServiceUrl is null ? null : options.Sender;
         mClock = options.Clock;
-        mFiles = new OrviaFiles(options.DataFolder);
+        mFiles = new OrviaFiles(options.DataFolder, options.Clock);
         mOpenWaitSeconds = options.OpenWaitSeconds;
         mAutosaveInterval = options.AutosaveInterval;
         RemoteConfig = remoteConfig;
@@ -154,8 +158,10 @@ public sealed partial class OrviaCore
             EndSession();
             Deliver(force: true);
         }
-        var deadline = DateTime.UtcNow + (wait ?? TimeSpan.FromSeconds(2));
-        while (mInFlight.Count > 0 && DateTime.UtcNow < deadline)
+        // The sender's threads answer in real time, whatever clock the SDK was given.
+        var waited = Stopwatch.StartNew();
+        var limit = wait ?? TimeSpan.FromSeconds(2);
+        while (mInFlight.Count > 0 && waited.Elapsed < limit)
         {
             DrainInbox();
             if (mInFlight.Count > 0) Thread.Sleep(10);
@@ -185,4 +191,7 @@ public sealed partial class OrviaCore
     }
 
     private long Now() => mClock.GetUtcNow().ToUnixTimeMilliseconds();
+
+    /// <summary>The clock this SDK was started with.</summary>
+    public TimeProvider Clock => mClock;
 }

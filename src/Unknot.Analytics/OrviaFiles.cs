@@ -12,9 +12,12 @@ public sealed class OrviaFiles
     /// <summary>Larger files are not the SDK's and are not read.</summary>
     public const int MaxFileBytes = 16 * 1024 * 1024;
 
-    public OrviaFiles(string folder)
+    private readonly TimeProvider mClock;
+
+    public OrviaFiles(string folder, TimeProvider? clock = null)
     {
         Folder = Path.GetFullPath(folder);
+        mClock = clock ?? TimeProvider.System;
     }
 
     public string Folder { get; }
@@ -73,7 +76,7 @@ public sealed class OrviaFiles
     public void MoveAside(string fileName)
     {
         string path = PathOf(fileName);
-        string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        string aside = $"{path}.corrupt-{mClock.GetUtcNow():yyyyMMdd'T'HHmmss'Z'}";
         try
         {
             File.Move(path, aside, overwrite: true);

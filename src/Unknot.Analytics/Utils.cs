@@ -14,7 +14,7 @@ public static class Utils
     };
 
     /// <summary>Milliseconds since 1970-01-01 UTC.</summary>
-    public static long Timestamp() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    public static long Timestamp() => (OrviaCore.Instance?.Clock ?? TimeProvider.System).GetUtcNow().ToUnixTimeMilliseconds();
 
     /// <summary>The two-letter code the service uses for a system language; "EN" for any it does not list.</summary>
     public static string GetISOCODE(SystemLanguage language)

@@ -32,7 +32,8 @@ public static class Program
         Prefs.Store = store;
         try
         {
-            return new DesktopHost(options, demos, SceneManager.Shared).Run();
+            using var host = new DesktopHost(options, demos, SceneManager.Shared);
+            return host.Run();
         }
         catch (Exception e)
         {

@@ -81,7 +81,7 @@ public class OrviaConnectionTests
         send();
 
         var record = sdk.LastRecord();
-        Assert.True(sdk.Core.QueuedRequests.Last().url.EndsWith("/v2/transaction"), what);
+        Assert.True(sdk.Core.QueuedRequests.Last().url.EndsWith("/v2/transaction", StringComparison.Ordinal), what);
         Assert.Equal(("coin", amount, final, source),
             (record.GetProperty("type").GetString(), record.GetProperty("amount").GetInt64(), record.GetProperty("final_amount").GetInt64(),
              record.GetProperty("source").GetString()));

@@ -94,7 +94,7 @@ public class QueueTests
         var types = second.FailedRequests.Select(r => r.data).ToList();
         Assert.Contains(types, d => d.Contains("\"type\":\"failed_twice\""));
         Assert.Contains(types, d => d.Contains("\"type\":\"in_flight\""));
-        Assert.Contains(second.FailedRequests, r => r.url.EndsWith("/v2/session"));
+        Assert.Contains(second.FailedRequests, r => r.url.EndsWith("/v2/session", StringComparison.Ordinal));
         Assert.All(second.FailedRequests, r => Assert.Equal(0, r.tryCount));
 
         Sdk.StartReady(second, again);

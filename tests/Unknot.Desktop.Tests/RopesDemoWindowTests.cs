@@ -1,3 +1,4 @@
+using System.Globalization;
 using Unknot.Desktop.Demos;
 using Unknot.Desktop.Hosting;
 using Unknot.Platform;
@@ -107,7 +108,7 @@ public sealed class RopesDemoWindowTests : IDisposable
     private Screenshot RunAndCapture(int frames, string name = "ropes.png")
     {
         string png = Path.Combine(mFolder, name);
-        var result = DesktopProcess.Run(Timeout, "--demo", "ropes", "--frames", frames.ToString(), "--screenshot", png, "--data-dir", mFolder);
+        var result = DesktopProcess.Run(Timeout, "--demo", "ropes", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png, "--data-dir", mFolder);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
         Assert.True(File.Exists(png), $"no screenshot at {png}\n{result.Output}");

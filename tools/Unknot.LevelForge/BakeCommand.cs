@@ -44,7 +44,7 @@ public static class BakeCommand
     }
 
     /// <summary>The levels to bake: a main level stands for its move twin as well.</summary>
-    private static IEnumerable<LevelPlanEntry> Jobs(LevelSet[] sets)
+    private static List<LevelPlanEntry> Jobs(LevelSet[] sets)
     {
         var entries = new List<LevelPlanEntry>();
         if (sets.Contains(LevelSet.Main) || sets.Contains(LevelSet.Move)) entries.AddRange(LevelPlan.Of(LevelSet.Main));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections.Concurrent;
 using System.CommandLine;
 using Spectre.Console;
@@ -69,7 +70,7 @@ public static class GenerateCommand
         foreach (string failure in failures) AnsiConsole.MarkupLine($"[red]failed[/] {Markup.Escape(failure)}");
 
         var table = new Table().AddColumns("written", "unchanged", "kept baked", "failed");
-        table.AddRow(outcome["written"].ToString(), outcome["unchanged"].ToString(), outcome["kept baked"].ToString(), failures.Count.ToString());
+        table.AddRow(outcome["written"].ToString(CultureInfo.InvariantCulture), outcome["unchanged"].ToString(CultureInfo.InvariantCulture), outcome["kept baked"].ToString(CultureInfo.InvariantCulture), failures.Count.ToString(CultureInfo.InvariantCulture));
         AnsiConsole.Write(table);
         return failures.IsEmpty ? 0 : 1;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Spectre.Console;
 using VantorGames.Content;
 using VantorGames.Content.Boards;
@@ -26,10 +27,10 @@ public static class LevelTable
             int multi = board is null ? 0 : Enumerable.Range(0, board.RopeCount).Count(r => board.HandleCount(r) > 2);
             int locks = board is null ? 0 : Enumerable.Range(0, board.RodCount).Count(board.IsLocked);
             var mode = level.GameModeInfo!;
-            string rank = file.Set == LevelSet.Challenge ? "" : LevelPlan.RankOf(level.LevelID_Index).ToString();
-            table.AddRow(LevelSets.Folder(file.Set), file.Name, level.LevelID_Index.ToString(), rank,
-                board?.RodCount.ToString() ?? "?", board is null ? "?" : multi > 0 ? $"{board.RopeCount} ({multi}×3)" : board.RopeCount.ToString(),
-                locks.ToString(), level.Solution.Length.ToString(), level.Origin?.MinimumMoves is { } m and >= 0 ? m.ToString() : "",
+            string rank = file.Set == LevelSet.Challenge ? "" : LevelPlan.RankOf(level.LevelID_Index).ToString(CultureInfo.InvariantCulture);
+            table.AddRow(LevelSets.Folder(file.Set), file.Name, level.LevelID_Index.ToString(CultureInfo.InvariantCulture), rank,
+                board?.RodCount.ToString(CultureInfo.InvariantCulture) ?? "?", board is null ? "?" : multi > 0 ? $"{board.RopeCount} ({multi}×3)" : board.RopeCount.ToString(CultureInfo.InvariantCulture),
+                locks.ToString(CultureInfo.InvariantCulture), level.Solution.Length.ToString(CultureInfo.InvariantCulture), level.Origin?.MinimumMoves is { } m and >= 0 ? m.ToString(CultureInfo.InvariantCulture) : "",
                 mode.GameMode == VantorGames.GameModes.DIFFICULTY ? "" : $"{mode.GameMode} {mode.MaxValue}",
                 level.Stored is null ? "" : "yes", Kb(file), LevelCheck.Problem(level) is { } problem ? $"[red]{Markup.Escape(problem)}[/]" : "[green]ok[/]");
         }
@@ -42,5 +43,5 @@ public static class LevelTable
             ? LevelBoards.FromStored(level.Stored, out _, out _)
             : level.Grid is not null ? LevelBoards.FromGrid(level.Grid, RodTemplate.SlotCount, out _, out _) : null;
 
-    private static string Kb(ShippedFile file) => (file.Bytes / 1024.0).ToString("0.0");
+    private static string Kb(ShippedFile file) => (file.Bytes / 1024.0).ToString("0.0", CultureInfo.InvariantCulture);
 }

@@ -10,6 +10,7 @@ using Unknot.Platform.Audio;
 using Unknot.Platform.Diagnostics;
 using Unknot.Platform.Haptics;
 using Unknot.Platform.Scenes;
+using VantorGames.Scenes.Screens;
 using Camera = Unknot.Platform.Rendering.Camera;
 
 namespace Unknot.Desktop.Hosting;
@@ -18,7 +19,7 @@ namespace Unknot.Desktop.Hosting;
 /// The window and its loop: apply a pending scene change, tick the scene, draw the world, then the UI on top.
 /// With --frames every frame advances exactly 1/60 s, so runs repeat.
 /// </summary>
-public sealed class DesktopHost
+public sealed class DesktopHost : IDisposable
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -86,9 +87,7 @@ public sealed class DesktopHost
                 Haptics.Played -= mNudge.Play;
                 mScenes.SceneLoaded -= OnSceneLoaded;
                 AudioSystem.Backend = silent;
-                mAudio?.Dispose();
-                mAudio = null;
-                mUi.Unload();
+                Dispose();
             }
         }
         finally
@@ -97,17 +96,28 @@ public sealed class DesktopHost
         }
     }
 
+    /// <summary>Frees the audio device and the UI's fonts and textures; Run does this itself on its way out.</summary>
+    public void Dispose()
+    {
+        mAudio?.Dispose();
+        mAudio = null;
+        mUi.Dispose();
+    }
+
     private int Loop(SceneRenderer renderer)
     {
         int frame = 0;
         var allocations = new FrameAllocations();
+        var opening = mOptions.Screen is { } screen && ScreenCatalog.Find(screen) is { } entry ? new ScreenOpening(entry) : null;
         while (!Raylib.WindowShouldClose() && !mQuitRequested)
         {
-            frame++;
+            // With --open the frames count from when the screen is up, so a screenshot shows it after the same wait.
+            if (opening is null || opening.IsUp) frame++;
             bool last = frame >= mOptions.Frames;
             float deltaTime = mOptions.Frames is null ? Raylib.GetFrameTime() : FixedFrameTime;
             allocations.BeforeFrame(frame);
             if (!RunFrame(renderer, deltaTime, last ? mOptions.ScreenshotPath : null)) return 1;
+            if (opening is not null && !opening.Advance()) return 1;
             if (last)
             {
                 allocations.Report(frame);

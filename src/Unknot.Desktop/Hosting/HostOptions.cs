@@ -15,5 +15,8 @@ public sealed record HostOptions
     /// <summary>A demo scene to open instead of the game.</summary>
     public string? Demo { get; init; }
 
+    /// <summary>A screen of the game to open directly (--open); the frames count from when it is up.</summary>
+    public string? Screen { get; init; }
+
     public bool ShowHelp { get; init; }
 }

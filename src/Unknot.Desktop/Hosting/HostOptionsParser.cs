@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Unknot.Desktop.Demos;
+using VantorGames.Scenes.Screens;
 
 namespace Unknot.Desktop.Hosting;
 
@@ -61,10 +62,24 @@ public static class HostOptionsParser
                     }
                     options = options with { Demo = demo };
                     break;
+                case "--open":
+                    if (!TakeValue(args, ref i, name, inlineValue, $"a screen name ({ScreenCatalog.NameList})", out string? screen, out error)) return false;
+                    if (ScreenCatalog.Find(screen) is not { } entry)
+                    {
+                        error = $"There is no screen called '{screen}'. Screens: {ScreenCatalog.NameList}.";
+                        return false;
+                    }
+                    options = options with { Screen = entry.Name };
+                    break;
                 default:
                     error = $"Unknown option '{arg}'. Run with --help to see the options.";
                     return false;
             }
+        }
+        if (options.Demo is not null && options.Screen is not null)
+        {
+            error = "--demo and --open both choose what the window shows; give only one of them.";
+            return false;
         }
         return true;
     }
@@ -80,7 +95,9 @@ public static class HostOptionsParser
         text.AppendLine("  --frames N          quit after N frames, each advancing exactly 1/60 s (repeatable runs)");
         text.AppendLine("  --screenshot PATH   write the last frame to PATH as PNG before quitting");
         text.AppendLine("  --demo NAME         open a demo scene instead of the game:");
-        foreach (var entry in demos.Entries) text.AppendLine($"                        {entry.Name,-10} {entry.Description}");
+        foreach (var entry in demos.Entries) text.AppendLine(CultureInfo.InvariantCulture, $"                        {entry.Name,-10} {entry.Description}");
+        text.AppendLine("  --open NAME         open a screen of the game directly (--frames then count from when it is up):");
+        foreach (var entry in ScreenCatalog.All) text.AppendLine(CultureInfo.InvariantCulture, $"                        {entry.Name,-18} {entry.Description}");
         text.AppendLine("  --help              show this text");
         return text.ToString();
     }

@@ -16,7 +16,7 @@ namespace Unknot.Desktop.Ui;
 /// scroll views. Call <see cref="Load"/> once the window is open, <see cref="Draw"/> after the 3-D pass of
 /// each frame, and <see cref="Unload"/> before the window closes.
 /// </summary>
-public sealed class UiRenderer
+public sealed class UiRenderer : IDisposable
 {
     public const string FontFolder = "fonts";
 
@@ -66,6 +66,8 @@ public sealed class UiRenderer
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
     }
+
+    public void Dispose() => Unload();
 
     public void Unload()
     {

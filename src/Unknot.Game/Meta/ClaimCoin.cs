@@ -1,4 +1,5 @@
 using System.Globalization;
+using Unknot.Platform.Localization;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.UI;
 
@@ -41,7 +42,7 @@ public class ClaimCoin : Component
     {
         level = levelNumber;
         coin = amount;
-        if (levelText is not null) levelText.Value = "LEVEL " + levelNumber.ToString(CultureInfo.InvariantCulture);
+        if (levelText is not null) LocalizedText.Bind(levelText, "LEVEL NUMBER", Localization.Number(levelNumber));
         if (coinText is not null) coinText.Value = amount.ToString(CultureInfo.InvariantCulture);
         GameObject.SetActive(true);
     }

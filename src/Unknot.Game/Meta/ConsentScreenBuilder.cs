@@ -1,4 +1,5 @@
 using System.Numerics;
+using Unknot.Platform.Localization;
 using Unknot.Platform;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.UI;
@@ -18,7 +19,7 @@ public static class ConsentScreenBuilder
         UiFactory.CreateStretched("Dim", root).GameObject.AddComponent<Image>().Color = Palette.PanelDim.WithAlpha(0.55f);
 
         var main = MetaWidgets.Card("MainPage", root, Vector2.Zero, CardSize);
-        MetaWidgets.Caption("Title", main.Transform, "Before you play", 76f, Palette.CardInk, new Vector2(0f, 720f), 820f);
+        LocalizedText.Bind(MetaWidgets.Caption("Title", main.Transform, "Before you play", 76f, Palette.CardInk, new Vector2(0f, 720f), 820f), "BEFORE YOU PLAY");
         (screen.BodyText, screen.BodyScroll) = ScrollingText(main.Transform, new Vector2(0f, 230f));
 
         var buttons = new Button[3];
@@ -27,10 +28,12 @@ public static class ConsentScreenBuilder
         screen.OptionButtons = buttons;
         screen.OptionTexts = labels;
         screen.PlayButton = UiFactory.CreateButton("PlayButton", main.Transform, "PLAY", new Vector2(0f, -715f), new Vector2(620f, 150f), Palette.Collect, 68f);
+        LocalizedText.BindLabel(screen.PlayButton, "PLAY");
 
         var detail = MetaWidgets.Card("DetailPage", root, Vector2.Zero, CardSize);
         (screen.DetailText, screen.DetailScroll) = ScrollingText(detail.Transform, new Vector2(0f, 120f), new Vector2(860f, 1240f));
         screen.BackButton = UiFactory.CreateButton("BackButton", detail.Transform, "BACK", new Vector2(0f, -715f), new Vector2(620f, 150f), Palette.CardInk, 68f);
+        LocalizedText.BindLabel(screen.BackButton, "BACK");
 
         screen.MainPage = main.GameObject;
         screen.DetailPage = detail.GameObject;

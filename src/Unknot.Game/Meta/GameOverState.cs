@@ -19,7 +19,7 @@ public partial class GameOverState : State
     public const float MaxCoin = 400f;
 
     /// <summary>Seconds before the screen fills in; the chest room sets it to 0 before it reopens the screen.</summary>
-    public static float Wait = DefaultWait;
+    public static float Wait { get; set; } = DefaultWait;
     public const float DefaultWait = 1.6f;
 
     public GameObject? rewardContent, ABRewardContent, AB2RewardContent;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Unknot.Platform.Localization;
 using Unknot.Platform;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.UI;
@@ -27,6 +28,7 @@ public static class LevelCompletedPanelBuilder
         tapToContinue.PressedColor = Color.White;
 
         var title = MetaWidgets.Caption("Title", panel, "LEVEL COMPLETED!", 96f, Palette.HudText, new Vector2(0f, 520f), 1000f);
+        LocalizedText.Bind(title, "LEVEL COMPLETED");
         title.OutlineWidth = 8f;
         title.OutlineColor = Palette.HudPanel;
 
@@ -53,7 +55,7 @@ public static class LevelCompletedPanelBuilder
         var content = UiFactory.CreateRect("ProgressContent", parent, new Vector2(0f, 250f), new Vector2(880f, 300f));
         state.progressContent = content.GameObject;
         state.NewMechanicText = BarCaption(content, "NewMechanicText", "NEW MECHANIC", Palette.HudText);
-        state.NewMechanicUnlockedText = BarCaption(content, "NewMechanicUnlockedText", "NEW MECHANIC UNLOCKED!", Palette.HudAccent);
+        state.NewMechanicUnlockedText = BarCaption(content, "NewMechanicUnlockedText", "NEW MECHANIC UNLOCKED", Palette.HudAccent);
 
         var card = MetaWidgets.Card("BarCard", content, new Vector2(0f, -50f), new Vector2(880f, 150f));
         var outline = UiFactory.CreateImage("ProgressOutline", card.Transform, new Vector2(-55f, 0f), new Vector2(660f, 84f), Palette.HudPanel, 42f);
@@ -81,6 +83,7 @@ public static class LevelCompletedPanelBuilder
     private static GameObject BarCaption(Transform parent, string name, string value, Color color)
     {
         var caption = MetaWidgets.Caption(name, parent, value, 60f, color, new Vector2(0f, 95f), 860f);
+        LocalizedText.Bind(caption, value);
         caption.OutlineWidth = 5f;
         caption.OutlineColor = Palette.HudPanel;
         return caption.GameObject;
@@ -92,6 +95,7 @@ public static class LevelCompletedPanelBuilder
         state.coinText = Amount(layout, new Vector2(0f, -110f));
         (state.adsCoinButton, state.adsCoinText) = RewardedButton(layout, "AdsCoinButton", withAmount: true);
         state.coinButton = UiFactory.CreateButton("CoinButton", layout, "COLLECT", new Vector2(0f, -540f), new Vector2(460f, 130f), Palette.Collect, 60f);
+        LocalizedText.BindLabel(state.coinButton, "COLLECT");
         layout.GameObject.SetActive(false);
         state.rewardContent = layout.GameObject;
     }
@@ -100,7 +104,7 @@ public static class LevelCompletedPanelBuilder
     {
         var layout = UiFactory.CreateStretched("ABRewardContent", parent);
         state.AbCoinText = Amount(layout, new Vector2(0f, -160f));
-        MetaWidgets.Caption("TapText", layout, "TAP TO CONTINUE", 56f, Palette.HudText.WithAlpha(0.85f), new Vector2(0f, -560f), 900f);
+        LocalizedText.Bind(MetaWidgets.Caption("TapText", layout, "TAP TO CONTINUE", 56f, Palette.HudText.WithAlpha(0.85f), new Vector2(0f, -560f), 900f), "TAP TO CONTINUE");
         layout.GameObject.SetActive(false);
         state.ABRewardContent = layout.GameObject;
     }
@@ -110,7 +114,9 @@ public static class LevelCompletedPanelBuilder
         var layout = UiFactory.CreateStretched("AB2RewardContent", parent);
         state.Ab2CoinText = Amount(layout, new Vector2(0f, -110f));
         (state.Ab2RewardButton, _) = RewardedButton(layout, "Ab2RewardButton", withAmount: false);
-        state.ContinueText = MetaWidgets.Caption("ContinueText", layout, "TAP TO CONTINUE", 56f, Palette.HudText.WithAlpha(0.85f), new Vector2(0f, -560f), 900f).GameObject;
+        var continueText = MetaWidgets.Caption("ContinueText", layout, "TAP TO CONTINUE", 56f, Palette.HudText.WithAlpha(0.85f), new Vector2(0f, -560f), 900f);
+        LocalizedText.Bind(continueText, "TAP TO CONTINUE");
+        state.ContinueText = continueText.GameObject;
         layout.GameObject.SetActive(false);
         state.AB2RewardContent = layout.GameObject;
     }
@@ -133,6 +139,7 @@ public static class LevelCompletedPanelBuilder
     {
         var button = UiFactory.CreateButton(name, parent, "CLAIM x3", RewardedButtonAt, RewardedButtonSize, Palette.Rewarded, 60f);
         var label = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        LocalizedText.Bind(label, "CLAIM X3");
         label.GetRectTransform().Stretch(170f, 20f, withAmount ? 230f : 60f, 20f);
         if (!withAmount) return (button, null);
         var amount = UiFactory.CreateText("AdsCoinText", button.Transform, "0", 64f, Color.White, new Vector2(175f, 0f), new Vector2(140f, 100f));

@@ -15,7 +15,7 @@ namespace VantorGames;
 public class Rod : Component
 {
     /// <summary>Width of every rod's outline.</summary>
-    public static int OutlineValue = 5;
+    public static int OutlineValue { get; set; } = 5;
 
     /// <summary>The slots, index 0 at the bottom.</summary>
     public Path[] Paths = Array.Empty<Path>();

@@ -5,7 +5,7 @@ namespace VantorGames;
 
 /// <summary>
 /// Moves rope ends: every travel in flight advances once per physics step and ends within
-/// <see cref="mTolerance"/> of its target. Offers the lift, the carry and the lowering.
+/// <see cref="Tolerance"/> of its target. Offers the lift, the carry and the lowering.
 /// </summary>
 public class RopeController : Component
 {
@@ -13,7 +13,7 @@ public class RopeController : Component
     public const float UpValue = 0.41f;
 
     /// <summary>Distance to the target at which a travel ends.</summary>
-    private const float mTolerance = 0.05f;
+    private const float Tolerance = 0.05f;
 
     /// <summary>The player's current move.</summary>
     public MoveData? MoveData;
@@ -133,7 +133,7 @@ public class RopeController : Component
         var current = end.EulerAngles;
         end.EulerAngles = new Vector3(current.X, heading, current.Z);
 
-        if (Vector3.Distance(position, move.TargetPos) >= mTolerance) return false;
+        if (Vector3.Distance(position, move.TargetPos) >= Tolerance) return false;
         end.SetPositionAndRotation(move.TargetPos, move.TargetRotation);
         move.Done();
         return true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Unknot.Platform;
+using Unknot.Platform.Localization;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.UI;
 
@@ -50,7 +51,7 @@ public static class HudBuilder
     }
 
     /// <summary>The call to tap, low on the screen over the waiting board; it lets every press through to the board.</summary>
-    private static Transform BuildTapToStart(Transform hud, TapToStartState state)
+    private static RectTransform BuildTapToStart(Transform hud, TapToStartState state)
     {
         var screen = UiFactory.CreateStretched("TapToStartScreen", hud);
         var group = screen.GameObject.AddComponent<CanvasGroup>();
@@ -59,6 +60,7 @@ public static class HudBuilder
         var rect = label.RectTransform!;
         rect.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         rect.AnchoredPosition = new Vector2(0f, 430f);
+        LocalizedText.Bind(label, "TAP TO START");
         label.Bold = true;
         label.OutlineWidth = 9f;
         label.OutlineColor = Palette.HudPanel;
@@ -95,6 +97,7 @@ public static class HudBuilder
         number.Bold = true;
         number.Alignment = TextAnchor.MiddleLeft;
         var label = UiFactory.CreateText("LevelLabel", number.Transform, "LEVEL", 48f, Palette.HudText, new Vector2(-190f, -3f), new Vector2(200f, 100f));
+        LocalizedText.Bind(label, "LEVEL");
         label.Bold = true;
         label.Alignment = TextAnchor.MiddleRight;
         return number;

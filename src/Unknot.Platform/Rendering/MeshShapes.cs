@@ -5,6 +5,8 @@ namespace Unknot.Platform.Rendering;
 /// <summary>Ready-made meshes, centred on the origin.</summary>
 public static class MeshShapes
 {
+    private static readonly int[] PlaneTriangles = { 0, 2, 1, 0, 3, 2 };
+
     public static Mesh Box(Vector3 size)
     {
         var h = size / 2f;
@@ -102,7 +104,7 @@ public static class MeshShapes
         float hx = width / 2f, hz = depth / 2f;
         var v = new[] { new Vector3(-hx, 0, -hz), new Vector3(hx, 0, -hz), new Vector3(hx, 0, hz), new Vector3(-hx, 0, hz) };
         var n = new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY };
-        return new Mesh(v, n, new[] { 0, 2, 1, 0, 3, 2 }) { Name = "Plane" };
+        return new Mesh(v, n, (int[])PlaneTriangles.Clone()) { Name = "Plane" };
     }
 
     /// <summary>A ring around the Y axis: <paramref name="major"/> to the tube's centre, <paramref name="minor"/> the tube's radius.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Unknot.Platform.Diagnostics;
 
@@ -51,7 +52,7 @@ internal static class SettingsDatabase
             // WAL with full sync: a committed write survives a kill or a power cut.
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = FULL");
-            string check = Convert.ToString(Scalar(connection, "PRAGMA integrity_check")) ?? "";
+            string check = Convert.ToString(Scalar(connection, "PRAGMA integrity_check"), CultureInfo.InvariantCulture) ?? "";
             if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
             {
                 connection.Dispose();

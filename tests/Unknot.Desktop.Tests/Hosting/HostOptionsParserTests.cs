@@ -18,6 +18,14 @@ public class HostOptionsParserTests
     }
 
     [Fact]
+    public void OpensAScreenByNameWhateverItsCase()
+    {
+        Assert.True(HostOptionsParser.TryParse(["--open", "Level-End"], Demos, out var options, out string error), error);
+
+        Assert.Equal("level-end", options.Screen);
+    }
+
+    [Fact]
     public void NoArgumentsRunTheGameUntilTheWindowCloses()
     {
         Assert.True(HostOptionsParser.TryParse([], Demos, out var options, out _));
@@ -34,6 +42,8 @@ public class HostOptionsParserTests
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "must end in .png")]
     [InlineData(new[] { "--data-dir=" }, "--data-dir needs a folder")]
     [InlineData(new[] { "--demo", "nope" }, "There is no demo called 'nope'. Demos: shapes")]
+    [InlineData(new[] { "--open", "nope" }, "There is no screen called 'nope'. Screens: tap-to-start")]
+    [InlineData(new[] { "--open", "level", "--demo", "shapes" }, "give only one of them")]
     [InlineData(new[] { "--fullscreen" }, "Unknown option '--fullscreen'")]
     [InlineData(new[] { "stray" }, "Unknown option 'stray'")]
     public void RejectsBadOptionsWithAMessageSayingWhatIsWrong(string[] args, string expected)
@@ -48,7 +58,7 @@ public class HostOptionsParserTests
     {
         string usage = HostOptionsParser.Usage(Demos);
 
-        foreach (string option in new[] { "--data-dir DIR", "--frames N", "--screenshot PATH", "--demo NAME", "--help", "shapes" })
+        foreach (string option in new[] { "--data-dir DIR", "--frames N", "--screenshot PATH", "--demo NAME", "--open NAME", "--help", "shapes", "level-end" })
             Assert.Contains(option, usage, StringComparison.Ordinal);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Unknot.Platform.Diagnostics;
 using Unknot.Platform.Hosting;
@@ -37,7 +38,7 @@ public class CoinCounterTests
 
         Assert.Equal(160f, Prefs.GetFloat(PlayerPreferences.coinString));
         host.StepSeconds(0.5f);
-        int halfway = int.Parse(text.Value);
+        int halfway = int.Parse(text.Value, CultureInfo.InvariantCulture);
         Assert.InRange(halfway, 41, 159);
         host.StepSeconds(0.6f);
         Assert.Equal("160", text.Value);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using VantorGames;
 
 namespace Unknot.Game.Tests.Meta;
@@ -39,7 +40,7 @@ public class LevelEndTests
         game.Win();
         var screen = game.Screen;
         Assert.Equal([plain, plain, plain, tripled], new[] { screen.coinText, screen.AbCoinText, screen.Ab2CoinText, screen.adsCoinText }.Select(t => t!.Value));
-        Assert.Equal(float.Parse(tripled), screen.adsCoin);
+        Assert.Equal(float.Parse(tripled, CultureInfo.InvariantCulture), screen.adsCoin);
     }
 
     [Theory]
@@ -54,11 +55,11 @@ public class LevelEndTests
         game.Win();
         var screen = game.Screen;
         Assert.True(game.Host.StepUntil(() => screen.progressContent!.ActiveSelf, 2f));
-        Assert.Equal(from.ToString(), screen.progressText!.Value);
+        Assert.Equal(from.ToString(CultureInfo.InvariantCulture), screen.progressText!.Value);
         Assert.InRange(screen.progressFillImage!.FillAmount, from / 100f - 0.001f, from / 100f + 0.02f);
 
         game.Host.StepSeconds(2.1f);
-        Assert.Equal(to.ToString(), screen.progressText.Value);
+        Assert.Equal(to.ToString(CultureInfo.InvariantCulture), screen.progressText.Value);
         Assert.InRange(screen.progressFillImage.FillAmount, (to - 1) / 100f, (to + 1) / 100f);
         Assert.Equal(unlocked, screen.NewMechanicUnlockedText!.ActiveSelf);
         Assert.Equal(!unlocked, screen.NewMechanicText!.ActiveSelf);

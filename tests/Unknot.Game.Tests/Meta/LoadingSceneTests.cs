@@ -12,6 +12,8 @@ namespace Unknot.Game.Tests.Meta;
 [Collection(GameCollection.Name)]
 public sealed class LoadingSceneTests : IDisposable
 {
+    private static readonly JsonSerializerOptions WithFields = new() { IncludeFields = true };
+
     private readonly string mFolder = Directory.CreateTempSubdirectory("unknot-loading-").FullName;
     private readonly SceneManager mScenes = new();
     private readonly List<string> mLaunched = new();
@@ -82,7 +84,7 @@ public sealed class LoadingSceneTests : IDisposable
             gdpr_option_3 = "Partners",
             gdpr_option_3_data = new GDPROptionDetailModel { action = "OPEN_URL", data = "file:///etc/passwd" },
         };
-        var sender = new AnsweringSender(JsonSerializer.Serialize(answer, new JsonSerializerOptions { IncludeFields = true }));
+        var sender = new AnsweringSender(JsonSerializer.Serialize(answer, WithFields));
         var host = Start(sender);
         Assert.True(host.StepUntil(() => host.Scene.Find<ConsentScreen>() is { IsActiveAndEnabled: true }, 1f));
         var consent = host.Scene.Find<ConsentScreen>()!;

@@ -1,0 +1,48 @@
+using Unknot.Platform.Diagnostics;
+using Unknot.Platform.Routines;
+using VantorGames;
+using VantorGames.Scenes.Screens;
+
+namespace Unknot.Desktop.Hosting;
+
+/// <summary>
+/// Opens the screen asked for with --open: once the game scene's manager exists, the screen's opener runs on it as a
+/// routine, and the screen counts as up when that routine has ended.
+/// </summary>
+internal sealed class ScreenOpening
+{
+    /// <summary>Frames to wait for the game scene before the opening is given up (the loader needs well under one).</summary>
+    public const int MaxFramesToGameScene = 60 * 60;
+
+    private readonly ScreenEntry mEntry;
+    private RoutineHandle? mOpener;
+    private int mFramesWaited;
+
+    public ScreenOpening(ScreenEntry entry) => mEntry = entry;
+
+    public bool IsUp { get; private set; }
+
+    /// <summary>Called after every tick; false when the game scene never came, so the run cannot show the screen.</summary>
+    public bool Advance()
+    {
+        if (IsUp) return true;
+        if (mOpener is null)
+        {
+            if (GameManager.Instance is { } game)
+            {
+                mOpener = game.StartRoutine(mEntry.Open(game));
+                Log.Info($"Opening the screen '{mEntry.Name}'.");
+            }
+            else if (++mFramesWaited > MaxFramesToGameScene)
+            {
+                Log.Error($"The screen '{mEntry.Name}' could not be opened: the game scene did not start within {MaxFramesToGameScene} frames.");
+                return false;
+            }
+            return true;
+        }
+        if (mOpener.IsRunning) return true;
+        IsUp = true;
+        Log.Info($"The screen '{mEntry.Name}' is up.");
+        return true;
+    }
+}
