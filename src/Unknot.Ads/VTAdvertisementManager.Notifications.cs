@@ -63,10 +63,10 @@ public sealed partial class VTAdvertisementManager
         yield return new WaitRealSeconds(3f);
         loadInterstitial();
         yield return new WaitRealSeconds(1f);
-        loadRewarded();
+        LoadRewarded();
     }
 
-    private void loadRewarded()
+    private void LoadRewarded()
     {
         if (Sdk is not null && First(_rewardedVideoAdUnits) is { } unit) Sdk.LoadRewarded(unit);
     }
@@ -111,7 +111,7 @@ public sealed partial class VTAdvertisementManager
 
     private void OnRewardedFailed(string adUnit, string error) => Retry(AdFormat.Rewarded);
 
-    private void OnRewardedExpired(string adUnit) => loadRewarded();
+    private void OnRewardedExpired(string adUnit) => LoadRewarded();
 
     private void OnRewardedShown(string adUnit)
     {
@@ -123,7 +123,7 @@ public sealed partial class VTAdvertisementManager
 
     private void OnRewardedClosed(string adUnit)
     {
-        loadRewarded();
+        LoadRewarded();
         if (GameObject.ActiveInHierarchy) StartRoutine(ReportRewardedResult());
     }
 
@@ -138,7 +138,7 @@ public sealed partial class VTAdvertisementManager
     private void OnRewardedFailedToPlay(string adUnit, string error)
     {
         rewardedAdResultCallback?.Invoke(VTRewardedAdResult.Failed);
-        loadRewarded();
+        LoadRewarded();
     }
 
     private void OnImpressionTracked(ImpressionData impression) =>
@@ -158,7 +158,7 @@ public sealed partial class VTAdvertisementManager
         {
             case AdFormat.Banner: loadBanner(); break;
             case AdFormat.Interstitial: loadInterstitial(); break;
-            default: loadRewarded(); break;
+            default: LoadRewarded(); break;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Unknot.Ads.Attribution;
 using Unknot.Ads.Mediation;
 using Unknot.Ads.Overlays;
@@ -11,6 +12,8 @@ namespace VantorGames;
 /// rewarded advertisement loaded, retries failed loads with a growing delay, turns the network's rewarded
 /// notifications into one result per advertisement and forwards impression revenue to attribution. It decides nothing.
 /// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The ad policy calls the wrapper by its given lower-case names.")]
+[SuppressMessage("Naming", "CA1708", Justification = "The given names: the registered instance and the finding Instance.")]
 public sealed partial class VTAdvertisementManager : Component
 {
     /// <summary>The first retry delay, and the one the doubling wraps back to.</summary>
@@ -21,7 +24,7 @@ public sealed partial class VTAdvertisementManager : Component
 
     private static DesktopAdSdk? sShared;
 
-    public static VTAdvertisementManager? instance;
+    public static VTAdvertisementManager? instance { get; private set; }
 
     public Action<VTRewardedAdResult>? rewardedAdResultCallback;
 

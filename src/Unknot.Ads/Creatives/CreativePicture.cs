@@ -1,5 +1,6 @@
 using System.Numerics;
 using Unknot.Platform;
+using Unknot.Platform.Localization;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.UI;
 
@@ -101,6 +102,7 @@ public static class CreativePicture
         var text = UiFactory.CreateText("Badge", parent, creative.Badge, 96f, Color.White, new Vector2(0f, 150f), new Vector2(420f, 200f));
         text.Bold = true;
         text.AutoShrink = true;
+        LocalizedText.Bind(text, creative.Badge);
     }
 
     private static void Sparkles(Transform parent, Color colour)

@@ -4,7 +4,7 @@ namespace Unknot.Ads.Creatives;
 
 /// <summary>
 /// One house advertisement of our own game: its headline, a line under it, the call to action and the colours of
-/// the picture (rope skins, the sky and ground of an environment, or a challenge badge).
+/// the picture (rope skins, the sky and ground of an environment, or a challenge badge). Texts are translation keys.
 /// </summary>
 public sealed record HouseCreative(
     CreativeKind Kind,

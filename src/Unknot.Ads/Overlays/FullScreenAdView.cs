@@ -2,6 +2,7 @@ using System.Numerics;
 using Unknot.Ads.Creatives;
 using Unknot.Ads.Mediation;
 using Unknot.Platform;
+using Unknot.Platform.Localization;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.UI;
 
@@ -77,7 +78,7 @@ public sealed class FullScreenAdView : Component
         fill.RaycastTarget = false;
         var hole = UiFactory.CreateImage("RingHole", ring.Transform, Vector2.Zero, new Vector2(88f, 88f), OverlayWidgets.Ink, 44f);
         hole.RaycastTarget = false;
-        view.RingNumber = OverlayWidgets.Label("Seconds", ring.Transform, "5", 52f, Color.White, new Vector2(0f, 2f), 90f);
+        view.RingNumber = OverlayWidgets.Plain("Seconds", ring.Transform, "5", 52f, Color.White, new Vector2(0f, 2f), 90f);
         view.Ring = ring.GameObject;
         view.RingFill = fill;
     }
@@ -87,7 +88,7 @@ public sealed class FullScreenAdView : Component
         var caption = UiFactory.CreateImage("RewardCaption", root, Vector2.Zero, new Vector2(560f, 100f), OverlayWidgets.Ink.WithAlpha(0.85f), 50f);
         caption.RaycastTarget = false;
         OverlayWidgets.Anchor(caption.GetRectTransform(), TopCentre, new Vector2(0f, -250f));
-        OverlayWidgets.Label("Text", caption.Transform, "Watch to the end for your reward", 38f, Color.White, Vector2.Zero, 520f);
+        OverlayWidgets.Label("Text", caption.Transform, "AD WATCH FOR REWARD", 38f, Color.White, Vector2.Zero, 520f);
         view.RewardCaption = caption.GameObject;
 
         var notice = UiFactory.CreateImage("RewardNotice", root, Vector2.Zero, new Vector2(640f, 130f), Color.FromHex("#3DBE6C"), 65f);
@@ -95,8 +96,8 @@ public sealed class FullScreenAdView : Component
         notice.ShadowColor = new Color(0f, 0f, 0f, 0.3f);
         notice.ShadowOffset = new Vector2(0f, -12f);
         OverlayWidgets.Anchor(notice.GetRectTransform(), TopCentre, new Vector2(0f, -250f));
-        OverlayWidgets.Label("Check", notice.Transform, "\u2714", 64f, Color.White, new Vector2(-230f, 0f), 90f, bold: false);
-        OverlayWidgets.Label("Text", notice.Transform, "REWARD EARNED", 56f, Color.White, new Vector2(40f, 0f), 440f);
+        OverlayWidgets.Plain("Check", notice.Transform, "\u2714", 64f, Color.White, new Vector2(-230f, 0f), 90f, bold: false);
+        OverlayWidgets.Label("Text", notice.Transform, "AD REWARD EARNED", 56f, Color.White, new Vector2(40f, 0f), 440f);
         view.RewardNotice = notice.GameObject;
 
         var track = UiFactory.CreateRect("Progress", root, Vector2.Zero, new Vector2(0f, 18f));
@@ -184,8 +185,9 @@ public sealed class FullScreenAdView : Component
         var tagline = OverlayWidgets.Label("Tagline", content, creative.Tagline, 50f, ink, new Vector2(0f, -390f), 940f);
         tagline.Wrap = true;
         var cta = UiFactory.CreateButton("CallToAction", content, creative.CallToAction, new Vector2(0f, -600f), new Vector2(640f, 170f), creative.Accent, 64f);
+        LocalizedText.BindLabel(cta, creative.CallToAction);
         cta.OnClick.AddListener(OnClick);
-        var brand = OverlayWidgets.Label("Brand", content, "UNKNOT", 44f, ink.WithAlpha(0.7f), new Vector2(0f, -770f), 600f);
+        var brand = OverlayWidgets.Plain("Brand", content, "UNKNOT", 44f, ink.WithAlpha(0.7f), new Vector2(0f, -770f), 600f);
         _ = brand;
         content.GameObject.SetActive(false);
         return content.GameObject;

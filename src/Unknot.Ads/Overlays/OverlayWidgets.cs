@@ -1,5 +1,6 @@
 using System.Numerics;
 using Unknot.Platform;
+using Unknot.Platform.Localization;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.UI;
 
@@ -26,8 +27,7 @@ internal static class OverlayWidgets
         var chip = UiFactory.CreateImage("AdChip", parent, position, new Vector2(96f, 56f), Color.FromHex("#FFC940"), 14f);
         chip.RaycastTarget = false;
         Anchor(chip.GetRectTransform(), anchor, position);
-        var label = UiFactory.CreateText("Label", chip.Transform, "AD", 36f, Ink, Vector2.Zero, new Vector2(96f, 56f));
-        label.Bold = true;
+        Label("Label", chip.Transform, "AD", 36f, Ink, Vector2.Zero, 90f);
         return chip;
     }
 
@@ -42,7 +42,16 @@ internal static class OverlayWidgets
         return button;
     }
 
-    public static Text Label(string name, Transform parent, string value, float size, Color colour, Vector2 position, float width, bool bold = true)
+    /// <summary>A one-line text in the current language, shrunk to fit its width.</summary>
+    public static Text Label(string name, Transform parent, string key, float size, Color colour, Vector2 position, float width, bool bold = true)
+    {
+        var text = Plain(name, parent, key, size, colour, position, width, bold);
+        LocalizedText.Bind(text, key);
+        return text;
+    }
+
+    /// <summary>A text shown as given (numbers, symbols, the game's name).</summary>
+    public static Text Plain(string name, Transform parent, string value, float size, Color colour, Vector2 position, float width, bool bold = true)
     {
         var text = UiFactory.CreateText(name, parent, value, size, colour, position, new Vector2(width, size * 1.5f));
         text.Bold = bold;

@@ -26,7 +26,9 @@ public sealed partial class AdManager : Component
     public bool mBannerLoaded;
 
     /// <summary>Whether the screens want the banner; kept for the whole run.</summary>
-    public static bool mIsBannerOpened = true;
+    private static bool mIsBannerOpened = true;
+
+    public static bool IsBannerOpened => mIsBannerOpened;
 
     /// <summary>The reserved strip behind the banner.</summary>
     public GameObject? BannerArea;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Unknot.Platform;
+using Unknot.Platform.Localization;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.UI;
 
@@ -50,8 +51,7 @@ public static class AdsBuilder
         rect.SetAnchors(anchor, anchor);
         rect.AnchoredPosition = position;
         ((Image)button.TargetGraphic!).CornerRadius = size.Y / 2f;
-        var label = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
-        label.GetRectTransform().Stretch(size.Y * 0.95f, 10f, 24f, 10f);
+        LocalizedText.BindLabel(button, caption).Target!.GetRectTransform().Stretch(size.Y * 0.95f, 10f, 24f, 10f);
         var badge = UiFactory.CreateImage("AdBadge", button.Transform, new Vector2(-size.X / 2f + size.Y * 0.52f, 0f), new Vector2(size.Y * 0.66f, size.Y * 0.66f), Color.White, size.Y * 0.33f);
         badge.RaycastTarget = false;
         var glyph = UiFactory.CreateText("Mark", badge.Transform, mark, size.Y * 0.26f, Palette.Rewarded, new Vector2(2f, 0f), new Vector2(size.Y * 0.6f, size.Y * 0.6f));

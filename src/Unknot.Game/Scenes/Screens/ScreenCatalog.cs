@@ -7,6 +7,7 @@ public static class ScreenCatalog
     public static IReadOnlyList<ScreenEntry> All { get; } =
     [
         .. CoreScreens.Entries,
+        .. AdScreens.Entries,
     ];
 
     public static string NameList => string.Join(", ", All.Select(entry => entry.Name));
