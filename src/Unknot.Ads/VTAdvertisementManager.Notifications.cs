@@ -101,10 +101,11 @@ public sealed partial class VTAdvertisementManager
         if (!string.IsNullOrEmpty(InterstitialShownToken)) Attribution?.TrackEvent(InterstitialShownToken);
     }
 
+    // The next one may have loaded while this one was on screen; otherwise it is asked for now.
     private void OnInterstitialGone(string adUnit)
     {
-        _isInterstitialReady = false;
-        loadInterstitial();
+        _isInterstitialReady = Sdk is not null && Sdk.IsInterstitialReady(adUnit);
+        if (!_isInterstitialReady) loadInterstitial();
     }
 
     private void OnRewardedLoaded(string adUnit) => rewardedRequestTimer = FirstRetrySeconds;

@@ -91,13 +91,25 @@ public sealed partial class VTAdvertisementManager : Component
 
     protected override void OnCreate()
     {
-        if (instance is { GameObject.IsDestroyed: false } && instance != this)
+        if (instance is { GameObject.IsDestroyed: false } registered && registered != this)
         {
-            GameObject.Destroy(GameObject);
-            return;
+            if (registered.Scene == Scene)
+            {
+                GameObject.Destroy(GameObject);
+                return;
+            }
+            // A new game scene took over (the old one was left behind without being cleared): it hands over.
+            registered.Retire();
         }
         instance = this;
         Sdk ??= SharedSdk;
+    }
+
+    private void Retire()
+    {
+        if (Sdk is not null && mSubscribed) Unsubscribe(Sdk);
+        StopAllRoutines();
+        Enabled = false;
     }
 
     protected override void OnStart()

@@ -49,8 +49,8 @@ public sealed partial class AdManager
     /// <summary>Offers the skip-level button <paramref name="delay"/> game seconds from now, once a rewarded advertisement is ready.</summary>
     public void ShowSkipButton(float delay = 20f)
     {
-        StopRoutine(mSkipRoutine);
-        mSkipRoutine = null;
+        // A new level's offer starts over: the last level's button must not stay up into this one.
+        HideSkipButton();
         int level = CurrentLevel();
         if (level == 0 || level == 6 || GameManager.Instance?.IsChallenge == true) return;
         if (!GameObject.ActiveInHierarchy) return;

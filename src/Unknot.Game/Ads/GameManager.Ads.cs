@@ -25,6 +25,7 @@ public partial class GameManager
     /// <summary>The level-pass reward: the level counts as won, without the level-end screen, and the next one starts.</summary>
     public void LevelPassReward()
     {
+        AdManager?.HideSkipButton();
         LevelPassed(false, false, DefaultDelay);
         NextLevel();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Unknot.Ads.Mediation;
 using Unknot.Platform.Hosting;
 using Unknot.Platform.States;
 using Unknot.Platform.Storage;
@@ -18,15 +19,22 @@ internal sealed class PlayDriver
     /// <summary>Height above a rod's foot the driver aims at: halfway up the pole.</summary>
     private const float AimHeight = 0.15f;
 
-    public PlayDriver(Level level, int lastLevel = 0)
-        : this(new[] { level }, lastLevel)
+    /// <summary>An ad network that never fills: no advertisement gets in the way of a test that is not about them.</summary>
+    public static readonly AdNetworkSettings NoAds = AdNetworkSettings.Default with { FillRate = 0f, Seed = 1 };
+
+    public PlayDriver(Level level, int lastLevel = 0, AdNetworkSettings? ads = null)
+        : this(new[] { level }, lastLevel, ads)
     {
     }
 
-    /// <summary>The levels are played in the given order; "LastLevel" says how many were passed already.</summary>
-    public PlayDriver(Level[] levels, int lastLevel = 0)
+    /// <summary>
+    /// The levels are played in the given order; "LastLevel" says how many were passed already. The game's ad
+    /// network has the given settings (none filled by default).
+    /// </summary>
+    public PlayDriver(Level[] levels, int lastLevel = 0, AdNetworkSettings? ads = null)
     {
         Prefs.Store = new InMemoryKeyValueStore();
+        VTAdvertisementManager.SharedSdk = VTAdvertisementManager.CreateDesktopSdk(ads ?? NoAds);
         Prefs.SetInt(Constants.LevelString, lastLevel);
         for (int i = 0; i < levels.Length; i++) levels[i].GameModeInfo.LevelID_Index = i;
         Parts = GameSceneBuilder.Build();
