@@ -17,8 +17,8 @@ public sealed partial class OrviaCore
     public static long BackoffMilliseconds(int tryCount) => (1L << (Math.Max(tryCount - 1, 0) % 6)) * 1000L;
 
     /// <summary>
-    /// Sends the failed requests whose wait is over (last first), then everything queued in order.
-    /// Only while sending is allowed and start-up is over, unless forced.
+    /// Sends the failed requests whose wait is over (last first), then what is queued in order, while fewer than
+    /// <see cref="MaxInFlight"/> posts are on their way. Only while sending is allowed and start-up is over, unless forced.
     /// </summary>
     private void Deliver(bool force)
     {
@@ -27,7 +27,7 @@ public sealed partial class OrviaCore
         if (_failedQueue.Count > 0)
         {
             long now = Now();
-            for (int i = _failedQueue.Count - 1; i >= 0; i--)
+            for (int i = _failedQueue.Count - 1; i >= 0 && mInFlight.Count < MaxInFlight; i--)
             {
                 var request = _failedQueue[i];
                 if (now - request.lastTryTS <= BackoffMilliseconds(request.tryCount)) continue;
@@ -35,7 +35,10 @@ public sealed partial class OrviaCore
                 Post(request);
             }
         }
-        while (_queue.TryDequeue(out var request)) Post(request);
+        // While the service is down and the failed list is full, new records wait in the queue rather than failing
+        // straight into a full list; the retries tell when it is back.
+        if (mServiceDown && _failedQueue.Count >= MAX_FAILED_COUNT) return;
+        while (mInFlight.Count < MaxInFlight && _queue.TryDequeue(out var request)) Post(request);
     }
 
     private void Post(OrviaRequest request)
@@ -51,16 +54,21 @@ public sealed partial class OrviaCore
         if (debug)
         {
             string since = request.lastTryTS == 0 ? "first try" : $"{now - request.lastTryTS} ms since the last";
-            Log.Info($"Orvia post, try {request.tryCount} ({since}): {url.AbsolutePath} {request.data}");
+            Log.Info($"Orvia post, try {request.tryCount} ({since}): {url.AbsolutePath} record {request.recordId}");
         }
         request.tryCount++;
         request.lastTryTS = now;
+        if (!OrviaRequestSigning.IsRecordId(request.recordId)) request.recordId = OrviaRequestSigning.NewRecordId();
         string body = Envelope(request.data);
         long id = ++mNextPostId;
         mInFlight[id] = request;
-        var post = new OrviaPost(url, body, mSettings.GameID, Utils.SignString(body, mSettings.GameSecret), request.tryCount);
+        var post = Signed(url, body, request.tryCount, request.recordId, now, readsAnswer: false);
         mSender.Post(post, result => mInbox.Enqueue(() => OnPosted(id, post, result)));
     }
+
+    private OrviaPost Signed(Uri url, string body, int tryCount, string recordId, long now, bool readsAnswer) =>
+        new(url, body, mSettings.GameID, Utils.SignString(body, mSettings.GameSecret), tryCount, recordId, now,
+            OrviaRequestSigning.Sign("POST", url.AbsolutePath, now, recordId, body, mSettings.GameSecret), readsAnswer);
 
     private void OnPosted(long id, OrviaPost post, OrviaPostResult result)
     {
@@ -70,6 +78,13 @@ public sealed partial class OrviaCore
         {
             if (mServiceDown) Log.Info("The analytics service takes records again.");
             mServiceDown = false;
+            ReportDropped();
+            return;
+        }
+        if (IsRefusedForGood(result.StatusCode))
+        {
+            // The service read the record and refused it; sending it again would be refused again.
+            Log.Warning($"The analytics service refused a record for {post.Url.AbsolutePath} (status {result.StatusCode}, {ForLog(result.Body)}); it is dropped.");
             return;
         }
         string reason = result.Error ?? $"status {result.StatusCode}";
@@ -77,15 +92,20 @@ public sealed partial class OrviaCore
         else if (debug) Log.Info($"Orvia post to {post.Url.AbsolutePath} failed again ({reason}).");
         mServiceDown = true;
         // Reported as the native sender would: the request with the envelope it carried.
-        FailedRequest(OrviaJson.Serialize(new OrviaRequest { url = request.url, data = post.Body, tryCount = post.TryCount, lastTryTS = request.lastTryTS }));
+        FailedRequest(OrviaJson.Serialize(new OrviaRequest
+        {
+            url = request.url, data = post.Body, tryCount = post.TryCount, lastTryTS = request.lastTryTS, recordId = request.recordId,
+        }));
     }
 
-    /// <summary>Posts outside the queue (the open call); false when there is no service to post to.</summary>
+    private static bool IsRefusedForGood(int status) => status is 400 or 413 or 422;
+
+    /// <summary>Posts outside the queue (the open call, whose answer is read); false when there is no service to post to.</summary>
     private bool PostDirect(string path, string body, Action<OrviaPostResult> answered)
     {
         var url = ResolveUrl(path);
         if (url is null || mSender is null) return false;
-        var post = new OrviaPost(url, body, mSettings.GameID, Utils.SignString(body, mSettings.GameSecret), 0);
+        var post = Signed(url, body, 0, OrviaRequestSigning.NewRecordId(), Now(), readsAnswer: true);
         mSender.Post(post, result => mInbox.Enqueue(() => answered(result)));
         return true;
     }
@@ -98,9 +118,14 @@ public sealed partial class OrviaCore
             var request = OrviaJson.Deserialize<OrviaRequest>(reqJson);
             request.lastTryTS = Now();
             request.url ??= "";
+            request.recordId ??= "";
             request.data = OrviaJson.Deserialize<OrviaData>(request.data ?? "").data ?? "";
             if (_failedQueue.Count < MAX_FAILED_COUNT) _failedQueue.Add(request);
-            else Log.Warning($"Failed Queue size -> {_failedQueue.Count}; the failed record is dropped.");
+            else
+            {
+                mDropped++;
+                Log.Warning($"Failed Queue size -> {_failedQueue.Count}; the failed record is dropped.");
+            }
             mDirty = true;
         }
         catch (JsonException e)

@@ -32,43 +32,53 @@ public sealed partial class OrviaCore
                 unusable++;
                 continue;
             }
-            if (_failedQueue.Count >= MAX_FAILED_COUNT)
+            if (_failedQueue.Count >= MaxQueued)
             {
                 overflow++;
                 continue;
             }
             request.tryCount = 0;
+            // Files of older versions carry no ids; a record gets its id once, here, and keeps it.
+            if (!OrviaRequestSigning.IsRecordId(request.recordId)) request.recordId = OrviaRequestSigning.NewRecordId();
             _failedQueue.Add(request);
         }
+        mDropped = Math.Max(0, stored.dropped) + overflow;
         if (unusable > 0) Log.Warning($"Skipped {unusable} unusable entries of the analytics queue file.");
         if (overflow > 0) Log.Warning($"Failed Queue size -> {_failedQueue.Count}; {overflow} more kept records were dropped.");
         if (debug) Log.Info($"Restored {_failedQueue.Count} undelivered analytics records.");
     }
 
     /// <summary>
-    /// Writes every undelivered record (failed, in flight, queued; at most <see cref="MAX_FAILED_COUNT"/>, oldest first)
-    /// to the queue file. In-flight ones are included so a kill before their answer loses nothing.
+    /// Keeps every undelivered record (failed, in flight, queued; at most <see cref="MaxQueued"/>, oldest first) in the
+    /// queue file, written off the game thread unless <paramref name="now"/>. In-flight ones are included so a kill
+    /// before their answer loses nothing; the service stores each record id once, so a re-send is harmless.
     /// </summary>
-    private void SaveQueue(bool announce)
+    private void SaveQueue(bool announce, bool now)
     {
         var snapshot = new QueueData();
         int total = _failedQueue.Count + mInFlight.Count + _queue.Count;
         foreach (var request in _failedQueue.Concat(mInFlight.Values).Concat(_queue))
         {
-            if (snapshot.queue.Count == MAX_FAILED_COUNT) break;
-            snapshot.queue.Add(request);
+            if (snapshot.queue.Count == MaxQueued) break;
+            snapshot.queue.Add(request.Copy());
         }
-        if (total > snapshot.queue.Count)
-            Log.Warning($"Failed Queue size -> {total}; only the oldest {MAX_FAILED_COUNT} records are kept on disk.");
-        string text = OrviaJson.Serialize(snapshot);
-        if (mFiles.SaveToFile(QUEUE_DATA_FILE, text)) mDirty = false;
+        int left = total - snapshot.queue.Count;
+        snapshot.dropped = mDropped + left;
+        if (left > 0) Log.Warning($"Failed Queue size -> {total}; only the oldest {MaxQueued} records are kept on disk, {left} are counted as dropped.");
+        if (now) mQueueFile.SaveNow(snapshot);
+        else mQueueFile.SaveInBackground(snapshot);
+        mDirty = false;
         mLastSave = Now();
-        if (announce && debug) Log.Info("QUEUE -> " + ForLog(text));
+        if (announce && debug) Log.Info($"QUEUE -> {snapshot.queue.Count} records kept in {mFiles.PathOf(QUEUE_DATA_FILE)}");
     }
+
+    /// <summary>The queue file holds the last snapshot handed to it (for tests and tools that read the file).</summary>
+    internal bool QueueFileWritten => mQueueFile.IsIdle;
 
     private void AutosaveIfDue()
     {
+        if (mQueueFile.LastWriteFailed) mDirty = true;
         if (!mDirty || Now() - mLastSave < (long)mAutosaveInterval.TotalMilliseconds) return;
-        SaveQueue(announce: false);
+        SaveQueue(announce: false, now: false);
     }
 }

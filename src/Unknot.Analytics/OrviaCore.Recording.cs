@@ -4,6 +4,15 @@ namespace OrviaSDK;
 
 public sealed partial class OrviaCore
 {
+    /// <summary>The event that tells the service how many records were dropped for room.</summary>
+    public const string DroppedEvent = "analytics_records_dropped";
+
+    private int mDropped;
+    private int mDroppedLogged;
+
+    /// <summary>Records dropped for room and not yet reported to the service.</summary>
+    public int DroppedCount => mDropped;
+
     /// <summary>Queues one event; <paramref name="param"/> null sends no parameters at all.</summary>
     public void CustomEvent(string type, int level, Params? param = null)
     {
@@ -16,7 +25,7 @@ public sealed partial class OrviaCore
         Record(new TransactionData { type = type ?? "", level = level, amount = amount, final_amount = finalAmount, source = source ?? "" },
             TransactionData.Path);
 
-    /// <summary>Fills the record's head and queues it for <paramref name="path"/>.</summary>
+    /// <summary>Fills the record's head, gives it its id and queues it for <paramref name="path"/>; past <see cref="MaxQueued"/> the oldest goes.</summary>
     internal void Record(BaseData record, string path)
     {
         if (mShutDown)
@@ -25,8 +34,30 @@ public sealed partial class OrviaCore
             return;
         }
         Fill(record);
-        _queue.Enqueue(new OrviaRequest { url = EndpointText(path), data = OrviaJson.Serialize(record) });
+        _queue.Enqueue(new OrviaRequest { url = EndpointText(path), data = OrviaJson.Serialize(record), recordId = OrviaRequestSigning.NewRecordId() });
+        if (_queue.Count > MaxQueued)
+        {
+            _queue.Dequeue();
+            mDropped++;
+            // One line for the first drop and one per hundred after it, so a long outage does not flood the log.
+            if (mDropped - mDroppedLogged >= 100 || mDroppedLogged == 0)
+            {
+                Log.Warning($"The analytics queue holds {MaxQueued} records; the oldest are dropped ({mDropped} so far).");
+                mDroppedLogged = mDropped;
+            }
+        }
         mDirty = true;
+    }
+
+    /// <summary>Once the service takes records again, tells it how many were dropped meanwhile.</summary>
+    private void ReportDropped()
+    {
+        if (mDropped == 0) return;
+        int dropped = mDropped;
+        mDropped = 0;
+        mDroppedLogged = 0;
+        Log.Info($"Reporting {dropped} analytics records that were dropped for room.");
+        CustomEvent(DroppedEvent, 0, Params.New().Set("dropped", dropped));
     }
 
     private T Fill<T>(T record) where T : BaseData

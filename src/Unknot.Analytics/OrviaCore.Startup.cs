@@ -19,7 +19,7 @@ public sealed partial class OrviaCore
             Log.Warning("The analytics SDK was initialised already; the second Init is ignored.");
             return;
         }
-        if (!mSettings.HasIdentity)
+        if (!IsOffline && !mSettings.HasIdentity)
             Log.Error($"Analytics settings lack the game id or secret (set them in {OrviaSettings.FileName} in the data folder, or in {OrviaSettings.GameIdVariable} and {OrviaSettings.GameSecretVariable}); requests go out unidentified.");
 
         this.gdprSupported = gdprSupported;
@@ -38,7 +38,7 @@ public sealed partial class OrviaCore
         string body = Envelope(OrviaJson.Serialize(open));
         if (!PostDirect(OpenData.Path, body, OnOpenAnswer))
         {
-            Log.Info("Analytics runs offline (no service address); starting on the cached or built-in settings.");
+            Log.Info($"Analytics runs offline (no service address set in {OrviaSettings.FileName} or {OrviaSettings.UrlVariable}); records are kept in the data folder.");
             openRequestWaiting = false;
         }
     }

@@ -18,6 +18,18 @@ public sealed partial class OrviaCore
     public const string REMOTE_CONFIG_FILE = "ORVIA_REMOTE_CONFIG_DATA";
     public const string OLD_ORVIA_FILE = "orvia.json";
 
+    /// <summary>Posts on their way at once; the rest wait their turn, so a hanging service ties up few sockets.</summary>
+    public const int MaxInFlight = 4;
+
+    /// <summary>Records kept waiting in memory and in the queue file; past it the oldest are dropped and counted.</summary>
+    public const int MaxQueued = 1000;
+
+    /// <summary>The longest Quit waits for posts in flight before it keeps them on disk for the next start.</summary>
+    public static readonly TimeSpan QuitWait = TimeSpan.FromMilliseconds(500);
+
+    /// <summary>Time a frame spends at most on answers; the rest are handled on the next frames.</summary>
+    public static readonly TimeSpan AnswerBudget = TimeSpan.FromMilliseconds(1);
+
     /// <summary>Log the SDK's traffic.</summary>
     public static bool debug { get; set; } = true;
 
@@ -26,6 +38,7 @@ public sealed partial class OrviaCore
     private readonly IOrviaSender? mSender;
     private readonly TimeProvider mClock;
     private readonly OrviaFiles mFiles;
+    private readonly QueueFileWriter mQueueFile;
     private readonly float mOpenWaitSeconds;
     private readonly TimeSpan mAutosaveInterval;
     private readonly ConcurrentQueue<Action> mInbox = new();
@@ -47,6 +60,7 @@ public sealed partial class OrviaCore
         mSender = options.Settings.ServiceUrl is null ? null : options.Sender;
         mClock = options.Clock;
         mFiles = new OrviaFiles(options.DataFolder, options.Clock);
+        mQueueFile = new QueueFileWriter(mFiles, QUEUE_DATA_FILE);
         mOpenWaitSeconds = options.OpenWaitSeconds;
         mAutosaveInterval = options.AutosaveInterval;
         RemoteConfig = remoteConfig;
@@ -95,7 +109,8 @@ public sealed partial class OrviaCore
             return Instance;
         }
         Instance = new OrviaCore(options, RemoteConfig.GetInstance());
-        Log.Info($"Analytics SDK {OrviaVersion.SDK_VERSION} started ({options.Settings}).");
+        // Offline is the normal desktop mode; Init says so once.
+        if (!Instance.IsOffline) Log.Info($"Analytics SDK {OrviaVersion.SDK_VERSION} started ({options.Settings}).");
         return Instance;
     }
 
@@ -116,7 +131,7 @@ public sealed partial class OrviaCore
     public void Update(float deltaTime)
     {
         if (mShutDown) return;
-        DrainInbox();
+        DrainInbox(AnswerBudget);
         AdvanceStartup(deltaTime);
         Deliver(force: false);
         AutosaveIfDue();
@@ -140,13 +155,13 @@ public sealed partial class OrviaCore
             processQueues = false;
             EndSession();
             Deliver(force: true);
-            SaveQueue(announce: true);
+            SaveQueue(announce: true, now: false);
         }
     }
 
     /// <summary>
-    /// The application is quitting: ends the session, sends what is pending, waits up to <paramref name="wait"/>
-    /// for the answers and keeps whatever was not delivered for the next start.
+    /// The application is quitting: ends the session, sends what it can, waits up to <paramref name="wait"/>
+    /// (<see cref="QuitWait"/> unless given) for the answers and keeps whatever was not delivered for the next start.
     /// </summary>
     public void Shutdown(TimeSpan? wait = null)
     {
@@ -159,15 +174,15 @@ public sealed partial class OrviaCore
             Deliver(force: true);
         }
         // The sender's threads answer in real time, whatever clock the SDK was given.
-        var waited = Stopwatch.StartNew();
-        var limit = wait ?? TimeSpan.FromSeconds(2);
-        while (mInFlight.Count > 0 && waited.Elapsed < limit)
+        long started = Stopwatch.GetTimestamp();
+        var limit = wait ?? QuitWait;
+        while (mInFlight.Count > 0 && Stopwatch.GetElapsedTime(started) < limit)
         {
-            DrainInbox();
-            if (mInFlight.Count > 0) Thread.Sleep(10);
+            DrainInbox(null);
+            if (mInFlight.Count > 0) Thread.Sleep(5);
         }
-        DrainInbox();
-        SaveQueue(announce: true);
+        DrainInbox(null);
+        SaveQueue(announce: true, now: true);
         mShutDown = true;
         mSender?.Dispose();
         if (Instance == this) Instance = null;
@@ -185,9 +200,15 @@ public sealed partial class OrviaCore
         if (mPump == pump) mPump = null;
     }
 
-    private void DrainInbox()
+    /// <summary>Handles the sender's answers on the main thread, within <paramref name="budget"/> when one is given.</summary>
+    private void DrainInbox(TimeSpan? budget)
     {
-        while (mInbox.TryDequeue(out var action)) action();
+        long started = Stopwatch.GetTimestamp();
+        while (mInbox.TryDequeue(out var action))
+        {
+            action();
+            if (budget is { } b && Stopwatch.GetElapsedTime(started) >= b) return;
+        }
     }
 
     private long Now() => mClock.GetUtcNow().ToUnixTimeMilliseconds();

@@ -7,4 +7,9 @@ public class OrviaRequest
     public string data = "";
     public int tryCount;
     public long lastTryTS;
+
+    /// <summary>Given once when the record is made and kept through retries and restarts, so the service stores it once.</summary>
+    public string recordId = "";
+
+    public OrviaRequest Copy() => new() { url = url, data = data, tryCount = tryCount, lastTryTS = lastTryTS, recordId = recordId };
 }

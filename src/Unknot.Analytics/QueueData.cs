@@ -4,4 +4,7 @@ namespace OrviaSDK;
 public class QueueData
 {
     public List<OrviaRequest> queue = new();
+
+    /// <summary>Records dropped for room and not yet reported to the service; readers that do not know it ignore it.</summary>
+    public int dropped;
 }

@@ -51,7 +51,7 @@ public class HostingTests
         core.Update(0.016f);
 
         // No focus loss, no quit: the process could die here.
-        Assert.Contains("rw_giftbox_tapped", File.ReadAllText(file));
+        Assert.Contains("rw_giftbox_tapped", Sdk.QueueFile(core, folder.Path));
     }
 
     [Fact]

@@ -50,21 +50,39 @@ public class QueueTests
         Assert.Equal(expected, OrviaCore.BackoffMilliseconds(tryCount));
 
     [Fact]
-    public void FailedListHoldsAtMostOneHundredAndDropsTheRest()
+    public void FailedListHoldsAtMostOneHundredThenNewRecordsWaitInTheQueue()
     {
         using var folder = new TempFolder();
-        using var log = new LogCapture();
         var sender = new FakeSender();
         var core = Sdk.Create(folder.Path, sender, new ManualClock());
         Sdk.StartReady(core, sender);
 
         for (int i = 0; i < 105; i++) core.CustomEvent("e" + i, 1);
-        core.Update(0.016f);
-        sender.FailAll();
+        for (int frame = 0; frame < 40; frame++)
+        {
+            core.Update(0.016f);
+            sender.FailAll();
+        }
         core.Update(0.016f);
 
         Assert.Equal(OrviaCore.MAX_FAILED_COUNT, core.FailedRequests.Count);
         Assert.Contains("\"type\":\"e99\"", core.FailedRequests[99].data);
+        // Only the posts already on their way when the list filled can fail into a full list.
+        Assert.True(core.QueuedRequests.Count >= 1, "new records should wait while the list is full");
+        Assert.Equal(5, core.QueuedRequests.Count + core.DroppedCount);
+    }
+
+    [Fact]
+    public void AFailureReportedWhileTheFailedListIsFullIsDroppedAndCounted()
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture();
+        var core = Sdk.Create(folder.Path, new FakeSender(), new ManualClock());
+        string failed = OrviaJson.Serialize(new OrviaRequest { url = "/v2/event", data = "{\"data\":\"{}\",\"current_session_id\":0}" });
+
+        for (int i = 0; i <= OrviaCore.MAX_FAILED_COUNT; i++) core.FailedRequest(failed);
+
+        Assert.Equal((OrviaCore.MAX_FAILED_COUNT, 1), (core.FailedRequests.Count, core.DroppedCount));
         Assert.True(log.Has(LogLevel.Warning, "Failed Queue size -> 100"));
     }
 
@@ -117,8 +135,7 @@ public class QueueTests
 
         Assert.False(core.processQueues);
         Assert.Equal(new[] { "/v2/event", "/v2/session" }, sender.Posts.Select(p => p.Post.Url.AbsolutePath));
-        string file = File.ReadAllText(folder.File(OrviaCore.QUEUE_DATA_FILE));
-        Assert.Contains("sound_enabled", file);
+        Assert.Contains("sound_enabled", Sdk.QueueFile(core, folder.Path));
 
         // Answers that arrive while unfocused are not lost: the failure stays for the next retry.
         sender.Unanswered[0].Completed(new OrviaPostResult(500, "", null));

@@ -36,7 +36,7 @@ public class RecordTests
         string queue = OrviaJson.Serialize(new QueueData { queue = { new OrviaRequest { url = "u", data = "{}", tryCount = 2, lastTryTS = 5 } } });
         string envelope = OrviaJson.Serialize(new OrviaData { data = "{\"a\":1}", current_session_id = 9 });
 
-        Assert.Equal("{\"queue\":[{\"url\":\"u\",\"data\":\"{}\",\"tryCount\":2,\"lastTryTS\":5}]}", queue);
+        Assert.Equal("{\"queue\":[{\"url\":\"u\",\"data\":\"{}\",\"tryCount\":2,\"lastTryTS\":5,\"recordId\":\"\"}],\"dropped\":0}", queue);
         Assert.Equal("{\"data\":\"{\\\"a\\\":1}\",\"current_session_id\":9}", envelope);
     }
 

@@ -33,5 +33,35 @@ public class SignatureTests
         Assert.Equal("/v2/event", post.Url.AbsolutePath);
         Assert.Equal(Sdk.GameId, post.GameID);
         Assert.Equal(OpenSsl.HmacSha256(post.Body, Sdk.Secret), post.AuthToken);
+        Assert.True(OrviaRequestSigning.IsRecordId(post.RecordId));
+        Assert.Equal(OpenSsl.HmacSha256($"POST\n/v2/event\n{post.Timestamp}\n{post.RecordId}\n{post.Body}", Sdk.Secret), post.RequestSignature);
+    }
+
+    [Fact]
+    public void ARecordKeepsItsIdThroughRetriesAndARestart()
+    {
+        using var folder = new TempFolder();
+        var clock = new ManualClock();
+        var sender = new FakeSender();
+        var core = Sdk.Create(folder.Path, sender, clock);
+        Sdk.StartReady(core, sender);
+        core.CustomEvent("restart_tapped", 1);
+        core.Update(0.016f);
+        sender.FailAll();
+        core.Update(0.016f);
+        clock.Advance(1500);
+        core.Update(0.016f);
+        sender.FailAll();
+        core.Update(0.016f);
+        core.Shutdown(TimeSpan.Zero);
+        var again = new FakeSender();
+        var restarted = Sdk.Create(folder.Path, again, clock);
+        Sdk.StartReady(restarted, again);
+        clock.Advance(1500);
+        restarted.Update(0.016f);
+
+        var ids = sender.Posts.Concat(again.Posts).Where(p => p.Post.Url.AbsolutePath == "/v2/event").Select(p => p.Post.RecordId).ToList();
+        Assert.Equal(3, ids.Count);
+        Assert.Single(ids.Distinct());
     }
 }

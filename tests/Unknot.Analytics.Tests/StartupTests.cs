@@ -41,7 +41,7 @@ public class StartupTests
         core.Update(0.016f);
         core.OnApplicationFocus(false);
 
-        Assert.Contains("skip_tapped", File.ReadAllText(folder.File(OrviaCore.QUEUE_DATA_FILE)));
+        Assert.Contains("skip_tapped", Sdk.QueueFile(core, folder.Path));
         Assert.Contains(Sdk.Create(folder.Path, null, url: null).FailedRequests, r => r.url == "/v2/event");
     }
 

@@ -23,5 +23,10 @@ public sealed class LogCapture : IDisposable
         lock (mLines) return mLines.Any(l => l.Message.Contains(fragment, StringComparison.Ordinal));
     }
 
+    public int Count(Func<(LogLevel Level, string Message), bool> predicate)
+    {
+        lock (mLines) return mLines.Count(predicate);
+    }
+
     public void Dispose() => mSubscription.Dispose();
 }

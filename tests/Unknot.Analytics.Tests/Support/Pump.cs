@@ -19,4 +19,18 @@ public static class Pump
             last = now;
         }
     }
+
+    /// <summary>Runs SDK frames at the real pace for <paramref name="seconds"/>.</summary>
+    public static void For(OrviaCore core, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            Thread.Sleep(5);
+            double now = clock.Elapsed.TotalSeconds;
+            core.Update((float)(now - last));
+            last = now;
+        }
+    }
 }

@@ -24,6 +24,13 @@ public static class Sdk
             Clock = clock ?? TimeProvider.System,
         }, new RemoteConfig());
 
+    /// <summary>The queue file's text once the SDK's background write of it is done.</summary>
+    public static string QueueFile(OrviaCore core, string folder)
+    {
+        Assert.True(SpinWait.SpinUntil(() => core.QueueFileWritten, TimeSpan.FromSeconds(5)), "the queue file was not written within 5 s");
+        return File.ReadAllText(Path.Combine(folder, OrviaCore.QUEUE_DATA_FILE));
+    }
+
     /// <summary>Inits and answers the open call with <paramref name="openBody"/>, ending start-up.</summary>
     public static void StartReady(OrviaCore core, FakeSender sender, string openBody = "{}", int status = 200)
     {

@@ -29,8 +29,8 @@ public sealed class AnalyticsServiceEndToEndTests
             var app = Service.Build(new[]
             {
                 "--urls", "http://127.0.0.1:0", "--settings", settings, "--db", System.IO.Path.Combine(folder, "service.db"),
-                "--GameID", GameId, "--GameSecret", Secret, "--Logging:LogLevel:Default", "Warning",
-            }, out string? error) ?? throw new InvalidOperationException(error);
+                "--game-id", GameId, "--log-level", "Warning",
+            }, name => name == "UNKNOT_GAME_SECRET" ? Secret : null, out string? error) ?? throw new InvalidOperationException(error);
             await app.StartAsync();
             await using var _ = app;
             var address = new Uri(app.Urls.Single());

@@ -90,7 +90,17 @@ public static class SpecialLevels
 
     public static LevelRecipe FirstMove() => new(3, 2, 0, 0, 1, 1, 0, SpecialLevel.FirstMove);
 
-    public static LevelRecipe HardKnot(LevelRecipe curve) => curve with { Rods = 4, Ropes = 3, MultiRopes = 0, Locks = 0, Special = SpecialLevel.HardKnot };
+    /// <summary>
+    /// The hard knot keeps the rods and ropes of its neighbours but is scrambled deeper, so its ropes wind through
+    /// each other where a new player sees it at once (the baker refuses a knot that reads loose).
+    /// </summary>
+    public static LevelRecipe HardKnot(LevelRecipe curve) => curve with
+    {
+        Rods = 4, Ropes = 3, MultiRopes = 0, Locks = 0, ScrambleMoves = HardKnotScramble, MinimumMoves = HardKnotMinimum, Special = SpecialLevel.HardKnot,
+    };
+
+    public const int HardKnotScramble = 8;
+    public const int HardKnotMinimum = 4;
 
     public static LevelRecipe Lock(LevelRecipe curve) => curve with { Rods = 5, Ropes = 4, MultiRopes = 0, Locks = 1, Special = SpecialLevel.Lock };
 

@@ -46,6 +46,14 @@ public static class LevelBaker
         return plan;
     }
 
+    /// <summary>Why the hard knot reads loose to a new player, or null when it looks as tangled as it is.</summary>
+    private static string? LooseKnot(LevelManager manager)
+    {
+        int threaded = KnotReading.ThreadedPairs(manager), crossings = KnotReading.Crossings(manager);
+        if (threaded >= KnotReading.HardKnotThreadedPairs && crossings >= KnotReading.HardKnotCrossings) return null;
+        return $"its knot reads loose: {threaded} threaded rope pairs and {crossings} crossings (it needs {KnotReading.HardKnotThreadedPairs} and {KnotReading.HardKnotCrossings})";
+    }
+
     /// <param name="special">A special level's proof must open with its key move.</param>
     public static BakeResult Bake(LevelFile file, LevelSet set, SpecialLevel special = SpecialLevel.None)
     {
@@ -68,6 +76,7 @@ public static class LevelBaker
             float most = rope.Resizer?.MaxRopeLength ?? float.MaxValue;
             if (length > most * StretchShare) return BakeResult.Refused($"rope {rope.RopeIndex} starts stretched to {length:0.00} of {most:0.00}");
         }
+        if (special == SpecialLevel.HardKnot && LooseKnot(stage.LevelManager) is { } loose) return BakeResult.Refused(loose);
         var stored = LevelCapture.Capture(stage.LevelManager, grid);
 
         // The proof starts from the file's own bytes, exactly as the game and the verifier will load it.

@@ -3,7 +3,7 @@ using OrviaSDK;
 using Unknot.Platform.Scenes;
 using VantorGames;
 
-namespace Unknot.Analytics.Tests.Support;
+namespace Unknot.Game.Tests.Analytics;
 
 /// <summary>
 /// The process's SDK (offline unless a sender and address are given) with a game manager whose level
@@ -11,7 +11,7 @@ namespace Unknot.Analytics.Tests.Support;
 /// </summary>
 public sealed class ProcessSdk : IDisposable
 {
-    private readonly TempFolder mFolder = new();
+    private readonly string mFolder = Directory.CreateTempSubdirectory("unknot-analytics-").FullName;
 
     public ProcessSdk(int currentLevel = 0, IOrviaSender? sender = null, string? url = null)
     {
@@ -19,9 +19,9 @@ public sealed class ProcessSdk : IDisposable
         RemoteConfig.GetInstance().SetTag("");
         Core = OrviaCore.Start(new OrviaOptions
         {
-            DataFolder = mFolder.Path,
-            Settings = new OrviaSettings(Sdk.GameId, Sdk.Secret, url is null ? null : OrviaSettings.ParseServiceUrl(url)),
-            Device = Sdk.Device,
+            DataFolder = mFolder,
+            Settings = new OrviaSettings("unknot-test", "test-secret", url is null ? null : OrviaSettings.ParseServiceUrl(url)),
+            Device = new OrviaDevice { Platform = "linux", Idfa = "ad-id", Idfv = "device-id", Bundle = "com.unknot.game", Lang = "EN" },
             Sender = sender,
         });
         Scene = new Scene("analytics test");
@@ -36,7 +36,7 @@ public sealed class ProcessSdk : IDisposable
     public Scene Scene { get; }
     public GameManager Game { get; }
     public LevelManager Levels { get; }
-    public string Folder => mFolder.Path;
+    public string Folder => mFolder;
 
     /// <summary>The record of the last queued request, parsed.</summary>
     public JsonElement LastRecord()
@@ -51,6 +51,6 @@ public sealed class ProcessSdk : IDisposable
         Scene.Clear();
         RemoteConfig.GetInstance().variables.Clear();
         RemoteConfig.GetInstance().SetTag("");
-        mFolder.Dispose();
+        Directory.Delete(mFolder, recursive: true);
     }
 }

@@ -1,11 +1,10 @@
 using System.Text.Json;
-using Unknot.Analytics.Tests.Support;
 using Unknot.Platform.Storage;
 using VantorGames;
 
-namespace Unknot.Analytics.Tests;
+namespace Unknot.Game.Tests.Analytics;
 
-[Collection(ProcessSdkCollection.Name)]
+[Collection(GameCollection.Name)]
 public class OrviaConnectionTests
 {
     private static readonly string[] mSlots =
