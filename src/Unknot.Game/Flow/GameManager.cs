@@ -105,6 +105,7 @@ public partial class GameManager : Component
 
     protected override void OnStart()
     {
+        StartStore();
         UpdateCoin(false);
         CheckClaimCoin();
         if (!IsTapToStartOpen && LevelManager is not null) GameStart(LevelManager.GetCurrentLevelID_Index(false));

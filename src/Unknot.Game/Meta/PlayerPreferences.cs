@@ -58,6 +58,7 @@ public partial class PlayerPreferences : Component
             return;
         }
         float balance = GetCoin();
+        CheckStoreExclamation(balance, val);
         Prefs.SetFloat(coinString, balance + val);
         GameManager.Instance?.UpdateCoin(anim);
     }

@@ -38,6 +38,12 @@ public class Rope : Component
 
     public Color MyColor = Color.White;
 
+    /// <summary>The share of its colour the classic rope gives off as light.</summary>
+    public const float DefaultGlow = 0.5f;
+
+    /// <summary>How much of its colour the rope's skin gives off as light; set with the skin.</summary>
+    public float Glow = DefaultGlow;
+
     /// <summary>Each handle's local position on the template.</summary>
     public Vector3[] HandleInitialPosses = Array.Empty<Vector3>();
 
@@ -186,7 +192,7 @@ public class Rope : Component
             foreach (var link in mLinkRenderers)
             {
                 link.Material.Color = color;
-                link.Material.Emission = color * 0.5f;
+                link.Material.Emission = color * Glow;
             }
         }
         if (!inGame) return;
@@ -233,7 +239,8 @@ public class Rope : Component
         foreach (var link in mChainRenderer.LinkInstances)
         {
             HandleLook.TakeOwnMaterials(link);
-            mLinkRenderers.AddRange(link.GetComponentsInChildren<MeshRenderer>(true));
+            foreach (var part in link.GetComponentsInChildren<MeshRenderer>(true))
+                if (part.GetComponent<OwnColor>() is null) mLinkRenderers.Add(part);
         }
     }
 
@@ -325,7 +332,7 @@ public class Rope : Component
     {
         if (mMeshRenderer is null) return;
         mMeshRenderer.Material.Color = color;
-        mMeshRenderer.Material.Emission = color * 0.5f;
+        mMeshRenderer.Material.Emission = color * Glow;
     }
 
     private void TakeOwnMaterials()

@@ -39,11 +39,12 @@ public static class GameSceneBuilder
         gameManager.RopeController = Child(scene, root, "RopeController").AddComponent<RopeController>();
         gameManager.Solver = solver;
         GameplayFlowBuilder.Add(scene, root, gameManager, camera);
-        HudBuilder.Build(scene, root, gameManager, levelManager);
+        var hud = HudBuilder.Build(scene, root, gameManager, levelManager);
         LevelEndBuilder.Add(gameManager);
         AdsBuilder.Add(scene, root, gameManager);
         FeedbackBuilder.Add(scene, root, templates, gameManager, gameManager.CameraManager);
         RopeTemplates.Add(scene, root, templates, gameManager, levelManager);
+        StoreBuilder.Add(scene, root, templates, gameManager, hud, Catalogue.StoreCatalogue.Shipped);
 
         root.SetActive(true);
         return new GameSceneParts(scene, gameManager, levelManager, camera);

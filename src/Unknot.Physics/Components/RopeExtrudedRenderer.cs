@@ -27,6 +27,9 @@ public sealed class RopeExtrudedRenderer : Component
     /// <summary>Extra rings between neighbouring particles, on a smooth curve through them, so bends read round.</summary>
     public int Subdivisions;
 
+    /// <summary>Strands, ribs and stripes of the drawn tube; null draws it smooth and plain.</summary>
+    public TubeStyle? Style;
+
     [NotCopied]
     public Mesh? TubeMesh;
 
@@ -44,14 +47,16 @@ public sealed class RopeExtrudedRenderer : Component
         {
             return;
         }
-        TubeMesh ??= new Mesh(0, 0) { Name = $"{Name} tube", IsDynamic = true };
+        // With vertex colours from the start, so a striped style can be put on at any time without a new mesh.
+        TubeMesh ??= new Mesh(0, 0, withColors: true) { Name = $"{Name} tube", IsDynamic = true };
         if (target.Mesh != TubeMesh)
         {
             target.Mesh = TubeMesh;
         }
         float radius = (rope.PrincipalRadii.Length > 0 ? rope.PrincipalRadii[0].X : rope.Blueprint?.Radius ?? 0.025f) * Thickness;
         Matrix4x4 toLocal = Transform.WorldToLocal;
-        TubeMeshBuilder.Build(Subdivided(SmoothedLine(rope.Positions, radius)), radius, Sides, toLocal, TubeMesh);
+        int sides = Style is { Sides: > 0 } style ? style.Sides : Sides;
+        TubeMeshBuilder.Build(Subdivided(SmoothedLine(rope.Positions, radius)), radius, sides, toLocal, TubeMesh, Style);
     }
 
     /// <summary>The line with <see cref="Subdivisions"/> points of a Catmull-Rom curve between each two of its points.</summary>

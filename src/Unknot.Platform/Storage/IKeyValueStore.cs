@@ -15,4 +15,11 @@ public interface IKeyValueStore
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> so that its writes reach the disk together or not at all: a kill or a failure
+    /// in the middle leaves every key as it was before. An exception from <paramref name="writes"/> undoes them and
+    /// is rethrown. Calls inside a running batch join it.
+    /// </summary>
+    void WriteTogether(Action writes) => writes();
 }

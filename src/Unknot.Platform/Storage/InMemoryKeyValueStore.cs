@@ -50,6 +50,28 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
         lock (mGate) mValues.Clear();
     }
 
+    /// <summary>The value under <paramref name="key"/> whatever its type; null when absent.</summary>
+    internal StoredValue? Peek(string key)
+    {
+        lock (mGate) return mValues.TryGetValue(key, out var value) ? value : null;
+    }
+
+    /// <summary>Puts back what <see cref="Peek"/> returned: the value, or no key at all.</summary>
+    internal void Restore(string key, StoredValue? value)
+    {
+        lock (mGate)
+        {
+            if (value is { } v) mValues[key] = v;
+            else mValues.Remove(key);
+        }
+    }
+
+    /// <summary>Every key with its value, for undoing a whole-store change.</summary>
+    internal Dictionary<string, StoredValue> Snapshot()
+    {
+        lock (mGate) return new Dictionary<string, StoredValue>(mValues, StringComparer.Ordinal);
+    }
+
     internal void Put(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);

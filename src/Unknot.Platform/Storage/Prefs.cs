@@ -23,4 +23,7 @@ public static class Prefs
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>Runs <paramref name="writes"/> as one transaction of the store (see <see cref="IKeyValueStore.WriteTogether"/>).</summary>
+    public static void WriteTogether(Action writes) => Store.WriteTogether(writes);
 }

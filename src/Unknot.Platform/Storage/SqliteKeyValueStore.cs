@@ -18,6 +18,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private bool mWriteFailing;
     private bool mDisposed;
 
+    // The batch under way in WriteTogether: its transaction, whether a write of it failed, and how to undo the cache.
+    private SqliteTransaction? mBatch;
+    private bool mBatchFailed;
+    private readonly List<(string Key, StoredValue? Before)> mBatchUndo = new();
+    private Dictionary<string, StoredValue>? mBatchSnapshot;
+
     internal SqliteKeyValueStore(string filePath, SqliteConnection connection, InMemoryKeyValueStore cache)
     {
         FilePath = filePath;
@@ -92,6 +98,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             ObjectDisposedException.ThrowIf(mDisposed, this);
             mDelete.Parameters[0].Value = key;
             Persist(mDelete, key);
+            RememberForUndo(key);
             mCache.DeleteKey(key);
         }
     }
@@ -102,6 +109,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             ObjectDisposedException.ThrowIf(mDisposed, this);
             Persist(mDeleteAll, "(all)");
+            if (mBatch is not null) mBatchSnapshot ??= mCache.Snapshot();
             mCache.DeleteAll();
         }
     }
@@ -129,13 +137,97 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             mUpsert.Parameters[1].Value = (int)value.Kind;
             mUpsert.Parameters[2].Value = dbValue;
             Persist(mUpsert, key);
+            RememberForUndo(key);
             mCache.Put(key, value);
         }
+    }
+
+    public void WriteTogether(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        lock (mGate)
+        {
+            ObjectDisposedException.ThrowIf(mDisposed, this);
+            if (mBatch is not null)
+            {
+                writes();
+                return;
+            }
+            try
+            {
+                mBatch = mConnection.BeginTransaction();
+            }
+            catch (SqliteException e)
+            {
+                Log.Error($"Could not start a settings transaction in {FilePath} ({e.Message}); the writes are made one by one.");
+                writes();
+                return;
+            }
+            SetBatch(mBatch);
+            bool completed = false;
+            try
+            {
+                writes();
+                completed = true;
+            }
+            finally
+            {
+                FinishBatch(completed);
+            }
+        }
+    }
+
+    private void FinishBatch(bool completed)
+    {
+        var batch = mBatch!;
+        try
+        {
+            if (completed && !mBatchFailed) batch.Commit();
+            else batch.Rollback();
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"Could not finish a settings transaction in {FilePath} ({e.Message}); its changes are kept for this session only.");
+        }
+        finally
+        {
+            SetBatch(null);
+            batch.Dispose();
+            mBatch = null;
+            // Writes the disk refused stay for this session, as single writes do; thrown-out ones are undone.
+            if (!completed) UndoCache();
+            mBatchFailed = false;
+            mBatchUndo.Clear();
+            mBatchSnapshot = null;
+        }
+    }
+
+    private void SetBatch(SqliteTransaction? batch)
+    {
+        mUpsert.Transaction = batch;
+        mDelete.Transaction = batch;
+        mDeleteAll.Transaction = batch;
+    }
+
+    private void RememberForUndo(string key)
+    {
+        if (mBatch is not null && mBatchSnapshot is null) mBatchUndo.Add((key, mCache.Peek(key)));
+    }
+
+    private void UndoCache()
+    {
+        if (mBatchSnapshot is { } snapshot)
+        {
+            mCache.DeleteAll();
+            foreach (var (key, value) in snapshot) mCache.Put(key, value);
+        }
+        for (int i = mBatchUndo.Count - 1; i >= 0; i--) mCache.Restore(mBatchUndo[i].Key, mBatchUndo[i].Before);
     }
 
     // A failed write (disk full, file gone read-only) keeps the value for this session and says so once.
     private void Persist(SqliteCommand command, string key)
     {
+        if (mBatch is not null && mBatchFailed) return;
         try
         {
             command.ExecuteNonQuery();
@@ -147,6 +239,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (SqliteException e)
         {
+            // One refused write of a batch undoes the batch on disk: its writes are kept together or not at all.
+            if (mBatch is not null) mBatchFailed = true;
             if (mWriteFailing) return;
             mWriteFailing = true;
             Log.Error($"Could not save setting '{key}' to {FilePath} ({e.Message}); changes are kept for this session only until saving works again.");

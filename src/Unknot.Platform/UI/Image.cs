@@ -11,6 +11,9 @@ public sealed class Image : Graphic
     /// <summary>A picture under the content folder (for example "textures/coin.png"), tinted by the colour; null: plain colour.</summary>
     public string? Texture;
 
+    /// <summary>A picture in memory (an off-screen render, a cached icon), shown instead of <see cref="Texture"/> when set.</summary>
+    public Rendering.Picture? Picture;
+
     /// <summary>Keeps the picture's aspect ratio inside the rectangle instead of stretching it.</summary>
     public bool PreserveAspect;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Unknot.Ads.Mediation;
 using Unknot.Platform.Hosting;
+using Unknot.Platform.Maths;
 using Unknot.Platform.States;
 using Unknot.Platform.Storage;
 using Unknot.Platform.UI;
@@ -23,7 +24,7 @@ internal sealed class PlayDriver
     public static readonly AdNetworkSettings NoAds = AdNetworkSettings.Default with { FillRate = 0f, Seed = 1 };
 
     public PlayDriver(Level level, int lastLevel = 0, AdNetworkSettings? ads = null)
-        : this(new[] { level }, lastLevel, ads)
+        : this(new[] { level }, lastLevel, ads: ads)
     {
     }
 
@@ -31,9 +32,9 @@ internal sealed class PlayDriver
     /// The levels are played in the given order; "LastLevel" says how many were passed already. The game's ad
     /// network has the given settings (none filled by default).
     /// </summary>
-    public PlayDriver(Level[] levels, int lastLevel = 0, AdNetworkSettings? ads = null)
+    public PlayDriver(Level[] levels, int lastLevel = 0, IKeyValueStore? store = null, AdNetworkSettings? ads = null)
     {
-        Prefs.Store = new InMemoryKeyValueStore();
+        Prefs.Store = store ?? new InMemoryKeyValueStore();
         VTAdvertisementManager.SharedSdk = VTAdvertisementManager.CreateDesktopSdk(ads ?? NoAds);
         Prefs.SetInt(Constants.LevelString, lastLevel);
         for (int i = 0; i < levels.Length; i++) levels[i].GameModeInfo.LevelID_Index = i;
@@ -110,7 +111,7 @@ internal sealed class PlayDriver
         var start = Host.Pointer.Position;
         for (int i = 1; i <= frames; i++)
         {
-            Host.Pointer.MoveTo(Vector2.Lerp(start, target, i / (float)frames));
+            Host.Pointer.MoveTo(ExactMath.Lerp(start, target, i / (float)frames));
             Host.Step();
         }
     }

@@ -22,6 +22,7 @@ public partial class LoadedLevel
             return false;
         }
 
+        gameManager.Store?.SetSelectedItems();
         ropes = new Rope[level.Ropes.Length];
         for (int i = 0; i < level.Ropes.Length; i++)
         {
@@ -57,6 +58,7 @@ public partial class LoadedLevel
 
         foreach (var rope in ropes) rope.InitializeResizers();
         for (int i = 0; i < rods.Length; i++) rods[i].SetLockedHandles(!isLocksRemoved && level.Rods[i].IsLocked);
+        LevelLooks.ApplyForced(gameManager, level.RopeID, level.EnvironmentID);
         levelCreated?.Invoke();
         return true;
     }

@@ -8,6 +8,7 @@ public static class ScreenCatalog
     [
         .. CoreScreens.Entries,
         .. AdScreens.Entries,
+        .. StoreScreens.Entries,
     ];
 
     public static string NameList => string.Join(", ", All.Select(entry => entry.Name));
