@@ -12,7 +12,7 @@ namespace VantorGames;
 /// </summary>
 public static class AdsBuilder
 {
-    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 BottomCentre = new(0.5f, 0f);
 
     public static AdManager Add(Scene scene, GameObject root, GameManager game)
@@ -26,7 +26,7 @@ public static class AdsBuilder
         game.AdManager = ads;
 
         ads.BannerArea = BuildBannerArea(hud).GameObject;
-        ads.SkipButton = OfferButton(hud, "SkipButton", "SKIP", "\u25B6\u25B6", TopRight, new Vector2(-170f, -250f), new Vector2(260f, 110f), game.SkipLevel);
+        ads.SkipButton = OfferButton(hud, "SkipButton", "SKIP", "\u25B6\u25B6", TopLeft, new Vector2(175f, -250f), new Vector2(250f, 110f), game.SkipLevel);
         game.unlockButton = OfferButton(hud, "UnlockButton", "REMOVE LOCKS", "\u25B6", BottomCentre, new Vector2(0f, 330f), new Vector2(560f, 130f), game.UnlockChain);
         return ads;
     }
