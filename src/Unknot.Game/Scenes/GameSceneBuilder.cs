@@ -42,6 +42,7 @@ public static class GameSceneBuilder
         var hud = HudBuilder.Build(scene, root, gameManager, levelManager);
         LevelEndBuilder.Add(gameManager);
         AdsBuilder.Add(scene, root, gameManager);
+        ChallengesBuilder.Add(gameManager, Content.LevelLibrary.Shipped.ChallengeLevels(), BoardPicture.Make);
         FeedbackBuilder.Add(scene, root, templates, gameManager, gameManager.CameraManager);
         RopeTemplates.Add(scene, root, templates, gameManager, levelManager);
         StoreBuilder.Add(scene, root, templates, gameManager, hud, Catalogue.StoreCatalogue.Shipped);

@@ -8,6 +8,7 @@ public static class ScreenCatalog
     [
         .. CoreScreens.Entries,
         .. AdScreens.Entries,
+        .. ChallengeScreens.Entries,
         .. StoreScreens.Entries,
     ];
 
