@@ -9,6 +9,7 @@ using Unknot.Desktop.Ui;
 using Unknot.Platform.Audio;
 using Unknot.Platform.Diagnostics;
 using Unknot.Platform.Haptics;
+using Unknot.Platform.Rendering;
 using Unknot.Platform.Scenes;
 using VantorGames.Scenes.Screens;
 using Camera = Unknot.Platform.Rendering.Camera;
@@ -72,6 +73,8 @@ public sealed class DesktopHost : IDisposable
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
             using var renderer = new SceneRenderer();
+            RaylibFileGate.Install();
+            CameraCapture.Current = new OffscreenCameraCapture(renderer, () => mScenes.Current);
             if (content is not null) mUi.Load(content);
             mScenes.SceneLoaded += OnSceneLoaded;
             Haptics.Played += mNudge.Play;
@@ -87,6 +90,8 @@ public sealed class DesktopHost : IDisposable
                 Haptics.Played -= mNudge.Play;
                 mScenes.SceneLoaded -= OnSceneLoaded;
                 AudioSystem.Backend = silent;
+                CameraCapture.Current = null;
+                RaylibFileGate.Uninstall();
                 Dispose();
             }
         }

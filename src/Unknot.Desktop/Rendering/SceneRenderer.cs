@@ -54,7 +54,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int CachedMeshCount => mMeshes.Count;
 
-    public void Draw(Scene? scene, int width, int height)
+    public void Draw(Scene? scene, int width, int height) => Draw(scene, width, height, 0);
+
+    /// <summary>Draws into the off-screen target <paramref name="framebuffer"/> (0: the window).</summary>
+    public void Draw(Scene? scene, int width, int height, uint framebuffer)
     {
         mFrame++;
         var camera = Camera.Main;
@@ -69,7 +72,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         mEyeForward = camera.Transform.Forward;
         Collect(scene);
         bool shadowed = mShadows is not null && mLightCount > 0;
-        if (shadowed) RenderShadows(camera, width, height);
+        if (shadowed)
+        {
+            RenderShadows(camera, width, height);
+            if (framebuffer != 0)
+            {
+                // The shadow pass ends on the window's framebuffer; go back to the target.
+                Rlgl.EnableFramebuffer(framebuffer);
+                Rlgl.Viewport(0, 0, width, height);
+            }
+        }
 
         Background.Draw(camera.BackgroundColor, width, height);
         Rlgl.DrawRenderBatchActive();

@@ -10,6 +10,7 @@ public static class ScreenCatalog
         .. AdScreens.Entries,
         .. ChallengeScreens.Entries,
         .. StoreScreens.Entries,
+        .. SettingsScreens.Entries,
     ];
 
     public static string NameList => string.Join(", ", All.Select(entry => entry.Name));
