@@ -17,5 +17,6 @@ public static class QuickBenchmarks
         new Content.LevelLoadQuick(),
         new Analytics.ServiceLoadQuick(),
         new Analytics.SdkCallsQuick(),
+        new Video.VideoQuick(),
     };
 }

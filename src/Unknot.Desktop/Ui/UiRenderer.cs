@@ -28,6 +28,7 @@ public sealed class UiRenderer : IDisposable
     private TextShaper? mRegularShaper;
     private TextShaper? mBoldShaper;
     private UiTextures? mTextures;
+    private readonly UiLiveTextures mLiveTextures = new();
     private float mScale;
     private float mScreenHeight;
 
@@ -74,6 +75,7 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
+        mLiveTextures.EndFrame();
     }
 
     public void Dispose() => Unload();
@@ -96,6 +98,7 @@ public sealed class UiRenderer : IDisposable
         mRegular?.Dispose();
         mBold?.Dispose();
         mTextures?.Dispose();
+        mLiveTextures.Dispose();
         mRegular = mBold = null;
         mTextures = null;
         mLayouts.Clear();
@@ -144,7 +147,13 @@ public sealed class UiRenderer : IDisposable
         var area = rect.Rect;
         if (area.Width <= 0f || area.Height <= 0f) return;
         uint textureId = 0;
-        if (image.Texture is { Length: > 0 } name && mTextures!.Get(name) is { } texture)
+        if (image.Picture is { } live)
+        {
+            var texture = mLiveTextures.Get(live);
+            textureId = texture.Id;
+            if (image.PreserveAspect) area = FitAspect(area, live.Width / (float)live.Height);
+        }
+        else if (image.Texture is { Length: > 0 } name && mTextures!.Get(name) is { } texture)
         {
             textureId = texture.Id;
             if (image.PreserveAspect) area = FitAspect(area, texture.Width / (float)Math.Max(1, texture.Height));

@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Unknot.Platform.Diagnostics;
-using Unknot.Platform.UI;
 
 namespace Unknot.Desktop.Ui;
 
@@ -22,7 +21,6 @@ internal sealed class UiTextures : IDisposable
 
     private Texture2D? Load(string name)
     {
-        if (name.StartsWith(GeneratedPictures.Prefix, StringComparison.Ordinal)) return Upload(name);
         string path = Path.GetFullPath(Path.Combine(mRoot, name));
         if (!path.StartsWith(mRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
         {
@@ -43,31 +41,6 @@ internal sealed class UiTextures : IDisposable
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
-    }
-
-    private static unsafe Texture2D? Upload(string name)
-    {
-        if (!GeneratedPictures.TryGet(name, out var picture))
-        {
-            Log.Warning($"UI picture '{name}' was never painted; drawn as plain colour.");
-            return null;
-        }
-        fixed (byte* pixels = picture.Pixels)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = Raylib.LoadTextureFromImage(image);
-            if (texture.Id == 0) return null;
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            return texture;
-        }
     }
 
     public void Dispose()

@@ -8,6 +8,7 @@ public static class ScreenCatalog
     [
         .. CoreScreens.Entries,
         .. AdScreens.Entries,
+        .. PromoScreens.Entries,
         .. ChallengeScreens.Entries,
         .. StoreScreens.Entries,
         .. SettingsScreens.Entries,
