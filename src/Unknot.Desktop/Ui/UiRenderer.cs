@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Text;
 using Raylib_cs;
 using Unknot.Desktop.Ui.Shaping;
+using Unknot.Platform.Localization;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.UI;
 using PlatformColor = Unknot.Platform.Color;
@@ -234,6 +235,11 @@ public sealed class UiRenderer : IDisposable
         var area = rect.Rect;
         var layout = mLayouts.GetValue(text, static _ => new UiTextLayout());
         layout.Update(text, text.Bold ? mBoldShaper! : mRegularShaper!, area.Width, area.Height);
+        if (!layout.FitsBox && text.GameObject.GetComponent<LocalizedText>() is { ShowsEnglish: false } localized)
+        {
+            localized.FallBackToEnglish();
+            layout.Update(text, text.Bold ? mBoldShaper! : mRegularShaper!, area.Width, area.Height);
+        }
 
         if (text.ShadowColor.A > 0f)
             DrawGlyphs(text, layout, font, area, text.ShadowOffset, Tinted(text.ShadowColor, text, alpha));
