@@ -78,6 +78,9 @@ public sealed partial class AdManager : Component
         Wrapper._interstitialAdUnits = _interstitialAdUnits;
         Wrapper._rewardedVideoAdUnits = _rewardedVideoAdUnits;
         Wrapper.rewardedAdResultCallback = RewardedAdResultCallback;
+        Wrapper.Attribution ??= AttributionLayer.Current;
+        Wrapper.RewardedShownToken ??= AttributionEvents.Tokens.RewardedShown;
+        Wrapper.InterstitialShownToken ??= AttributionEvents.Tokens.InterstitialShown;
         Subscribe();
         IsInterstitialOnLevelEnd = OrviaConnection.GetInterstitialPlacement() == "level_end";
         mIsBannerOpened = true;
