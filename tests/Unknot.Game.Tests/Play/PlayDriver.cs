@@ -6,6 +6,7 @@ using Unknot.Platform.States;
 using Unknot.Platform.Storage;
 using Unknot.Platform.UI;
 using VantorGames;
+using VantorGames.Content.Proof;
 using VantorGames.Scenes;
 using Path = VantorGames.Path;
 
@@ -23,22 +24,25 @@ internal sealed class PlayDriver
     /// <summary>An ad network that never fills: no advertisement gets in the way of a test that is not about them.</summary>
     public static readonly AdNetworkSettings NoAds = AdNetworkSettings.Default with { FillRate = 0f, Seed = 1 };
 
-    public PlayDriver(Level level, int lastLevel = 0, AdNetworkSettings? ads = null)
-        : this(new[] { level }, lastLevel, ads: ads)
+    public PlayDriver(Level level, int lastLevel = 0, bool tutorials = false, AdNetworkSettings? ads = null)
+        : this(new[] { level }, lastLevel, tutorials: tutorials, ads: ads)
     {
     }
 
     /// <summary>
-    /// The levels are played in the given order; "LastLevel" says how many were passed already. The game's ad
-    /// network has the given settings (none filled by default).
+    /// The levels are played in the given order; "LastLevel" says how many were passed already. Without
+    /// <paramref name="tutorials"/> the player has seen every tutorial, so any move may be made on the first level.
+    /// The game's ad network has the given settings (none filled by default).
     /// </summary>
-    public PlayDriver(Level[] levels, int lastLevel = 0, IKeyValueStore? store = null, AdNetworkSettings? ads = null)
+    public PlayDriver(Level[] levels, int lastLevel = 0, IKeyValueStore? store = null, bool tutorials = false, AdNetworkSettings? ads = null)
     {
         Prefs.Store = store ?? new InMemoryKeyValueStore();
         VTAdvertisementManager.SharedSdk = VTAdvertisementManager.CreateDesktopSdk(ads ?? NoAds);
         Prefs.SetInt(Constants.LevelString, lastLevel);
+        if (!tutorials) LevelStage.MarkTutorialsDone();
         for (int i = 0; i < levels.Length; i++) levels[i].GameModeInfo.LevelID_Index = i;
         Parts = GameSceneBuilder.Build();
+        if (!tutorials) GameManager.TutorialManager?.TutorialFinished();
         LevelManager.mLevels = levels;
         LevelManager.AnimationPlay = true;
         Host = new HeadlessHost(Parts.Scene);

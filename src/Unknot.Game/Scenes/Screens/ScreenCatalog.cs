@@ -8,8 +8,10 @@ public static class ScreenCatalog
     [
         .. CoreScreens.Entries,
         .. AdScreens.Entries,
+        .. TutorialScreens.Entries,
         .. PromoScreens.Entries,
         .. ChallengeScreens.Entries,
+        .. ChestScreens.Entries,
         .. StoreScreens.Entries,
         .. SettingsScreens.Entries,
     ];
