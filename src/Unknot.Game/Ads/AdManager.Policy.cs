@@ -6,6 +6,8 @@ namespace VantorGames;
 /// <summary>The interstitial rule, the banner wish, and the delayed skip-level button.</summary>
 public sealed partial class AdManager
 {
+    private bool mStoreWasOpen;
+
     /// <summary>
     /// Shows an interstitial when the level is high enough, more than <see cref="adInterval"/> real seconds have
     /// passed since the last advertisement, and one is ready. Otherwise nothing, and nothing is queued.
@@ -37,6 +39,15 @@ public sealed partial class AdManager
         Wrapper?.loadBanner();
         mBannerLoaded = true;
         ShowHideBanner(mIsBannerOpened, true);
+    }
+
+    // The store covers the game: the banner goes while it is open and comes back when it closes.
+    protected override void OnUpdate()
+    {
+        bool open = StoreOpen();
+        if (open == mStoreWasOpen) return;
+        mStoreWasOpen = open;
+        ShowHideBanner(!open);
     }
 
     /// <summary>The window lost or regained focus.</summary>

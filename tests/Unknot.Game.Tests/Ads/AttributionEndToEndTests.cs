@@ -59,7 +59,7 @@ public sealed class AttributionEndToEndTests
                 using var client = new HttpClient();
                 List<JsonElement> reports = new();
                 var end = DateTime.UtcNow + TimeSpan.FromSeconds(15);
-                while (DateTime.UtcNow < end && !(Types(reports).Any(t => t.StartsWith("ad_revenue", StringComparison.Ordinal))
+                while (DateTime.UtcNow < end && !(RewardedRevenue(reports)
                     && Types(reports).Contains("event lvl005") && Types(reports).Contains("event rwshow")))
                 {
                     await Task.Delay(50);
@@ -68,10 +68,11 @@ public sealed class AttributionEndToEndTests
                 var types = Types(reports);
                 Assert.Contains("event lvl005", types);
                 Assert.Contains("event rwshow", types);
-                var revenue = reports.Select(Data).First(d => d.GetProperty("kind").GetString() == "ad_revenue");
-                using var impression = JsonDocument.Parse(revenue.GetProperty("impression_json").GetString()!);
-                Assert.Equal("rewarded", impression.RootElement.GetProperty("adunit_format").GetString());
-                Assert.True(impression.RootElement.GetProperty("revenue").GetDouble() > 0);
+                // The banner's impressions are reported too; the rewarded advertisement's is among them.
+                var impressions = reports.Select(Data).Where(d => d.GetProperty("kind").GetString() == "ad_revenue")
+                    .Select(d => JsonDocument.Parse(d.GetProperty("impression_json").GetString()!).RootElement).ToList();
+                var rewarded = Assert.Single(impressions, i => i.GetProperty("adunit_format").GetString() == "rewarded");
+                Assert.True(rewarded.GetProperty("revenue").GetDouble() > 0);
 
                 // The same report without its signatures is refused and not stored.
                 var unsigned = await client.PostAsync(new Uri(address, "/v2/attribution"),
@@ -90,6 +91,10 @@ public sealed class AttributionEndToEndTests
     }
 
     private static List<string> Types(List<JsonElement> records) => records.Select(r => r.GetProperty("type").GetString() ?? "").ToList();
+
+    private static bool RewardedRevenue(List<JsonElement> records) =>
+        records.Select(Data).Any(d => d.GetProperty("kind").GetString() == "ad_revenue"
+            && d.GetProperty("impression_json").GetString()!.Contains("\"rewarded\"", StringComparison.Ordinal));
 
     private static JsonElement Data(JsonElement record) => JsonDocument.Parse(record.GetProperty("data").GetString()!).RootElement;
 }
