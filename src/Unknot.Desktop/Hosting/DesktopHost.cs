@@ -138,6 +138,7 @@ public sealed class DesktopHost : IDisposable
             if (last)
             {
                 allocations.Report(frame);
+                Log.Info($"The last frame's 3-D pass: {renderer.LastFrame}.");
                 return 0;
             }
         }
