@@ -6,7 +6,10 @@ namespace Unknot.Physics.Solver;
 /// Position-based rope simulation over flat arrays. Ropes are runs of particles joined by distance
 /// constraints; particles collide with each other (found by sweep and prune, with swept contacts)
 /// and with static colliders. A step allocates nothing once the buffers have grown to the scene,
-/// and the same inputs give the same state bit for bit.
+/// and the same inputs give the same state bit for bit, on every processor.
+/// Order rule: ropes are numbered in the order they are added, and contacts between particles are solved in
+/// particle order, so ropes that touch end differently (by rounding) when added in another order; a rope that
+/// comes near no other ends bit for bit the same whatever the order of the ropes and colliders around it.
 /// </summary>
 public sealed class RopeSimulation
 {
@@ -19,20 +22,14 @@ public sealed class RopeSimulation
     private RopeRange[] mRopes = new RopeRange[8];
     private int mRopeCount;
     private int mNextRopeId = 1;
-    private ColliderShape[] mColliders = new ColliderShape[16];
-    private int[] mColliderIds = new int[16];
-    private int mColliderCount;
-    private int mNextColliderId = 1;
+    private readonly ColliderSet mColliders = new();
+    private readonly SleepIslands mIslands = new();
     private readonly ChainSolver mChain = new();
     private readonly WideDistanceSolver mWide = new();
     private readonly PlaneSolver mPlanes = new();
     private readonly ParticleContactSolver mContacts = new();
     private float mStepDt;
     private int[] mAwake = new int[8];
-
-    // Scratch for grouping touching ropes when they fall asleep.
-    private int[] mIsland = new int[8];
-    private bool[] mIslandQuiet = new bool[8];
 
     /// <summary>Farthest the closing length pass may move a particle in a sweep, in segments.</summary>
     private const float ClosingMaxMove = 0.5f;
@@ -43,8 +40,6 @@ public sealed class RopeSimulation
     /// <summary>Trembling particles a quiet rope may have however short it is (see <see cref="SolverSettings.SleepStrayShare"/>).</summary>
     private const int MinStrays = 3;
 
-    /// <summary>Ropes closer than this share of the radius sum touch, for falling asleep together.</summary>
-    private const float IslandGap = 0.25f;
     private int mAwakeCount;
 
     public RopeSimulation(SolverSettings? settings = null)
@@ -58,10 +53,10 @@ public sealed class RopeSimulation
 
     public int RopeCount => mRopeCount;
 
-    public int ColliderCount => mColliderCount;
+    public int ColliderCount => mColliders.Count;
 
     /// <summary>The colliders in the order they were added.</summary>
-    public ReadOnlySpan<ColliderShape> ColliderShapes => mColliders.AsSpan(0, mColliderCount);
+    public ReadOnlySpan<ColliderShape> ColliderShapes => mColliders.Shapes;
 
     public long StepCount { get; private set; }
 
@@ -250,32 +245,22 @@ public sealed class RopeSimulation
 
     public int AddCollider(in ColliderShape shape)
     {
-        if (mColliderCount == mColliders.Length)
-        {
-            Array.Resize(ref mColliders, mColliders.Length * 2);
-            Array.Resize(ref mColliderIds, mColliderIds.Length * 2);
-        }
-        mColliders[mColliderCount] = shape;
-        mColliderIds[mColliderCount] = mNextColliderId;
-        mColliderCount++;
+        int id = mColliders.Add(shape);
         WakeAll();
-        return mNextColliderId++;
+        return id;
     }
 
     public void SetCollider(int colliderId, in ColliderShape shape)
     {
-        mColliders[ColliderSlotOf(colliderId)] = shape;
+        mColliders.Set(colliderId, shape);
         WakeAll();
     }
 
-    public ColliderShape GetCollider(int colliderId) => mColliders[ColliderSlotOf(colliderId)];
+    public ColliderShape GetCollider(int colliderId) => mColliders.Get(colliderId);
 
     public void RemoveCollider(int colliderId)
     {
-        int slot = ColliderSlotOf(colliderId);
-        Array.Copy(mColliders, slot + 1, mColliders, slot, mColliderCount - slot - 1);
-        Array.Copy(mColliderIds, slot + 1, mColliderIds, slot, mColliderCount - slot - 1);
-        mColliderCount--;
+        mColliders.Remove(colliderId);
         mColliderContacts.Clear();
         WakeAll();
     }
@@ -290,12 +275,21 @@ public sealed class RopeSimulation
         SolverSettings settings = Settings;
         float margin = MathF.Max(settings.CollisionMargin, 0f);
         mStepDt = dt;
+        ReadOnlySpan<RopeRange> ropes = mRopes.AsSpan(0, mRopeCount);
+        SolverChecks.Stage(mParticles, ropes, "the last step");
         Predict(dt, settings);
+        SolverChecks.Stage(mParticles, ropes, "the prediction");
         Detect(margin);
+        SolverChecks.Pairs(mParticles, mPairs.AsSpan(), "the pair search");
+        SolverChecks.ColliderContacts(mParticles, mColliderContacts, mColliders.Count, "the pair search");
         Iterate(settings);
+        SolverChecks.Stage(mParticles, ropes, "the iterations");
         Close(settings);
-        BuildReport(margin);
+        SolverChecks.Stage(mParticles, ropes, "the closing passes");
+        SolverChecks.Pairs(mParticles, mPairs.AsSpan(), "the closing passes");
+        ContactReport.Build(mReport, mParticles.Position, mPairs.AsSpan(), mReportOnlyPairs.AsSpan(), margin);
         UpdateVelocities(dt, settings);
+        SolverChecks.Stage(mParticles, ropes, "the velocity update");
         StepCount++;
     }
 
@@ -310,11 +304,11 @@ public sealed class RopeSimulation
         ContactGeometry.PreparePairs(mParticles, mPairs.AsSpan());
         SetDistantPairsAside();
         mContacts.Prepare(mParticles, mPairs.AsSpan());
-        ColliderSolver.FindContacts(mParticles, ropes, mColliders.AsSpan(0, mColliderCount), margin, mColliderContacts);
+        ColliderSolver.FindContacts(mParticles, ropes, mColliders.Shapes, margin, mColliderContacts);
         int planes = 0;
-        for (int c = 0; c < mColliderCount; c++)
+        foreach (ColliderShape collider in mColliders.Shapes)
         {
-            planes += mColliders[c].Kind == ColliderKind.Plane ? 1 : 0;
+            planes += collider.Kind == ColliderKind.Plane ? 1 : 0;
         }
         mPlanes.Begin(planes, mParticles.Count);
         if (mAwake.Length < mRopeCount)
@@ -327,7 +321,7 @@ public sealed class RopeSimulation
     private void Iterate(SolverSettings settings)
     {
         ReadOnlySpan<RopeRange> ropes = mRopes.AsSpan(0, mRopeCount);
-        ReadOnlySpan<ColliderShape> colliders = mColliders.AsSpan(0, mColliderCount);
+        ReadOnlySpan<ColliderShape> colliders = mColliders.Shapes;
         ConstraintSettings distance = settings.Distance;
         ConstraintSettings collision = settings.ParticleCollision;
         int distanceIterations = Math.Max(distance.Iterations, 0);
@@ -399,7 +393,7 @@ public sealed class RopeSimulation
     private void Close(SolverSettings settings)
     {
         ReadOnlySpan<RopeRange> ropes = mRopes.AsSpan(0, mRopeCount);
-        ReadOnlySpan<ColliderShape> colliders = mColliders.AsSpan(0, mColliderCount);
+        ReadOnlySpan<ColliderShape> colliders = mColliders.Shapes;
         // Sweeping one constraint at a time leaves a long loaded rope a few percent too long: a direct pass
         // makes the length exact. It leaves particles pressed against other rope where they are, so a rope
         // pulled tight around another stays stretched, and the game sees it, rather than being pulled through.
@@ -657,7 +651,8 @@ public sealed class RopeSimulation
                 rope.Reach = 0f;
                 continue;
             }
-            rope.Reach = MathF.Min(MathF.Sqrt(LargestCorrection2(rope, dt)), MaxReach);
+            // The pair search already allows a radius for what the constraints move a particle.
+            rope.Reach = Math.Clamp(MathF.Sqrt(LargestCorrection2(rope, dt)) - rope.MaxRadius, 0f, MaxReach);
             // Quiet means every particle stays near where it was when the quiet spell began, so a rope that
             // only trembles by a hair in a heap can sleep as well as one lying perfectly still; a few particles
             // that keep trembling more (next to a held end, wedged between ropes) do not keep a deep heap awake.
@@ -688,7 +683,7 @@ public sealed class RopeSimulation
         }
         if (settings.SleepSteps > 0)
         {
-            FallAsleep(settings.SleepSteps);
+            mIslands.FallAsleep(mRopes.AsSpan(0, mRopeCount), mParticles, mReport.AsSpan(), settings.SleepSteps);
         }
     }
 
@@ -704,90 +699,6 @@ public sealed class RopeSimulation
             largest = MathF.Max(largest, Vector3.DistanceSquared(p.Position[i], predicted));
         }
         return largest;
-    }
-
-    /// <summary>
-    /// Awake ropes that touch each other fall asleep together, once all of them have been quiet long enough.
-    /// A rope that slept alone would stop pressing on the rope under it, which would spring up and wake it
-    /// again, over and over.
-    /// </summary>
-    private void FallAsleep(int sleepSteps)
-    {
-        if (mIsland.Length < mRopeCount)
-        {
-            mIsland = new int[mRopes.Length];
-            mIslandQuiet = new bool[mRopes.Length];
-        }
-        for (int r = 0; r < mRopeCount; r++)
-        {
-            mIsland[r] = r;
-            mIslandQuiet[r] = true;
-        }
-        ParticleBuffers p = mParticles;
-        ReadOnlySpan<ParticleContact> contacts = mReport.AsSpan();
-        for (int k = 0; k < contacts.Length; k++)
-        {
-            ParticleContact contact = contacts[k];
-            int a = p.RopeSlot[contact.particle], b = p.RopeSlot[contact.other];
-            if (a == b || mRopes[a].Asleep || mRopes[b].Asleep)
-            {
-                continue;
-            }
-            if (contact.distance < IslandGap * (p.Radius[contact.particle] + p.Radius[contact.other]))
-            {
-                int rootA = IslandOf(a), rootB = IslandOf(b);
-                // The lower slot is the root, so the grouping does not depend on the pair order.
-                mIsland[Math.Max(rootA, rootB)] = Math.Min(rootA, rootB);
-            }
-        }
-        for (int r = 0; r < mRopeCount; r++)
-        {
-            if (!mRopes[r].Asleep && mRopes[r].QuietSteps < sleepSteps)
-            {
-                mIslandQuiet[IslandOf(r)] = false;
-            }
-        }
-        for (int r = 0; r < mRopeCount; r++)
-        {
-            if (!mRopes[r].Asleep && mIslandQuiet[IslandOf(r)])
-            {
-                mRopes[r].Asleep = true;
-            }
-        }
-    }
-
-    private int IslandOf(int slot)
-    {
-        while (mIsland[slot] != slot)
-        {
-            slot = mIsland[slot] = mIsland[mIsland[slot]];
-        }
-        return slot;
-    }
-
-    private void BuildReport(float margin)
-    {
-        mReport.Clear();
-        Vector3[] position = mParticles.Position;
-        Span<ContactPair> solved = mPairs.AsSpan();
-        for (int k = 0; k < solved.Length; k++)
-        {
-            Report(position, solved[k].A, solved[k].B, solved[k].RadiusSum, margin);
-        }
-        Span<ReportPair> others = mReportOnlyPairs.AsSpan();
-        for (int k = 0; k < others.Length; k++)
-        {
-            Report(position, others[k].A, others[k].B, others[k].RadiusSum, margin);
-        }
-    }
-
-    private void Report(Vector3[] position, int a, int b, float radiusSum, float margin)
-    {
-        float gap = Vector3.Distance(position[a], position[b]) - radiusSum;
-        if (gap < margin)
-        {
-            mReport.Add() = new ParticleContact(a, b, gap);
-        }
     }
 
     private void UpdateNeighbourWindows(float margin)
@@ -814,18 +725,6 @@ public sealed class RopeSimulation
             }
         }
         throw new ArgumentException($"No rope with id {ropeId} in this simulation.", nameof(ropeId));
-    }
-
-    private int ColliderSlotOf(int colliderId)
-    {
-        for (int c = 0; c < mColliderCount; c++)
-        {
-            if (mColliderIds[c] == colliderId)
-            {
-                return c;
-            }
-        }
-        throw new ArgumentException($"No collider with id {colliderId} in this simulation.", nameof(colliderId));
     }
 
     private void CheckParticle(int particle)

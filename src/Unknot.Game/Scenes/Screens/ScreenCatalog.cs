@@ -7,8 +7,10 @@ public static class ScreenCatalog
     public static IReadOnlyList<ScreenEntry> All { get; } =
     [
         .. CoreScreens.Entries,
+        .. TutorialScreens.Entries,
         .. PromoScreens.Entries,
         .. ChallengeScreens.Entries,
+        .. ChestScreens.Entries,
         .. StoreScreens.Entries,
         .. SettingsScreens.Entries,
     ];
