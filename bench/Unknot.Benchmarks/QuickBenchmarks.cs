@@ -14,10 +14,12 @@ public static class QuickBenchmarks
         new Physics.PhysicsQuick(),
         new Core.CoreFrameQuick(),
         new Core.TangleQuick(),
+        new Rendering.RenderCostQuick(),
         new Content.LevelLoadQuick(),
         new Analytics.ServiceLoadQuick(),
         new Analytics.SdkCallsQuick(),
         new Daily.DailyProveQuick(),
         new Video.VideoQuick(),
+        new Ads.AdOverlayQuick(),
     };
 }
