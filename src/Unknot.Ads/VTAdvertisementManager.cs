@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Unknot.Ads.Attribution;
 using Unknot.Ads.Mediation;
 using Unknot.Ads.Overlays;
+using Unknot.Platform.Hosting;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.Storage;
 
@@ -24,7 +25,12 @@ public sealed partial class VTAdvertisementManager : Component
 
     private static DesktopAdSdk? sShared;
 
-    public static VTAdvertisementManager? instance { get; private set; }
+    /// <summary>The advertisement manager of the game running on this thread.</summary>
+    public static VTAdvertisementManager? instance
+    {
+        get => HostContext.Current.Get<VTAdvertisementManager>();
+        private set => HostContext.Current.Set(value);
+    }
 
     public Action<VTRewardedAdResult>? rewardedAdResultCallback;
 

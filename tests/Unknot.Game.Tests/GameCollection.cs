@@ -1,11 +1,12 @@
 namespace Unknot.Game.Tests;
 
 /// <summary>
-/// Game tests no longer need a collection: every game keeps its state per thread, so they run in parallel.
-/// The name stays so a test written with <c>[Collection(GameCollection.Name)]</c> still builds; such tests
-/// only run one at a time among themselves. Leave the attribute off new tests.
+/// Game tests run in parallel: each game keeps its state per thread. The tests that reach the advertising layer,
+/// whose manager is still one per process, and the screen catalogue (its banner screen shows an advertisement)
+/// run in this collection instead: one at a time, after the others.
 /// </summary>
-public static class GameCollection
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameCollection
 {
     public const string Name = "Game";
 }

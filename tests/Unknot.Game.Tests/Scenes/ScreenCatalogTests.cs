@@ -9,6 +9,7 @@ using VantorGames.Scenes.Screens;
 namespace Unknot.Game.Tests.Scenes;
 
 /// <summary>Every screen the desktop host can open by name comes up through the game's own calls, without an error.</summary>
+[Collection(GameCollection.Name)]
 public class ScreenCatalogTests
 {
     public static TheoryData<string> Names()
