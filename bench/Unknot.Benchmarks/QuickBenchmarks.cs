@@ -14,9 +14,11 @@ public static class QuickBenchmarks
         new Physics.PhysicsQuick(),
         new Core.CoreFrameQuick(),
         new Core.TangleQuick(),
+        new Rendering.RenderCostQuick(),
         new Content.LevelLoadQuick(),
         new Analytics.ServiceLoadQuick(),
         new Analytics.SdkCallsQuick(),
         new Video.VideoQuick(),
+        new Ads.AdOverlayQuick(),
     };
 }

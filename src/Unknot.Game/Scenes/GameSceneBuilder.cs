@@ -44,11 +44,13 @@ public static class GameSceneBuilder
         TutorialOverlayBuilder.Add(scene, root, gameManager, hud);
         PromotionBuilder.Add(scene, root, hud.Transform, gameManager);
         LevelEndBuilder.Add(gameManager);
+        AdsBuilder.Add(scene, root, gameManager);
         ChallengesBuilder.Add(gameManager, Content.LevelLibrary.Shipped.ChallengeLevels(), BoardPicture.Make);
         ChestBuilder.Add(scene, root, gameManager);
         FeedbackBuilder.Add(scene, root, templates, gameManager, gameManager.CameraManager);
         RopeTemplates.Add(scene, root, templates, gameManager, levelManager);
         StoreBuilder.Add(scene, root, templates, gameManager, hud, Catalogue.StoreCatalogue.Shipped);
+        AdHooks.Connect(gameManager);
         SettingsBuilder.Add(scene, root, gameManager);
 
         root.SetActive(true);
