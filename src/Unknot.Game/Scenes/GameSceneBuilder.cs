@@ -65,7 +65,7 @@ public static class GameSceneBuilder
     }
 
     private static Camera BuildCamera(Scene scene, GameObject root) =>
-        BoardStage.AddCamera(scene, root, new Vector3(0f, 3.1f, -1.42f), new Vector3(64f, 0f, 0f));
+        BoardStage.AddCamera(scene, root, new Vector3(0f, 2.78f, -1.07f), new Vector3(68f, 0f, 0f));
 
     private static void BuildLight(Scene scene, GameObject root) => BoardStage.AddSun(scene, root);
 
