@@ -72,6 +72,8 @@ public sealed class DesktopHost : IDisposable
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
             using var renderer = new SceneRenderer();
+            using var offscreen = new OffscreenRenderer(renderer);
+            Platform.Rendering.RenderTarget.Backend = offscreen;
             if (content is not null) mUi.Load(content);
             mScenes.SceneLoaded += OnSceneLoaded;
             Haptics.Played += mNudge.Play;
@@ -84,6 +86,7 @@ public sealed class DesktopHost : IDisposable
             {
                 // Ends the session and keeps whatever analytics could not deliver for the next start.
                 Orvia.Quit();
+                Platform.Rendering.RenderTarget.Backend = null;
                 Haptics.Played -= mNudge.Play;
                 mScenes.SceneLoaded -= OnSceneLoaded;
                 AudioSystem.Backend = silent;

@@ -64,17 +64,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
             mMeshes.Sweep(mFrame);
             return;
         }
+        DrawView(scene, camera, new ViewTarget(0, width, height, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), ViewOffset,
+            transparent: false, shadows: true, vignette: true);
+        mMeshes.Sweep(mFrame);
+    }
 
-        mEyePosition = camera.Transform.Position + ViewOffset;
+    /// <summary>Draws <paramref name="camera"/>'s view of <paramref name="scene"/> into an off-screen framebuffer that is bound already.</summary>
+    public void DrawOffscreen(Scene scene, Camera camera, uint framebuffer, int width, int height, bool transparent, bool shadows)
+    {
+        mFrame++;
+        DrawView(scene, camera, new ViewTarget(framebuffer, width, height, width, height), Vector3.Zero, transparent, shadows, vignette: false);
+    }
+
+    /// <summary>Where a view is drawn: the framebuffer (0 the window), its size for drawing and its size in pixels.</summary>
+    private readonly record struct ViewTarget(uint Framebuffer, int Width, int Height, int PixelWidth, int PixelHeight);
+
+    private void DrawView(Scene scene, Camera camera, ViewTarget target, Vector3 viewOffset, bool transparent, bool shadows, bool vignette)
+    {
+        int width = target.Width, height = target.Height;
+        mEyePosition = camera.Transform.Position + viewOffset;
         mEyeForward = camera.Transform.Forward;
         Collect(scene);
-        bool shadowed = mShadows is not null && mLightCount > 0;
-        if (shadowed) RenderShadows(camera, width, height);
+        bool shadowed = shadows && mShadows is not null && mLightCount > 0;
+        if (shadowed) RenderShadows(camera, target);
 
-        Background.Draw(camera.BackgroundColor, width, height);
+        if (transparent) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        else Background.Draw(camera.BackgroundColor, width, height);
         Rlgl.DrawRenderBatchActive();
 
-        var view = Matrix4x4.CreateTranslation(-ViewOffset) * camera.GetViewMatrix();
+        var view = Matrix4x4.CreateTranslation(-viewOffset) * camera.GetViewMatrix();
         var viewProjection = view * camera.GetProjectionMatrix(width / (float)Math.Max(height, 1));
 
         var white = Vector4.One;
@@ -115,8 +133,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(CullClockwise);
         Rlgl.EnableBackfaceCulling();
-        mVignette?.Draw(width, height);
-        mMeshes.Sweep(mFrame);
+        if (vignette) mVignette?.Draw(width, height);
     }
 
     public void Dispose()
@@ -128,8 +145,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     // The light looks at the ground where the camera looks, over a square wide enough for the view.
-    private void RenderShadows(Camera camera, int width, int height)
+    private void RenderShadows(Camera camera, ViewTarget target)
     {
+        int width = target.Width, height = target.Height;
         var shadows = mShadows!;
         float distance = FocusDistance(camera);
         var focus = mEyePosition + mEyeForward * distance;
@@ -144,7 +162,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var item = mOpaque[i];
             if (!item.Material.Unlit) shadows.Draw(item.Mesh, item.Model);
         }
-        shadows.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        shadows.End(target.Framebuffer, target.PixelWidth, target.PixelHeight);
     }
 
     /// <summary>How far along the view the camera's gaze meets the ground (y = 0).</summary>

@@ -105,11 +105,13 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    public void End(int screenWidth, int screenHeight)
+    /// <summary>Back to drawing into <paramref name="framebuffer"/> (0: the window) over <paramref name="width"/> x <paramref name="height"/>.</summary>
+    public void End(uint framebuffer, int width, int height)
     {
         Rlgl.DisableShader();
-        Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        if (framebuffer != 0) Rlgl.EnableFramebuffer(framebuffer);
+        else Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, width, height);
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -65,6 +65,7 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
+        mTextures.EndFrame();
     }
 
     public void Dispose() => Unload();
@@ -122,7 +123,13 @@ public sealed class UiRenderer : IDisposable
         var area = rect.Rect;
         if (area.Width <= 0f || area.Height <= 0f) return;
         uint textureId = 0;
-        if (image.Texture is { Length: > 0 } name && mTextures!.Get(name) is { } texture)
+        if (image.Picture is { } picture)
+        {
+            var shown = mTextures!.Get(picture);
+            textureId = shown.Id;
+            if (image.PreserveAspect) area = FitAspect(area, picture.Width / (float)Math.Max(1, picture.Height));
+        }
+        else if (image.Texture is { Length: > 0 } name && mTextures!.Get(name) is { } texture)
         {
             textureId = texture.Id;
             if (image.PreserveAspect) area = FitAspect(area, texture.Width / (float)Math.Max(1, texture.Height));

@@ -38,6 +38,7 @@ public static class StoreBuilder
             StoreItems.EnvironmentPage(catalogue.Environments),
         ];
         gameManager.Store = store;
+        Child(scene, root, "ItemIcons").AddComponent<ItemIcons>().Store = store;
         (gameManager.storeButton, gameManager.OpenStoreExclamation) = StoreButton(hud.Transform, "StoreButton", new Vector2(1f, 1f), new Vector2(-110f, -250f));
         gameManager.storeButton.GetComponent<Button>()!.OnClick.AddListener(() =>
         {
