@@ -31,23 +31,38 @@ passed_total=0
 failed_total=0
 output=$(mktemp)
 trap 'rm -f "$output"' EXIT
-for project in tests/*/*.csproj; do
-  name=$(basename "$project" .csproj)
-  echo "== $name"
-  if [ "$name" = "Unknot.Desktop.Tests" ]; then
-    xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test "$project" --no-build -c Release --logger "console;verbosity=normal" 2>&1 | tee "$output" || failed=1
+# Runs one test project (extra arguments go to dotnet test) and adds its counts to the totals.
+run_tests() {
+  local label=$1 project=$2
+  shift 2
+  echo "== $label"
+  if [ "$(basename "$project" .csproj)" = "Unknot.Desktop.Tests" ]; then
+    xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test "$project" --no-build --logger "console;verbosity=normal" "$@" 2>&1 | tee "$output" || failed=1
   else
-    dotnet test "$project" --no-build -c Release --logger "console;verbosity=normal" 2>&1 | tee "$output" || failed=1
+    dotnet test "$project" --no-build --logger "console;verbosity=normal" "$@" 2>&1 | tee "$output" || failed=1
   fi
   p=$(grep -E '^\s+Passed: [0-9]+' "$output" | tail -n 1 | grep -oE '[0-9]+' || true)
   f=$(grep -E '^\s+Failed: [0-9]+' "$output" | tail -n 1 | grep -oE '[0-9]+' || true)
   passed_total=$((passed_total + ${p:-0}))
   failed_total=$((failed_total + ${f:-0}))
   if [ -z "$p" ] && [ -z "$f" ]; then
-    echo "No test results were read from $name."
+    echo "No test results were read from $label."
     failed=1
   fi
+}
+
+for project in tests/*/*.csproj; do
+  run_tests "$(basename "$project" .csproj)" "$project" -c Release
 done
+
+# The shipped solutions must replay on processors without fused multiply-add or vector units: the pinned state
+# and the level proof once more with the vector instructions switched off.
+DOTNET_EnableHWIntrinsic=0 run_tests "Unknot.Game.Tests without vector instructions" tests/Unknot.Game.Tests/Unknot.Game.Tests.csproj \
+  -c Release --filter "FullyQualifiedName~ProcessorIndependenceTests|FullyQualifiedName~LevelProofTests"
+
+# The solver's bounds and invariant checks exist only in Debug builds.
+dotnet build tests/Unknot.Physics.Tests -c Debug -v quiet -nologo -warnaserror
+run_tests "Unknot.Physics.Tests (Debug)" tests/Unknot.Physics.Tests/Unknot.Physics.Tests.csproj -c Debug
 
 if [ $failed -ne 0 ] && [ $failed_total -eq 0 ]; then
   failed_total=1

@@ -18,7 +18,8 @@ public sealed class RopeBoard
     public const float CarryHeight = 0.41f;
     public const float CarryStep = 0.1f;
     private const float RodRadius = 0.026f;
-    private const float RodFoot = 0.033f;
+    /// <summary>Height of a rod's base box, which stands on the ground; the pole stands on the box.</summary>
+    private const float BaseHeight = 0.035f;
     private const float PoleHeight = 0.3f;
 
     // Rod pairs the ropes run between (rods numbered x + 3 z); repeats stack into higher slots.
@@ -33,9 +34,8 @@ public sealed class RopeBoard
         Simulation.AddCollider(ColliderShape.Plane(Vector3.UnitY, Vector3.Zero));
         for (int i = 0; i < 9; i++)
         {
-            Vector3 foot = Rod(i) + new Vector3(0f, RodFoot, 0f);
-            Simulation.AddCollider(ColliderShape.VerticalCapsule(foot, PoleHeight, RodRadius));
-            Simulation.AddCollider(ColliderShape.Box(foot + new Vector3(0f, 0.0175f, 0f), new Vector3(0.1f, 0.0175f, 0.1f), Quaternion.Identity));
+            Simulation.AddCollider(ColliderShape.VerticalCapsule(Rod(i) + new Vector3(0f, BaseHeight, 0f), PoleHeight, RodRadius));
+            Simulation.AddCollider(ColliderShape.Box(Rod(i) + new Vector3(0f, BaseHeight / 2f, 0f), new Vector3(0.1f, BaseHeight / 2f, 0.1f), Quaternion.Identity));
         }
         var slotsUsed = new int[9];
         for (int r = 0; r < ropeCount; r++)
@@ -91,7 +91,7 @@ public sealed class RopeBoard
 
     private static Vector3 Rod(int index) => new((index % 3) * 0.7f - 0.7f, 0f, (index / 3) * 0.7f - 0.7f);
 
-    private static Vector3 Slot(int rod, int slot) => Rod(rod) + new Vector3(0f, RodFoot + 0.06f + 0.065f * slot, 0f);
+    private static Vector3 Slot(int rod, int slot) => Rod(rod) + new Vector3(0f, BaseHeight + 0.06f + 0.065f * slot, 0f);
 
     /// <summary>A rope from a to b hanging in a V whose corner is at the given height, pinned at both ends.</summary>
     private void AddRope(Vector3 a, Vector3 b, float height)

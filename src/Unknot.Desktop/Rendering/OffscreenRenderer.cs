@@ -1,3 +1,4 @@
+using Unknot.Platform.UI;
 using Raylib_cs;
 using Unknot.Platform.Rendering;
 using Camera = Unknot.Platform.Rendering.Camera;

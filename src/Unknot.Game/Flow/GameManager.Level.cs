@@ -30,7 +30,7 @@ public partial class GameManager
         {
             // The tap-to-start screen builds the next level (from the stored "LastLevel") when it is entered.
             machine.MapCurrentLevel = LevelManager?.CurrentLevel ?? 0;
-            machine.TurnTapToStartState();
+            if (!CheckChallengeReached()) machine.TurnTapToStartState();
         }
         if (!IsChallenge && LevelManager is not null)
         {
@@ -57,6 +57,10 @@ public partial class GameManager
             if (showLevelComplete) TimedActions.DelayedAction(this, OpenLevelCompletedPanel, 2f * delay);
             OrviaConnection.LevelCompleted(LevelManager.LevelID);
         }
+        else if (IsChallenge)
+        {
+            ChallengePassed();
+        }
         RopeController?.GameOver();
         GameStateMachine?.GameOver(true, delay);
         if (showConfetti) TimedActions.DelayedAction(this, () => EffectManager?.EnableConfetti(), delay);
@@ -80,7 +84,7 @@ public partial class GameManager
     /// <summary>The restart button.</summary>
     public void Restart_OnClick()
     {
-        OrviaConnection.RestartTapped();
+        ReportRestart();
         RetryLevel();
     }
 
@@ -165,7 +169,7 @@ public partial class GameManager
 
     public void CloseStoreButton() => storeButton?.SetActive(false);
 
-    private void SetPlayButtons(bool interactable)
+    public void SetPlayButtons(bool interactable)
     {
         if (RestartButton is not null) RestartButton.Interactable = interactable;
         if (settingButton is not null) settingButton.Interactable = interactable;

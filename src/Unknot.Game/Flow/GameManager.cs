@@ -106,6 +106,7 @@ public partial class GameManager : Component
     protected override void OnStart()
     {
         StartStore();
+        ChallengesPanel?.Initialize();
         UpdateCoin(false);
         CheckClaimCoin();
         if (!IsTapToStartOpen && LevelManager is not null) GameStart(LevelManager.GetCurrentLevelID_Index(false));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Unknot.Platform.Maths;
 using Unknot.Platform.Scenes;
 
 namespace VantorGames;
@@ -102,7 +103,6 @@ public class RopeController : Component
         }
     }
 
-    /// <summary>Moves the end one step along its leg; true when the leg has ended.</summary>
     /// <summary>
     /// Between physics steps a travelling end glides on with the frame, so a lifted end moves on the very next
     /// frame and carries stay smooth at any frame rate. The travel's progress itself only advances on physics steps.
@@ -116,20 +116,21 @@ public class RopeController : Component
             var move = mMoveDatas[i];
             if (move.IsDone || move.IsEndGone) continue;
             float t = Math.Clamp(move.LerpValue + move.LerpSpeed * ahead, 0f, 1f);
-            move.Handle!.RopeHandle!.Position = Vector3.Lerp(move.StartPos, move.TargetPos, t);
+            move.Handle!.RopeHandle!.Position = ExactMath.Lerp(move.StartPos, move.TargetPos, t);
         }
     }
 
+    /// <summary>Moves the end one step along its leg; true when the leg has ended.</summary>
     private static bool Advance(MoveData move, float step)
     {
         var end = move.Handle!.RopeHandle!;
         move.LerpValue += move.LerpSpeed * step;
         float t = Math.Clamp(move.LerpValue, 0f, 1f);
-        var position = Vector3.Lerp(move.StartPos, move.TargetPos, t);
+        var position = ExactMath.Lerp(move.StartPos, move.TargetPos, t);
         end.Position = position;
 
         // Only the heading turns during a travel; the tilt of the end stays as it is.
-        var heading = EulerAngles.FromQuaternion(Quaternion.Normalize(Quaternion.Lerp(move.StartRotation, move.TargetRotation, t))).Y;
+        var heading = EulerAngles.FromQuaternion(ExactMath.Lerp(move.StartRotation, move.TargetRotation, t)).Y;
         var current = end.EulerAngles;
         end.EulerAngles = new Vector3(current.X, heading, current.Z);
 

@@ -41,6 +41,7 @@ public static class GameSceneBuilder
         GameplayFlowBuilder.Add(scene, root, gameManager, camera);
         var hud = HudBuilder.Build(scene, root, gameManager, levelManager);
         LevelEndBuilder.Add(gameManager);
+        ChallengesBuilder.Add(gameManager, Content.LevelLibrary.Shipped.ChallengeLevels(), BoardPicture.Make);
         FeedbackBuilder.Add(scene, root, templates, gameManager, gameManager.CameraManager);
         RopeTemplates.Add(scene, root, templates, gameManager, levelManager);
         StoreBuilder.Add(scene, root, templates, gameManager, hud, Catalogue.StoreCatalogue.Shipped);

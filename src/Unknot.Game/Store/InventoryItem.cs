@@ -1,3 +1,4 @@
+using Unknot.Platform.UI;
 using System.Numerics;
 using Unknot.Physics.Components;
 using Unknot.Platform.Rendering;

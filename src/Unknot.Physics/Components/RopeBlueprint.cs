@@ -1,5 +1,6 @@
 using System.Numerics;
 using Unknot.Platform;
+using Unknot.Platform.Maths;
 
 namespace Unknot.Physics.Components;
 
@@ -51,7 +52,7 @@ public sealed class RopeBlueprint
             }
             float legLength = Vector3.Distance(path[leg], path[leg + 1]);
             float t = legLength > 0f ? Math.Clamp((s - legStart) / legLength, 0f, 1f) : 0f;
-            positions[k] = Vector3.Transform(Vector3.Lerp(path[leg], path[leg + 1], t), toWorld);
+            positions[k] = ExactMath.TransformPoint(ExactMath.Lerp(path[leg], path[leg + 1], t), toWorld);
         }
     }
 }

@@ -25,6 +25,13 @@ internal struct RopeRange
     /// </summary>
     public int NeighbourWindow;
 
+    /// <summary>
+    /// Farthest the constraints moved a particle of this rope beyond its inertial prediction in the last step:
+    /// the pair search looks this much farther, so a rope dragged faster than it can follow on its own still
+    /// meets the ropes in its way.
+    /// </summary>
+    public float Reach;
+
     /// <summary>Union of the particles' swept bounds this step.</summary>
     public Vector3 BoundsMin;
 

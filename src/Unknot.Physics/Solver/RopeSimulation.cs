@@ -37,6 +37,9 @@ public sealed class RopeSimulation
     /// <summary>Farthest the closing length pass may move a particle in a sweep, in segments.</summary>
     private const float ClosingMaxMove = 0.5f;
 
+    /// <summary>Most a rope's reach widens its pair search, so a teleported end cannot pair it with the whole board.</summary>
+    private const float MaxReach = 1f;
+
     /// <summary>Ropes closer than this share of the radius sum touch, for falling asleep together.</summary>
     private const float IslandGap = 0.25f;
     private int mAwakeCount;
@@ -435,7 +438,7 @@ public sealed class RopeSimulation
         Vector3 gravityStep = settings.Gravity * dt;
         float keep = Math.Clamp(1f - settings.Damping * dt, 0f, 1f);
         float maxSpeed = MathF.Max(settings.MaxSpeed, 0f);
-        Vector3 extent = new(rope.MaxRadius + 0.5f * MathF.Max(settings.CollisionMargin, 0f));
+        Vector3 extent = new(rope.MaxRadius + 0.5f * MathF.Max(settings.CollisionMargin, 0f) + rope.Reach);
         Vector3 ropeMin = new(float.MaxValue), ropeMax = new(float.MinValue);
         for (int i = rope.Start; i < rope.Start + rope.Count; i++)
         {
@@ -523,19 +526,21 @@ public sealed class RopeSimulation
 
     /// <summary>
     /// Pairs too far apart to meet this step are only reported: farther apart than the particles are predicted
-    /// to move against each other, with half a radius sum to spare for what the constraints move them.
+    /// to move against each other, with half a radius sum and the ropes' reach to spare for what the constraints
+    /// move them.
     /// </summary>
     private void SetDistantPairsAside()
     {
         Vector3[] position = mParticles.Position;
         Vector3[] start = mParticles.StepStart;
+        int[] slot = mParticles.RopeSlot;
         Span<ContactPair> pairs = mPairs.AsSpan();
         int kept = 0;
         for (int k = 0; k < pairs.Length; k++)
         {
             ref ContactPair pair = ref pairs[k];
-            // StartGap >= 0.5 RadiusSum + |relative motion|, without the square root.
-            float spare = pair.StartGap - 0.5f * pair.RadiusSum;
+            // StartGap >= 0.5 RadiusSum + reach + |relative motion|, without the square root.
+            float spare = pair.StartGap - 0.5f * pair.RadiusSum - (mRopes[slot[pair.A]].Reach + mRopes[slot[pair.B]].Reach);
             Vector3 relative = position[pair.A] - start[pair.A] - (position[pair.B] - start[pair.B]);
             if (spare >= 0f && spare * spare >= relative.LengthSquared())
             {
@@ -642,8 +647,10 @@ public sealed class RopeSimulation
             if (rope.Asleep)
             {
                 Array.Clear(p.LastMove, rope.Start, rope.Count);
+                rope.Reach = 0f;
                 continue;
             }
+            rope.Reach = MathF.Min(MathF.Sqrt(LargestCorrection2(rope, dt)), MaxReach);
             // Quiet means every particle stays near where it was when the quiet spell began, so a rope that
             // only trembles by a hair in a heap can sleep as well as one lying perfectly still.
             bool quiet = rope.QuietSteps > 0;
@@ -668,6 +675,20 @@ public sealed class RopeSimulation
         {
             FallAsleep(settings.SleepSteps);
         }
+    }
+
+    /// <summary>Square of the farthest a particle of the rope ended from where its velocity alone would have taken it.</summary>
+    private float LargestCorrection2(in RopeRange rope, float dt)
+    {
+        ParticleBuffers p = mParticles;
+        float largest = 0f;
+        for (int i = rope.Start; i < rope.Start + rope.Count; i++)
+        {
+            // Velocity still holds this step's prediction; held particles were predicted at their pin.
+            Vector3 predicted = p.W[i] > 0f ? p.StepStart[i] + p.Velocity[i] * dt : p.Pinned[i] ? p.PinTarget[i] : p.StepStart[i];
+            largest = MathF.Max(largest, Vector3.DistanceSquared(p.Position[i], predicted));
+        }
+        return largest;
     }
 
     /// <summary>

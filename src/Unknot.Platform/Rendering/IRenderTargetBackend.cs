@@ -1,3 +1,5 @@
+using Unknot.Platform.UI;
+
 namespace Unknot.Platform.Rendering;
 
 /// <summary>What draws a camera's view off screen: the desktop host's GPU renderer. Headless hosts have none.</summary>

@@ -1,3 +1,4 @@
+using Unknot.Platform.UI;
 using System.Buffers.Binary;
 using System.IO.Compression;
 using Unknot.Platform.Diagnostics;
@@ -32,7 +33,7 @@ public static class PngFile
                 for (int y = 0; y < picture.Height; y++)
                 {
                     zlib.WriteByte(0);
-                    zlib.Write(picture.Rgba, y * stride, stride);
+                    zlib.Write(picture.Pixels, y * stride, stride);
                 }
             }
             WriteChunk(output, "IDAT", compressed.ToArray());

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Unknot.Platform.Maths;
 
 namespace Unknot.Platform.Scenes;
 
@@ -12,7 +13,7 @@ public static class EulerAngles
     private const float RadToDeg = 180f / MathF.PI;
 
     public static Quaternion ToQuaternion(Vector3 degrees) =>
-        Quaternion.CreateFromYawPitchRoll(degrees.Y * DegToRad, degrees.X * DegToRad, degrees.Z * DegToRad);
+        ExactMath.FromYawPitchRoll(degrees.Y * DegToRad, degrees.X * DegToRad, degrees.Z * DegToRad);
 
     public static Quaternion ToQuaternion(float x, float y, float z) => ToQuaternion(new Vector3(x, y, z));
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Unknot.Platform.Hosting;
+using Unknot.Platform.Maths;
 using Unknot.Platform.States;
 using Unknot.Platform.Storage;
 using Unknot.Platform.UI;
@@ -102,7 +103,7 @@ internal sealed class PlayDriver
         var start = Host.Pointer.Position;
         for (int i = 1; i <= frames; i++)
         {
-            Host.Pointer.MoveTo(Vector2.Lerp(start, target, i / (float)frames));
+            Host.Pointer.MoveTo(ExactMath.Lerp(start, target, i / (float)frames));
             Host.Step();
         }
     }

@@ -7,6 +7,8 @@ public class CrossingTests
 {
     private const float CarrySpeed = 0.1f;
     private const float CarryHeight = 0.41f;
+    private const float LowHeight = 0.09f;
+    private const float FastSpeed = 18f * 0.04f;
 
     /// <summary>B's height over A at every crossing of the two ropes seen from above.</summary>
     internal static List<float> CrossingHeights(RopeSimulation sim, int a, int b)
@@ -60,32 +62,40 @@ public class CrossingTests
         return (sim, under, over);
     }
 
+    /// <summary>
+    /// At the carry height and speed, and dragged low (just above the other rope) at 18 units a second, faster
+    /// than the rope can follow on its own: the constraints pull its particles far beyond their prediction, and
+    /// the pair search must still see the rope they are pulled into. (How tightly a rope dragged that fast folds
+    /// on itself is not what this watches.)
+    /// </summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void CrossingSurvivesAnEndDraggedAcrossTheOtherRope(bool dragLowerRope)
+    [InlineData(true, CarryHeight, CarrySpeed)]
+    [InlineData(false, CarryHeight, CarrySpeed)]
+    [InlineData(true, LowHeight, FastSpeed)]
+    [InlineData(false, LowHeight, FastSpeed)]
+    public void CrossingSurvivesAnEndDraggedAcrossTheOtherRope(bool dragLowerRope, float height, float speed)
     {
         var (sim, under, over) = CrossedRopes();
         Assert.Equal([true], CrossingHeights(sim, under, over).Select(h => h > 0f));
         float closest = float.MaxValue;
-        void Watch() => closest = MathF.Min(closest, RopeFactory.ClosestRatio(sim));
+        void Watch() => closest = MathF.Min(closest, RopeFactory.ClosestRatio(sim, betweenRopes: speed > CarrySpeed));
 
         if (dragLowerRope)
         {
             // The lower rope is lifted out and carried over the other one, its body sweeping underneath.
             int end = RopeFactory.Last(sim, under);
-            RopeFactory.Carry(sim, end, new Vector3(1f, CarryHeight, 0f), CarrySpeed, Watch);
-            RopeFactory.Carry(sim, end, new Vector3(0.6f, CarryHeight, 0.8f), CarrySpeed, Watch);
-            RopeFactory.Carry(sim, end, new Vector3(0.6f, CarryHeight, -0.8f), CarrySpeed, Watch);
-            RopeFactory.Carry(sim, end, new Vector3(0.6f, RopeFactory.Radius, -0.8f), CarrySpeed, Watch);
+            RopeFactory.Carry(sim, end, new Vector3(1f, height, 0f), speed, Watch);
+            RopeFactory.Carry(sim, end, new Vector3(0.6f, height, 0.8f), speed, Watch);
+            RopeFactory.Carry(sim, end, new Vector3(0.6f, height, -0.8f), speed, Watch);
+            RopeFactory.Carry(sim, end, new Vector3(0.6f, RopeFactory.Radius, -0.8f), speed, Watch);
         }
         else
         {
             int end = RopeFactory.Last(sim, over);
-            RopeFactory.Carry(sim, end, new Vector3(0f, CarryHeight, 1f), CarrySpeed, Watch);
-            RopeFactory.Carry(sim, end, new Vector3(0.9f, CarryHeight, 0.8f), CarrySpeed, Watch);
-            RopeFactory.Carry(sim, end, new Vector3(-0.9f, CarryHeight, 0.8f), CarrySpeed, Watch);
-            RopeFactory.Carry(sim, end, new Vector3(-0.9f, RopeFactory.Radius, 0.8f), CarrySpeed, Watch);
+            RopeFactory.Carry(sim, end, new Vector3(0f, height, 1f), speed, Watch);
+            RopeFactory.Carry(sim, end, new Vector3(0.9f, height, 0.8f), speed, Watch);
+            RopeFactory.Carry(sim, end, new Vector3(-0.9f, height, 0.8f), speed, Watch);
+            RopeFactory.Carry(sim, end, new Vector3(-0.9f, RopeFactory.Radius, 0.8f), speed, Watch);
         }
         RopeFactory.Run(sim, 25, Watch);
 

@@ -86,7 +86,8 @@ internal static class RopeFactory
     }
 
     /// <summary>Smallest centre distance of two particles, relative to their radius sum; neighbours along a rope skipped.</summary>
-    public static float ClosestRatio(RopeSimulation sim)
+    /// <param name="betweenRopes">only particles of different ropes</param>
+    public static float ClosestRatio(RopeSimulation sim, bool betweenRopes = false)
     {
         float worst = float.MaxValue;
         ReadOnlySpan<Vector3> p = sim.Positions;
@@ -95,7 +96,7 @@ internal static class RopeFactory
         {
             for (int j = i + 1; j < p.Length; j++)
             {
-                if (sim.GetRopeOfParticle(i) == sim.GetRopeOfParticle(j) && Math.Abs(i - j) <= 2)
+                if (sim.GetRopeOfParticle(i) == sim.GetRopeOfParticle(j) && (betweenRopes || Math.Abs(i - j) <= 2))
                 {
                     continue;
                 }

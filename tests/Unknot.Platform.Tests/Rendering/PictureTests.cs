@@ -1,3 +1,4 @@
+using Unknot.Platform.UI;
 using System.Numerics;
 using Unknot.Platform.Rendering;
 
@@ -24,7 +25,7 @@ public sealed class PictureTests
         var picture = Gradient(17, 9);
         var back = PngFile.Decode(PngFile.Encode(picture))!;
         Assert.Equal((17, 9), (back.Width, back.Height));
-        Assert.Equal(picture.Rgba, back.Rgba);
+        Assert.Equal(picture.Pixels, back.Pixels);
     }
 
     [Theory]

@@ -10,7 +10,7 @@ namespace VantorGames;
 /// Sequences a level: tap-to-start, start, the four move states, and the routing of its end. It also creates the
 /// level's play mode and advances it every physics step while the level runs.
 /// </summary>
-public class GameplayStateMachine : StateMachine
+public partial class GameplayStateMachine : StateMachine
 {
     /// <summary>Game seconds a failed level stays on screen before it starts over.</summary>
     public const float FailRetryDelay = 2f;
@@ -110,6 +110,7 @@ public class GameplayStateMachine : StateMachine
     public void TurnFailState()
     {
         IsGameFinished = true;
+        if (TurnChallengeFailState()) return;
         Exit();
         SetInput(false);
         StopRoutine(mFailRoutine);
@@ -177,6 +178,7 @@ public class GameplayStateMachine : StateMachine
     public void GameOver(bool gameOver = true, float delay = 1.5f)
     {
         IsGameFinished = true;
+        if (gameOver && WinChallenge(delay)) return;
         if (delay == 0f && GameOverState is not null) GameOverState.IsInstantShow = true;
         OpenGameOverState();
     }

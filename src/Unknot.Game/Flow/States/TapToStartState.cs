@@ -11,7 +11,7 @@ namespace VantorGames;
 /// Between levels: builds the next level at once and waits for the player's tap, which starts it and may also
 /// pick the rod under the finger. On the very first start it goes straight on without a tap.
 /// </summary>
-public class TapToStartState : State
+public partial class TapToStartState : State
 {
     public const float OutDuration = 0.25f;
 
@@ -50,6 +50,7 @@ public class TapToStartState : State
         levelManager.WriteLevelToText(lastLevel);
         gameManager.CloseStoreButton();
         gameManager.HideUnlockButton();
+        EnterChallengeControls(lastLevel);
         // Nothing played yet: the first level starts without a tap, as soon as it stands.
         mStartAtOnce = lastLevel == 0;
         if (mStartAtOnce) return;
@@ -80,6 +81,7 @@ public class TapToStartState : State
         if (gameManager.CollisionManager?.Solver is { } solver) solver.Enabled = true;
         gameManager.StartLevel();
         gameManager.ShowUnlockButton();
+        LeaveChallengeControls();
         IsChallenge = false;
         gameManager.CameraManager?.SetCameraState(CameraStates.Gameplay, Prefs.GetInt(Constants.LevelString, 0) == 0);
     }

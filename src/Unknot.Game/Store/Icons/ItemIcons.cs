@@ -1,3 +1,4 @@
+using Unknot.Platform.UI;
 using System.Globalization;
 using Unknot.Platform.Diagnostics;
 using Unknot.Platform.Rendering;
