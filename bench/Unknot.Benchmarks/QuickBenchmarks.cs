@@ -14,5 +14,7 @@ public static class QuickBenchmarks
         new Core.CoreFrameQuick(),
         new Core.TangleQuick(),
         new Content.LevelLoadQuick(),
+        new Analytics.ServiceLoadQuick(),
+        new Analytics.SdkCallsQuick(),
     };
 }
