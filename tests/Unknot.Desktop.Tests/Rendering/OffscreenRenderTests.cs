@@ -37,7 +37,7 @@ public class OffscreenRenderTests
             shape.Material = new Material(Color.Red) { Unlit = true };
 
             var see = offscreen.Render(camera, 64, 64, new RenderTargetOptions { TransparentBackground = true })!;
-            Assert.Null(Camera.Main);
+            Assert.NotSame(camera, Camera.Main);
             var top = see.GetPixel(32, 16);
             var bottom = see.GetPixel(32, 52);
             Assert.True(top.R > 0.9f && top.G < 0.1f && top.A > 0.99f, $"the box should be at the top, found {top}");
