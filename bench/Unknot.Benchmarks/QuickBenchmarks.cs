@@ -14,6 +14,7 @@ public static class QuickBenchmarks
         new Core.CoreFrameQuick(),
         new Core.TangleQuick(),
         new Content.LevelLoadQuick(),
+        new Store.SkinFrameQuick(),
         new Analytics.ServiceLoadQuick(),
         new Analytics.SdkCallsQuick(),
     };

@@ -28,6 +28,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> mTransparent = new(64);
     private readonly DirectionalLight[] mLights = new DirectionalLight[LitShader.MaxLights];
     private readonly FarthestFirst mFarthestFirst = new();
+    private readonly DrawList mDrawList = new();
     private int mLightCount;
     private int mFrame;
     private Vector3 mEyePosition;
@@ -172,39 +173,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return Math.Clamp(distance, 1f, camera.FarClip * 0.5f);
     }
 
+    // The scene walk is the platform's; here each entry only gets its GPU copy.
     private void Collect(Scene scene)
     {
+        mDrawList.Collect(scene, mEyePosition, mEyeForward);
         mOpaque.Clear();
         mTransparent.Clear();
+        Add(mDrawList.Opaque, mOpaque);
+        Add(mDrawList.Transparent, mTransparent);
         Array.Clear(mLights);
-        mLightCount = 0;
-        for (int i = 0; i < scene.RootCount; i++) Visit(scene.GetRoot(i));
+        var lights = mDrawList.Lights;
+        mLightCount = Math.Min(lights.Length, mLights.Length);
+        for (int i = 0; i < mLightCount; i++) mLights[i] = lights[i];
     }
 
-    private void Visit(GameObject gameObject)
+    private void Add(List<DrawEntry> entries, List<DrawItem> items)
     {
-        if (!gameObject.ActiveSelf || gameObject.IsDestroyed) return;
-
-        var renderer = gameObject.GetComponent<MeshRenderer>();
-        if (renderer is { Enabled: true, Visible: true, Mesh: { } mesh } && mMeshes.Get(mesh, mFrame) is { } gpu)
+        for (int i = 0; i < entries.Count; i++)
         {
-            var transform = gameObject.Transform;
-            var item = new DrawItem
-            {
-                Mesh = gpu,
-                Material = renderer.Material,
-                Model = transform.LocalToWorld,
-                Depth = Vector3.Dot(transform.Position - mEyePosition, mEyeForward),
-            };
-            if (renderer.Material.Transparent) mTransparent.Add(item);
-            else mOpaque.Add(item);
+            var entry = entries[i];
+            if (mMeshes.Get(entry.Renderer.Mesh!, mFrame) is not { } gpu) continue;
+            items.Add(new DrawItem { Mesh = gpu, Material = entry.Renderer.Material, Model = entry.Model, Depth = entry.Depth });
         }
-
-        if (mLightCount < mLights.Length && gameObject.GetComponent<DirectionalLight>() is { Enabled: true } light)
-            mLights[mLightCount++] = light;
-
-        var children = gameObject.Transform;
-        for (int i = 0; i < children.ChildCount; i++) Visit(children.GetChild(i).GameObject);
     }
 
     private void DrawAll(List<DrawItem> items, in Matrix4x4 viewProjection)
