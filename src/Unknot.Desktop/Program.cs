@@ -10,6 +10,7 @@ public static class Program
 {
     public const string LogFileName = "unknot.log";
     public const string SettingsFileName = "settings.db";
+    private const string LanguagePreference = "LANGUAGE";
 
     public static int Main(string[] args)
     {
@@ -30,6 +31,8 @@ public static class Program
         Log.Info($"Unknot starting; data folder {dataFolder}.");
         var store = SqliteKeyValueStore.Open(Path.Combine(dataFolder, SettingsFileName));
         Prefs.Store = store;
+        // The settings panel applies the stored language at start-up, so --lang goes where a choice there goes.
+        if (options.Language is { } language) Prefs.SetString(LanguagePreference, language);
         try
         {
             using var host = new DesktopHost(options, demos, SceneManager.Shared);

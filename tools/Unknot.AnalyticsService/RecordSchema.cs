@@ -37,5 +37,8 @@ public static class RecordSchema
     public static IEnumerable<string> Kinds => mOwn.Keys;
 
     /// <summary>Every field a record of <paramref name="kind"/> must carry: the common head, then its own.</summary>
-    public static IEnumerable<(string Name, FieldKind Kind)> Fields(string kind) => mHead.Concat(mOwn[kind]);
+    public static IEnumerable<(string Name, FieldKind Kind)> Fields(string kind) => WithHead(mOwn[kind]);
+
+    /// <summary>The common head followed by <paramref name="own"/>: the fields of a record type of another endpoint.</summary>
+    public static IEnumerable<(string Name, FieldKind Kind)> WithHead(IEnumerable<(string Name, FieldKind Kind)> own) => mHead.Concat(own);
 }

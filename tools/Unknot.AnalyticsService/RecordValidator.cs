@@ -11,12 +11,18 @@ public static class RecordValidator
 {
     private static readonly UTF8Encoding mStrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    /// <summary>The record, or null with the reason in <paramref name="reason"/>.</summary>
-    public static ValidatedRecord? Validate(string kind, byte[] body, out string reason)
+    /// <summary>The record of one of the game's endpoints, or null with the reason in <paramref name="reason"/>.</summary>
+    public static ValidatedRecord? Validate(string kind, byte[] body, out string reason) => Validate(kind, RecordSchema.Fields(kind), body, out reason);
+
+    /// <summary>
+    /// The record, checked against <paramref name="fields"/> (for an endpoint of its own, <see cref="RecordSchema.WithHead"/>
+    /// of its fields), or null with the reason in <paramref name="reason"/>.
+    /// </summary>
+    public static ValidatedRecord? Validate(string kind, IEnumerable<(string Name, FieldKind Kind)> fields, byte[] body, out string reason)
     {
         try
         {
-            return ValidateEnvelope(kind, body, out reason);
+            return ValidateEnvelope(kind, fields, body, out reason);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException or DecoderFallbackException)
         {
@@ -25,7 +31,7 @@ public static class RecordValidator
         }
     }
 
-    private static ValidatedRecord? ValidateEnvelope(string kind, byte[] body, out string reason)
+    private static ValidatedRecord? ValidateEnvelope(string kind, IEnumerable<(string Name, FieldKind Kind)> schema, byte[] body, out string reason)
     {
         // Invalid UTF-8 is refused outright rather than read with replacement characters.
         mStrictUtf8.GetCharCount(body);
@@ -58,7 +64,7 @@ public static class RecordValidator
             reason = "the record is not a JSON object";
             return null;
         }
-        foreach (var (name, fieldKind) in RecordSchema.Fields(kind))
+        foreach (var (name, fieldKind) in schema)
         {
             if (!record.RootElement.TryGetProperty(name, out var value))
             {

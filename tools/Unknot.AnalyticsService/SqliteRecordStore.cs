@@ -74,14 +74,8 @@ public sealed class SqliteRecordStore : IRecordStore
             : "SELECT id, received_at, endpoint, session_id, type, level, data, record_id FROM records WHERE endpoint = $endpoint ORDER BY id DESC LIMIT $limit";
         command.Parameters.AddWithValue("$limit", limit);
         if (endpoint is not null) command.Parameters.AddWithValue("$endpoint", endpoint);
-        var records = new List<StoredRecord>();
         using var reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            records.Add(new StoredRecord(reader.GetInt64(0), reader.GetInt64(1), reader.GetString(2), reader.GetInt64(3), reader.GetString(4),
-                reader.IsDBNull(5) ? null : reader.GetInt32(5), reader.GetString(6), reader.IsDBNull(7) ? null : reader.GetString(7)));
-        }
-        return records;
+        return StoredRecord.ReadAll(reader);
     }
 
     public long Count(string? endpoint = null)

@@ -12,7 +12,7 @@ namespace Unknot.Benchmarks.Physics;
 /// </summary>
 public sealed class RopeBoard
 {
-    public const int ParticlesPerRope = 60;
+    public const int DefaultParticlesPerRope = 60;
     public const float Radius = 0.025f;
     public const float Spacing = 0.0375f;
     public const float CarryHeight = 0.41f;
@@ -28,8 +28,9 @@ public sealed class RopeBoard
     private readonly int mCarried;
     private float mCarryAngle;
 
-    public RopeBoard(int ropeCount, int settleSteps = 150)
+    public RopeBoard(int ropeCount, int settleSteps = 150, int particlesPerRope = DefaultParticlesPerRope)
     {
+        ParticlesPerRope = particlesPerRope;
         Simulation = new RopeSimulation();
         Simulation.AddCollider(ColliderShape.Plane(Vector3.UnitY, Vector3.Zero));
         for (int i = 0; i < 9; i++)
@@ -53,6 +54,11 @@ public sealed class RopeBoard
     }
 
     public RopeSimulation Simulation { get; }
+
+    public int ParticlesPerRope { get; }
+
+    /// <summary>The particle carried by <see cref="StepCarrying"/>: the last of the second rope.</summary>
+    public int CarriedParticle => mCarried;
 
     public void Step() => Simulation.Step(0.04f);
 

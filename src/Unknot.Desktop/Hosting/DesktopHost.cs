@@ -9,6 +9,7 @@ using Unknot.Desktop.Ui;
 using Unknot.Platform.Audio;
 using Unknot.Platform.Diagnostics;
 using Unknot.Platform.Haptics;
+using Unknot.Platform.Rendering;
 using Unknot.Platform.Scenes;
 using VantorGames.Scenes.Screens;
 using Camera = Unknot.Platform.Rendering.Camera;
@@ -73,7 +74,9 @@ public sealed class DesktopHost : IDisposable
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
             using var renderer = new SceneRenderer();
             using var offscreen = new OffscreenRenderer(renderer);
-            Platform.Rendering.RenderTarget.Backend = offscreen;
+            RenderTarget.Backend = offscreen;
+            RaylibFileGate.Install();
+            CameraCapture.Current = new OffscreenCameraCapture(renderer, () => mScenes.Current);
             if (content is not null) mUi.Load(content);
             mScenes.SceneLoaded += OnSceneLoaded;
             Haptics.Played += mNudge.Play;
@@ -86,10 +89,12 @@ public sealed class DesktopHost : IDisposable
             {
                 // Ends the session and keeps whatever analytics could not deliver for the next start.
                 Orvia.Quit();
-                Platform.Rendering.RenderTarget.Backend = null;
+                RenderTarget.Backend = null;
                 Haptics.Played -= mNudge.Play;
                 mScenes.SceneLoaded -= OnSceneLoaded;
                 AudioSystem.Backend = silent;
+                CameraCapture.Current = null;
+                RaylibFileGate.Uninstall();
                 Dispose();
             }
         }

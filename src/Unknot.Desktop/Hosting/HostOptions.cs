@@ -18,5 +18,8 @@ public sealed record HostOptions
     /// <summary>A screen of the game to open directly (--open); the frames count from when it is up.</summary>
     public string? Screen { get; init; }
 
+    /// <summary>A culture code (--lang) to play in, kept as the chosen language as if picked in the settings.</summary>
+    public string? Language { get; init; }
+
     public bool ShowHelp { get; init; }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Unknot.Desktop.Demos;
+using Unknot.Platform.Localization;
 using VantorGames.Scenes.Screens;
 
 namespace Unknot.Desktop.Hosting;
@@ -71,6 +72,16 @@ public static class HostOptionsParser
                     }
                     options = options with { Screen = entry.Name };
                     break;
+                case "--lang":
+                    string codes = string.Join(", ", LanguageCatalog.Shipped.Languages.SelectMany(l => l.CultureCodes.Take(1)));
+                    if (!TakeValue(args, ref i, name, inlineValue, $"a culture code ({codes})", out string? code, out error)) return false;
+                    if (LanguageCatalog.Shipped.FirstWithCulture(code) is null)
+                    {
+                        error = $"No language answers to '{code}'. Culture codes: {codes}.";
+                        return false;
+                    }
+                    options = options with { Language = code };
+                    break;
                 default:
                     error = $"Unknown option '{arg}'. Run with --help to see the options.";
                     return false;
@@ -98,6 +109,7 @@ public static class HostOptionsParser
         foreach (var entry in demos.Entries) text.AppendLine(CultureInfo.InvariantCulture, $"                        {entry.Name,-10} {entry.Description}");
         text.AppendLine("  --open NAME         open a screen of the game directly (--frames then count from when it is up):");
         foreach (var entry in ScreenCatalog.All) text.AppendLine(CultureInfo.InvariantCulture, $"                        {entry.Name,-18} {entry.Description}");
+        text.AppendLine("  --lang CODE         play in the language of culture CODE (en, ar, he, ja...), kept as the chosen language");
         text.AppendLine("  --help              show this text");
         return text.ToString();
     }

@@ -20,5 +20,6 @@ internal static class KeyMap
         (Key.Right, KeyboardKey.Right),
         (Key.Up, KeyboardKey.Up),
         (Key.Down, KeyboardKey.Down),
+        (Key.K, KeyboardKey.K),
     };
 }

@@ -55,7 +55,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int CachedMeshCount => mMeshes.Count;
 
-    public void Draw(Scene? scene, int width, int height)
+    public void Draw(Scene? scene, int width, int height) => Draw(scene, width, height, 0);
+
+    /// <summary>Draws into the off-screen target <paramref name="framebuffer"/> (0: the window).</summary>
+    public void Draw(Scene? scene, int width, int height, uint framebuffer)
     {
         mFrame++;
         var camera = Camera.Main;
@@ -65,8 +68,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             mMeshes.Sweep(mFrame);
             return;
         }
-        DrawView(scene, camera, new ViewTarget(0, width, height, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), ViewOffset,
-            transparent: false, shadows: true, vignette: true);
+        var target = framebuffer == 0
+            ? new ViewTarget(0, width, height, Raylib.GetRenderWidth(), Raylib.GetRenderHeight())
+            : new ViewTarget(framebuffer, width, height, width, height);
+        DrawView(scene, camera, target, ViewOffset, transparent: false, shadows: true, vignette: true);
         mMeshes.Sweep(mFrame);
     }
 

@@ -23,7 +23,8 @@ internal static class ScreenCapture
 
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        bool written = Raylib.ExportImage(image, fullPath);
+        bool written;
+        using (RaylibFileGate.Allow()) written = Raylib.ExportImage(image, fullPath);
         Raylib.UnloadImage(image);
         if (written) Log.Info($"Screenshot written to {fullPath} ({image.Width} x {image.Height}).");
         else Log.Error($"Cannot write the screenshot to '{fullPath}'.");

@@ -9,9 +9,12 @@ namespace Unknot.Desktop.Ui;
 internal static class FontCoverage
 {
     /// <summary>Every codepoint the font maps to a real glyph; empty when the data is not a readable TrueType font.</summary>
-    public static HashSet<int> Read(ReadOnlySpan<byte> font)
+    public static HashSet<int> Read(ReadOnlySpan<byte> font) => new(ReadMap(font).Keys);
+
+    /// <summary>The glyph index of every codepoint the font maps to a real glyph.</summary>
+    public static Dictionary<int, int> ReadMap(ReadOnlySpan<byte> font)
     {
-        var found = new HashSet<int>();
+        var found = new Dictionary<int, int>();
         if (font.Length < 12) return found;
         int tables = U16(font, 4);
         int cmap = -1;
@@ -42,7 +45,7 @@ internal static class FontCoverage
         return found;
     }
 
-    private static void ReadFormat4(ReadOnlySpan<byte> font, int table, HashSet<int> found)
+    private static void ReadFormat4(ReadOnlySpan<byte> font, int table, Dictionary<int, int> found)
     {
         int segments = U16(font, table + 6) / 2;
         int ends = table + 14, starts = ends + segments * 2 + 2, deltas = starts + segments * 2, ranges = deltas + segments * 2;
@@ -63,12 +66,12 @@ internal static class FontCoverage
                     glyph = U16(font, at);
                     if (glyph != 0) glyph = (glyph + delta) & 0xFFFF;
                 }
-                if (glyph != 0) found.Add(c);
+                if (glyph != 0) found[c] = glyph;
             }
         }
     }
 
-    private static void ReadFormat12(ReadOnlySpan<byte> font, int table, HashSet<int> found)
+    private static void ReadFormat12(ReadOnlySpan<byte> font, int table, Dictionary<int, int> found)
     {
         if (table + 16 > font.Length) return;
         long groups = U32(font, table + 12);
@@ -78,7 +81,7 @@ internal static class FontCoverage
             if (at + 12 > font.Length) return;
             long start = U32(font, at), end = U32(font, at + 4), glyph = U32(font, at + 8);
             for (long c = start; c <= end && c <= 0x10FFFF; c++)
-                if (glyph + (c - start) != 0) found.Add((int)c);
+                if (glyph + (c - start) != 0) found[(int)c] = (int)(glyph + (c - start));
         }
     }
 

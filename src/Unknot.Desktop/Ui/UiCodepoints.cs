@@ -1,8 +1,21 @@
+using Unknot.Platform.Localization;
+
 namespace Unknot.Desktop.Ui;
 
-/// <summary>The characters the UI font atlases are built with: the scripts of every language the game ships, and symbols.</summary>
+/// <summary>
+/// The characters the UI font atlases are built with: the alphabets of the scripts the game ships, the joined
+/// forms of Arabic letters, symbols, and every character of the shipped translations (the ideographs of the
+/// CJK languages among them, which are too many to take whole).
+/// </summary>
 internal static class UiCodepoints
 {
+    /// <summary>The fallback face for Chinese, Japanese and Korean: a subset of the characters our texts use.</summary>
+    public const string CjkFont = "DroidSansFallback-Subset.ttf";
+
+    /// <summary>The Korean faces, regular and bold, cut down the same way.</summary>
+    public const string HangulFont = "HangulGothic-Subset.ttf";
+    public const string HangulBoldFont = "HangulGothic-Bold-Subset.ttf";
+
     private static readonly (int First, int Last)[] sRanges =
     {
         (0x0020, 0x007E), // Basic Latin
@@ -19,6 +32,7 @@ internal static class UiCodepoints
         (0x0590, 0x05FF), // Hebrew
         (0x0600, 0x06B2), // Arabic and Persian letters
         (0x06B8, 0x06FF),
+        (0x200C, 0x200F), // joiners and direction marks
         (0x2010, 0x2044), // dashes, quotes, ellipsis, bullet
         (0x20A0, 0x20BF), // currency signs
         (0x2122, 0x2122), // trade mark
@@ -27,11 +41,35 @@ internal static class UiCodepoints
         (0x25A0, 0x25FF), // geometric shapes (play triangles, circles)
         (0x2600, 0x26FF), // symbols: gear, stars, hearts, warning
         (0x2700, 0x27BF), // dingbats: check and cross marks
+        (0x3000, 0x303F), // CJK punctuation
+        (0x3040, 0x30FF), // Japanese kana
+        (0xFB50, 0xFDFF), // Arabic and Persian joined forms, which shaping picks
+        (0xFE70, 0xFEFC),
+        (0xFF01, 0xFF5E), // full-width punctuation
     };
 
-    public static IEnumerable<int> All()
+    public static IEnumerable<int> All() => All(LanguageCatalog.Shipped);
+
+    public static IEnumerable<int> All(LanguageCatalog catalog)
     {
+        var all = new SortedSet<int>();
         foreach (var (first, last) in sRanges)
-            for (int c = first; c <= last; c++) yield return c;
+            for (int c = first; c <= last; c++) all.Add(c);
+        foreach (var language in catalog.Languages)
+        {
+            Add(language.NativeName, all);
+            foreach (string text in language.Table.Texts) Add(text, all);
+        }
+        return all;
+    }
+
+    private static void Add(string text, SortedSet<int> all)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsLowSurrogate(text[i])) continue;
+            int c = char.IsHighSurrogate(text[i]) && i + 1 < text.Length ? char.ConvertToUtf32(text[i], text[i + 1]) : text[i];
+            if (c >= 0x20) all.Add(c);
+        }
     }
 }

@@ -5,22 +5,41 @@ namespace Unknot.Desktop.Ui;
 
 /// <summary>
 /// One weight of the UI font: a main TrueType face and fallbacks for the characters it lacks, rasterised
-/// once at a large size into mipmapped atlases and scaled smoothly to any text size.
+/// once at a large size into mipmapped atlases and scaled smoothly to any text size. Each character comes
+/// from the first face that has it; the shaper then picks glyphs of that face by index.
 /// </summary>
 internal sealed class UiFont : IDisposable
 {
-    private readonly List<Font> mFonts = new();
+    private readonly List<Font> mAtlases = new();
+    private readonly List<UiFontFace> mFaces = new();
     private readonly Dictionary<int, UiGlyph> mGlyphs = new();
+    private readonly Dictionary<int, int> mFaceOf = new();
     private UiGlyph mMissing;
 
     private UiFont() { }
 
     public int GlyphCount => mGlyphs.Count;
 
+    public IReadOnlyList<UiFontFace> Faces => mFaces;
+
     public bool Has(int codepoint) => mGlyphs.ContainsKey(codepoint);
 
     /// <summary>The glyph for a character, or the question mark when no face of the family has one.</summary>
     public UiGlyph Glyph(int codepoint) => mGlyphs.TryGetValue(codepoint, out var glyph) ? glyph : mMissing;
+
+    /// <summary>The face a character is drawn from, or -1 when none has it.</summary>
+    public int FaceOf(int codepoint) => mFaceOf.TryGetValue(codepoint, out int face) ? face : -1;
+
+    /// <summary>A shaped glyph of a face; a glyph the atlas lacks (a form no character maps to) shows its character.</summary>
+    public UiGlyph Glyph(int face, int glyphIndex, int codepoint)
+    {
+        if (face >= 0 && face < mFaces.Count)
+        {
+            if (mFaces[face].TryGlyph(glyphIndex, out var glyph)) return glyph;
+            if (mFaces[face].TryCodepoint(codepoint, out glyph)) return glyph;
+        }
+        return Glyph(codepoint);
+    }
 
     /// <summary>Loads the faces in order of preference; each character comes from the first face that has it.</summary>
     public static UiFont Load(IReadOnlyList<(string Path, int PixelSize)> faces, IEnumerable<int> codepoints)
@@ -37,11 +56,11 @@ internal sealed class UiFont : IDisposable
                 Log.Error($"UI font '{path}' cannot be read ({e.Message}); its characters fall back to the next font.");
                 continue;
             }
-            var covered = FontCoverage.Read(data);
-            var mine = wanted.FindAll(covered.Contains);
+            var map = FontCoverage.ReadMap(data);
+            var mine = wanted.FindAll(map.ContainsKey);
             if (mine.Count == 0) continue;
-            wanted.RemoveAll(covered.Contains);
-            font.AddFace(path, size, mine.ToArray());
+            wanted.RemoveAll(map.ContainsKey);
+            font.AddFace(new UiFontFace(path, data, map), size, mine.ToArray());
         }
         if (font.mGlyphs.Count == 0)
         {
@@ -52,24 +71,32 @@ internal sealed class UiFont : IDisposable
         return font;
     }
 
-    private void AddFace(string path, int size, int[] codepoints)
+    private void AddFace(UiFontFace face, int size, int[] codepoints)
     {
-        var face = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-        if (face.Texture.Id == 0 || face.GlyphCount == 0)
+        var atlas = Raylib.LoadFontEx(face.Path, size, codepoints, codepoints.Length);
+        if (atlas.Texture.Id == 0 || atlas.GlyphCount == 0)
         {
-            Log.Error($"UI font '{path}' did not load; its characters are missing.");
+            Log.Error($"UI font '{face.Path}' did not load; its characters are missing.");
             return;
         }
-        Raylib.GenTextureMipmaps(ref face.Texture);
-        Raylib.SetTextureFilter(face.Texture, TextureFilter.Trilinear);
-        mFonts.Add(face);
-        foreach (int c in codepoints) mGlyphs[c] = Describe(face, c);
+        Raylib.GenTextureMipmaps(ref atlas.Texture);
+        Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Trilinear);
+        mAtlases.Add(atlas);
+        int index = mFaces.Count;
+        mFaces.Add(face);
+        foreach (int c in codepoints)
+        {
+            var glyph = Describe(atlas, c);
+            mGlyphs[c] = glyph;
+            mFaceOf[c] = index;
+            face.Add(c, glyph);
+        }
     }
 
     private void AddDefaultFace()
     {
-        var face = Raylib.GetFontDefault();
-        for (int c = 32; c < 127; c++) mGlyphs[c] = Describe(face, c);
+        var atlas = Raylib.GetFontDefault();
+        for (int c = 32; c < 127; c++) mGlyphs[c] = Describe(atlas, c);
     }
 
     private static UiGlyph Describe(Font face, int codepoint)
@@ -91,8 +118,10 @@ internal sealed class UiFont : IDisposable
     public void Dispose()
     {
         // The built-in font belongs to the window library and is never in this list.
-        foreach (var face in mFonts) Raylib.UnloadFont(face);
-        mFonts.Clear();
+        foreach (var atlas in mAtlases) Raylib.UnloadFont(atlas);
+        mAtlases.Clear();
+        mFaces.Clear();
         mGlyphs.Clear();
+        mFaceOf.Clear();
     }
 }

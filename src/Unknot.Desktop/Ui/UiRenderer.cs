@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
 using Raylib_cs;
+using Unknot.Desktop.Ui.Shaping;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.UI;
 using PlatformColor = Unknot.Platform.Color;
@@ -24,6 +25,8 @@ public sealed class UiRenderer : IDisposable
     private readonly ConditionalWeakTable<UiText, UiTextLayout> mLayouts = new();
     private UiFont? mRegular;
     private UiFont? mBold;
+    private TextShaper? mRegularShaper;
+    private TextShaper? mBoldShaper;
     private UiTextures? mTextures;
     private float mScale;
     private float mScreenHeight;
@@ -37,12 +40,18 @@ public sealed class UiRenderer : IDisposable
         {
             (Path.Combine(fonts, "Comfortaa-Regular.ttf"), 96),
             (Path.Combine(fonts, "DejaVuSans.ttf"), 64),
+            (Path.Combine(fonts, UiCodepoints.CjkFont), 64),
+            (Path.Combine(fonts, UiCodepoints.HangulFont), 64),
         }, UiCodepoints.All());
         mBold = UiFont.Load(new[]
         {
             (Path.Combine(fonts, "Comfortaa-Bold.ttf"), 96),
             (Path.Combine(fonts, "DejaVuSans-Bold.ttf"), 64),
+            (Path.Combine(fonts, UiCodepoints.HangulBoldFont), 64),
+            (Path.Combine(fonts, UiCodepoints.CjkFont), 64),
         }, UiCodepoints.All());
+        mRegularShaper = new TextShaper(mRegular);
+        mBoldShaper = new TextShaper(mBold);
         mTextures = new UiTextures(contentRoot);
     }
 
@@ -70,8 +79,21 @@ public sealed class UiRenderer : IDisposable
 
     public void Dispose() => Unload();
 
+    /// <summary>Lays <paramref name="text"/> out in its rectangle as it would be drawn now (for checks that it fits).</summary>
+    internal UiTextLayout Measure(UiText text)
+    {
+        if (mRegularShaper is null || mBoldShaper is null) throw new InvalidOperationException("Load the fonts first.");
+        var area = text.GetRectTransform().Rect;
+        var layout = new UiTextLayout();
+        layout.Update(text, text.Bold ? mBoldShaper : mRegularShaper, area.Width, area.Height);
+        return layout;
+    }
+
     public void Unload()
     {
+        mRegularShaper?.Dispose();
+        mBoldShaper?.Dispose();
+        mRegularShaper = mBoldShaper = null;
         mRegular?.Dispose();
         mBold?.Dispose();
         mTextures?.Dispose();
@@ -209,7 +231,7 @@ public sealed class UiRenderer : IDisposable
         var font = text.Bold ? mBold! : mRegular!;
         var area = rect.Rect;
         var layout = mLayouts.GetValue(text, static _ => new UiTextLayout());
-        layout.Update(text, font, area.Width, area.Height);
+        layout.Update(text, text.Bold ? mBoldShaper! : mRegularShaper!, area.Width, area.Height);
 
         if (text.ShadowColor.A > 0f)
             DrawGlyphs(text, layout, font, area, text.ShadowOffset, Tinted(text.ShadowColor, text, alpha));
@@ -239,20 +261,35 @@ public sealed class UiRenderer : IDisposable
         float blockTop = area.YMax - (area.Height - layout.BlockHeight) * (1f - align.Y);
         string s = text.Value;
         var lines = layout.Lines;
+        var order = layout.LineRuns;
+        var runs = layout.Shaped.Runs;
+        var glyphs = layout.Shaped.Glyphs;
         for (int l = 0; l < lines.Count; l++)
         {
             var line = lines[l];
             float pen = area.X + (area.Width - line.Width) * align.X + offset.X;
             float top = blockTop - l * layout.LineHeight + offset.Y;
             int end = line.Start + line.Length;
-            for (int i = line.Start; i < end;)
+            for (int r = line.RunStart; r < line.RunStart + line.RunCount; r++)
             {
-                Rune.DecodeFromUtf16(s.AsSpan(i, end - i), out var rune, out int length);
-                i += length;
-                var g = font.Glyph(rune.Value);
-                if (rune.Value != ' ' && g.Width > 0f)
-                    mBatch.Quad(new Vector2(pen + g.OffsetX * size, top - g.OffsetY * size), g.Width * size, g.Height * size, g.TextureId, g.U0, g.V0, g.U1, g.V1, color);
-                pen += g.Advance * size;
+                var run = runs[order[r]];
+                for (int g = run.GlyphStart; g < run.GlyphStart + run.GlyphCount; g++)
+                {
+                    var shaped = glyphs[g];
+                    if (shaped.Cluster < line.Start || shaped.Cluster >= end) continue;
+                    int codepoint = TextShaper.CodepointAt(s, shaped.Cluster);
+                    if (codepoint != ' ')
+                    {
+                        var glyph = font.Glyph(shaped.Face, shaped.GlyphIndex, codepoint);
+                        if (glyph.Width > 0f)
+                        {
+                            float x = pen + (shaped.OffsetX + glyph.OffsetX) * size;
+                            float y = top - (glyph.OffsetY - shaped.OffsetY) * size;
+                            mBatch.Quad(new Vector2(x, y), glyph.Width * size, glyph.Height * size, glyph.TextureId, glyph.U0, glyph.V0, glyph.U1, glyph.V1, color);
+                        }
+                    }
+                    pen += shaped.Advance * size;
+                }
             }
         }
     }

@@ -1,23 +1,31 @@
-using System.Text;
+using Unknot.Desktop.Ui.Shaping;
 using Unknot.Platform.UI;
 
 namespace Unknot.Desktop.Ui;
 
 /// <summary>
-/// The lines one text breaks into at its current size, and the size it shrank to; kept between frames
-/// and redone only when the text, its font settings or its rectangle change.
+/// A text shaped and broken into lines at its current size, and the size it shrank to; kept between frames.
+/// The text is shaped again only when it changes, and broken again only when its size or rectangle change,
+/// so drawing it allocates nothing. Each line lists its runs in drawing order (right-to-left runs reordered).
 /// </summary>
 internal sealed class UiTextLayout
 {
-    public readonly record struct Line(int Start, int Length, float Width);
+    public readonly record struct Line(int Start, int Length, float Width, int RunStart, int RunCount);
 
     private readonly List<Line> mLines = new();
+    private readonly List<int> mLineRuns = new();
+    private readonly ShapedText mShaped = new();
     private string mValue = "";
     private float mRequestedSize, mMinSize, mWidth, mHeight, mSpacing;
-    private bool mWrap, mShrink, mBold;
-    private UiFont? mFont;
+    private bool mWrap, mShrink, mBold, mShapedOnce;
+    private TextShaper? mShaper;
 
     public IReadOnlyList<Line> Lines => mLines;
+
+    /// <summary>Run indices of every line, in drawing order; a line's are at [RunStart, RunStart + RunCount).</summary>
+    public IReadOnlyList<int> LineRuns => mLineRuns;
+
+    public ShapedText Shaped => mShaped;
 
     /// <summary>The font size the text is drawn at, in canvas units.</summary>
     public float FontSize { get; private set; }
@@ -26,16 +34,28 @@ internal sealed class UiTextLayout
 
     public float BlockHeight => mLines.Count == 0 ? 0f : (mLines.Count - 1) * LineHeight + FontSize;
 
-    /// <summary>Lays the text out for a rectangle of <paramref name="width"/> x <paramref name="height"/> local units.</summary>
-    public void Update(Text text, UiFont font, float width, float height)
-    {
-        if (font == mFont && text.Bold == mBold && string.Equals(text.Value, mValue, StringComparison.Ordinal)
-            && text.FontSize == mRequestedSize && text.MinFontSize == mMinSize && text.LineSpacing == mSpacing
-            && text.Wrap == mWrap && text.AutoShrink == mShrink && width == mWidth && height == mHeight) return;
+    /// <summary>Whether the text fits its rectangle at the size it is drawn, without breaking inside a word.</summary>
+    public bool FitsBox => Fits() && !BrokeWord;
 
-        mFont = font;
+    /// <summary>A word was too long for a line and was broken inside.</summary>
+    public bool BrokeWord { get; private set; }
+
+    /// <summary>Lays the text out for a rectangle of <paramref name="width"/> x <paramref name="height"/> local units.</summary>
+    public void Update(Text text, TextShaper shaper, float width, float height)
+    {
+        string value = text.Value ?? "";
+        bool reshape = !mShapedOnce || shaper != mShaper || !string.Equals(value, mValue, StringComparison.Ordinal);
+        if (!reshape && text.Bold == mBold && text.FontSize == mRequestedSize && text.MinFontSize == mMinSize
+            && text.LineSpacing == mSpacing && text.Wrap == mWrap && text.AutoShrink == mShrink && width == mWidth && height == mHeight) return;
+
+        if (reshape)
+        {
+            mShaper = shaper;
+            mValue = value;
+            shaper.Shape(mValue, mShaped);
+            mShapedOnce = true;
+        }
         mBold = text.Bold;
-        mValue = text.Value ?? "";
         mRequestedSize = text.FontSize;
         mMinSize = text.MinFontSize;
         mSpacing = text.LineSpacing <= 0f ? 1f : text.LineSpacing;
@@ -48,16 +68,19 @@ internal sealed class UiTextLayout
         if (!mShrink)
         {
             Break(size, breakWords: true);
-            return;
         }
-        float smallest = MathF.Max(1f, MathF.Min(mMinSize, size));
-        while (true)
+        else
         {
-            Break(size, breakWords: false);
-            if (Fits() || size <= smallest) break;
-            size = MathF.Max(smallest, size * 0.92f);
+            float smallest = MathF.Max(1f, MathF.Min(mMinSize, size));
+            while (true)
+            {
+                Break(size, breakWords: false);
+                if (Fits() || size <= smallest) break;
+                size = MathF.Max(smallest, size * 0.92f);
+            }
+            if (!Fits()) Break(size, breakWords: true);
         }
-        if (!Fits()) Break(size, breakWords: true);
+        OrderRuns();
     }
 
     private bool Fits()
@@ -72,39 +95,39 @@ internal sealed class UiTextLayout
     private void Break(float size, bool breakWords)
     {
         FontSize = size;
+        BrokeWord = false;
         mLines.Clear();
-        var font = mFont!;
         string s = mValue;
+        float[] advance = mShaped.CharAdvance;
         float maxWidth = mWrap && mWidth > 0f ? mWidth : float.MaxValue;
         int lineStart = 0, lastSpace = -1;
         float lineWidth = 0f, widthAtSpace = 0f;
-        int i = 0;
-        while (i < s.Length)
+        for (int i = 0; i < s.Length; i++)
         {
-            Rune.DecodeFromUtf16(s.AsSpan(i), out var rune, out int length);
-            if (rune.Value == '\n')
+            if (s[i] == '\n')
             {
-                mLines.Add(new Line(lineStart, i - lineStart, lineWidth));
-                i += length;
-                lineStart = i;
+                AddLine(lineStart, i, lineWidth, size);
+                lineStart = i + 1;
                 lineWidth = 0f;
                 lastSpace = -1;
                 continue;
             }
-            float advance = font.Glyph(rune.Value).Advance * size;
-            bool space = rune.Value == ' ';
-            if (!space && lineWidth + advance > maxWidth && i > lineStart)
+            float w = advance[i] * size;
+            bool space = s[i] == ' ';
+            if (!space && w > 0f && lineWidth + w > maxWidth && i > lineStart)
             {
                 if (lastSpace >= lineStart)
                 {
-                    mLines.Add(new Line(lineStart, lastSpace - lineStart, widthAtSpace));
+                    AddLine(lineStart, lastSpace, widthAtSpace, size);
                     lineStart = lastSpace + 1;
-                    lineWidth = Measure(s, lineStart, i, size);
+                    lineWidth = Measure(lineStart, i, size);
                     lastSpace = -1;
                 }
-                else if (breakWords)
+                else if ((breakWords || IsIdeographic(s[i]) || IsIdeographic(s[i - 1])) && !char.IsLowSurrogate(s[i]))
                 {
-                    mLines.Add(new Line(lineStart, i - lineStart, lineWidth));
+                    // Chinese and Japanese break between any two characters; other scripts only in need.
+                    BrokeWord |= !IsIdeographic(s[i]) && !IsIdeographic(s[i - 1]);
+                    AddLine(lineStart, i, lineWidth, size);
                     lineStart = i;
                     lineWidth = 0f;
                 }
@@ -114,31 +137,66 @@ internal sealed class UiTextLayout
                 lastSpace = i;
                 widthAtSpace = lineWidth;
             }
-            lineWidth += advance;
-            i += length;
+            lineWidth += w;
         }
-        mLines.Add(new Line(lineStart, s.Length - lineStart, TrimmedWidth(s, lineStart, s.Length, lineWidth, size)));
+        AddLine(lineStart, s.Length, lineWidth, size);
     }
 
-    private float Measure(string s, int start, int end, float size)
+    private void AddLine(int start, int end, float width, float size)
+    {
+        while (end > start && mValue[end - 1] == ' ')
+        {
+            end--;
+            width -= mShaped.CharAdvance[end] * size;
+        }
+        mLines.Add(new Line(start, end - start, MathF.Max(0f, width), 0, 0));
+    }
+
+    private static bool IsIdeographic(char c) =>
+        c is >= '\u3000' and <= '\u30FF' or >= '\u3400' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF01' and <= '\uFF60';
+
+    private float Measure(int start, int end, float size)
     {
         float width = 0f;
-        for (int i = start; i < end;)
-        {
-            Rune.DecodeFromUtf16(s.AsSpan(i, end - i), out var rune, out int length);
-            width += mFont!.Glyph(rune.Value).Advance * size;
-            i += length;
-        }
+        for (int i = start; i < end; i++) width += mShaped.CharAdvance[i] * size;
         return width;
     }
 
-    private float TrimmedWidth(string s, int start, int end, float width, float size)
+    // Each line's runs in drawing order: from the highest level down to the lowest odd one, every stretch of
+    // runs at that level or above is reversed, so right-to-left runs and the numbers inside them read right.
+    private void OrderRuns()
     {
-        while (end > start && s[end - 1] == ' ')
+        mLineRuns.Clear();
+        var runs = mShaped.Runs;
+        for (int l = 0; l < mLines.Count; l++)
         {
-            width -= mFont!.Glyph(' ').Advance * size;
-            end--;
+            var line = mLines[l];
+            int first = mLineRuns.Count, end = line.Start + line.Length;
+            byte highest = 0, lowestOdd = byte.MaxValue;
+            for (int r = 0; r < runs.Count; r++)
+            {
+                var run = runs[r];
+                if (run.End <= line.Start || run.Start >= end) continue;
+                mLineRuns.Add(r);
+                highest = Math.Max(highest, run.Level);
+                if ((run.Level & 1) == 1) lowestOdd = Math.Min(lowestOdd, run.Level);
+            }
+            int count = mLineRuns.Count - first;
+            if (lowestOdd != byte.MaxValue)
+            {
+                for (int level = highest; level >= lowestOdd; level--)
+                {
+                    for (int i = first; i < first + count;)
+                    {
+                        if (runs[mLineRuns[i]].Level < level) { i++; continue; }
+                        int j = i;
+                        while (j < first + count && runs[mLineRuns[j]].Level >= level) j++;
+                        mLineRuns.Reverse(i, j - i);
+                        i = j;
+                    }
+                }
+            }
+            mLines[l] = line with { RunStart = first, RunCount = count };
         }
-        return width;
     }
 }

@@ -1,6 +1,6 @@
 using Raylib_cs;
 using Unknot.Platform.Diagnostics;
-using Unknot.Platform.UI;
+using Unknot.Platform.Rendering;
 using Image = Raylib_cs.Image;
 
 namespace Unknot.Desktop.Ui;
@@ -37,7 +37,7 @@ internal sealed unsafe class UiTextures : IDisposable
         }
         if (mPictures.ContainsKey(picture)) Raylib.UnloadTexture(entry.Texture);
         Texture2D texture;
-        fixed (byte* pixels = picture.Pixels)
+        fixed (byte* pixels = picture.Rgba)
         {
             var image = new Image { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
@@ -65,7 +65,6 @@ internal sealed unsafe class UiTextures : IDisposable
 
     private Texture2D? Load(string name)
     {
-        if (name.StartsWith(GeneratedPictures.Prefix, StringComparison.Ordinal)) return Upload(name);
         string path = Path.GetFullPath(Path.Combine(mRoot, name));
         if (!path.StartsWith(mRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
         {
@@ -86,31 +85,6 @@ internal sealed unsafe class UiTextures : IDisposable
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
-    }
-
-    private static unsafe Texture2D? Upload(string name)
-    {
-        if (!GeneratedPictures.TryGet(name, out var picture))
-        {
-            Log.Warning($"UI picture '{name}' was never painted; drawn as plain colour.");
-            return null;
-        }
-        fixed (byte* pixels = picture.Pixels)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = Raylib.LoadTextureFromImage(image);
-            if (texture.Id == 0) return null;
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            return texture;
-        }
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Unknot.Platform;
-using Unknot.Platform.UI;
+using Unknot.Platform.Rendering;
 using VantorGames.Scenes;
 
 namespace VantorGames;
@@ -19,19 +20,14 @@ public static class BoardPicture
 
     private static readonly Color Shadow = Color.Black.WithAlpha(0.18f);
 
-    /// <summary>
-    /// Paints <paramref name="level"/> and stores it as a generated picture; returns the picture's name. A level
-    /// already painted (every game scene shares the shipped levels) is not painted again.
-    /// </summary>
-    public static string Make(LoadedLevel level, int position)
-    {
-        string name = GeneratedPictures.Prefix + "board/" + (level.Name.Length > 0 ? level.Name : "challenge_" + position);
-        return GeneratedPictures.TryGet(name, out _) ? name : GeneratedPictures.Put(name, Paint(level));
-    }
+    private static readonly ConditionalWeakTable<LoadedLevel, Picture> sPainted = new();
+
+    /// <summary>The picture of <paramref name="level"/>, painted once per level record (every game scene shares the shipped ones).</summary>
+    public static Picture Make(LoadedLevel level) => sPainted.GetValue(level, Paint);
 
     public static Picture Paint(LoadedLevel level)
     {
-        var picture = new Picture(Size, Size);
+        var picture = new Picture(Size, Size, new byte[Size * Size * 4]) { Name = "Board " + level.Name };
         var painter = new PicturePainter(picture);
         painter.Gradient(Color.FromHex("#F1D6AC"), Palette.Board);
         var (toPicture, scale) = Fit(level);

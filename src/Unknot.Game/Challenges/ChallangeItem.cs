@@ -1,3 +1,4 @@
+using Unknot.Platform.Rendering;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.Storage;
 using Unknot.Platform.UI;
@@ -28,7 +29,7 @@ public partial class ChallangeItem : Component
     public GameModeInfo ModeInfo = new();
 
     /// <summary>The picture of the challenge's board.</summary>
-    public string Icon = "";
+    public Picture? Icon;
 
     public bool IsUnlocked => Prefs.GetInt(UnlockKey, 0) != 0;
 
@@ -45,14 +46,14 @@ public partial class ChallangeItem : Component
 
     internal string RewardKey => Constants.CHALLENGE_REWARD + UnlockLevel;
 
-    public void SetData(string icon, int levelID_index, int unlockLevel, int cost)
+    public void SetData(Picture? icon, int levelID_index, int unlockLevel, int cost)
     {
         Icon = icon;
         LevelID_index = levelID_index;
         UnlockLevel = unlockLevel;
         Cost = cost;
         RewardValue = 2 * cost;
-        if (IconImage is not null) IconImage.Texture = icon.Length > 0 ? icon : null;
+        if (IconImage is not null) IconImage.Picture = icon;
     }
 
     /// <summary>Still out of reach: fewer main levels completed than it asks for.</summary>

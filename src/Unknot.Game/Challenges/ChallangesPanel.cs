@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Unknot.Platform.Rendering;
 using Unknot.Platform.Routines;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.UI;
@@ -39,7 +40,7 @@ public class ChallangesPanel : Component
     public Button? CloseButton;
 
     /// <summary>Makes the picture of a challenge's board; unset, the entries show no picture.</summary>
-    public Func<LoadedLevel, int, string>? IconMaker;
+    public Func<LoadedLevel, Picture>? IconMaker;
 
     private RoutineHandle? mRetryWatch;
 
@@ -62,8 +63,10 @@ public class ChallangesPanel : Component
             entry.SetActive(true);
             var item = entry.GetComponent<ChallangeItem>()!;
             item.ModeInfo = new GameModeInfo(asset.GameModeInfo);
-            string icon = asset.Icon.Length > 0 ? asset.Icon : IconMaker?.Invoke(asset, k) ?? "";
-            item.SetData(icon, asset.GameModeInfo.LevelID_Index, LevelsPerChallenge * (k + 1), costs[k]);
+            // A level with a picture file of its own shows that; the others show their board painted from above.
+            bool hasFile = asset.Icon.Length > 0;
+            item.SetData(hasFile ? null : IconMaker?.Invoke(asset), asset.GameModeInfo.LevelID_Index, LevelsPerChallenge * (k + 1), costs[k]);
+            if (hasFile && item.IconImage is not null) item.IconImage.Texture = asset.Icon;
             ChallengeItems.Add(item);
         }
         mMoreComingSoon?.SetAsLastSibling();

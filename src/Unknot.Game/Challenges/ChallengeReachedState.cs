@@ -31,7 +31,7 @@ public class ChallengeReachedState : State
     {
         CurrentItem = GameManager.Instance?.ChallengesPanel?.GetChallengeWithLevel();
         if (CurrentItem is not { } item) return;
-        if (IconImage is not null) IconImage.Texture = item.Icon.Length > 0 ? item.Icon : null;
+        if (IconImage is not null) IconImage.Picture = item.Icon;
         SetText(RewardText, Plain(item.RewardValue));
         SetText(CostText, Plain(item.Cost));
         if (AcceptButton is not null) AcceptButton.Interactable = Coins() >= item.Cost;

@@ -8,7 +8,7 @@ namespace VantorGames;
 /// </summary>
 public static class ChallengesBuilder
 {
-    public static void Add(GameManager game, IReadOnlyList<LoadedLevel> challenges, Func<LoadedLevel, int, string>? iconMaker)
+    public static void Add(GameManager game, IReadOnlyList<LoadedLevel> challenges, Func<LoadedLevel, Unknot.Platform.Rendering.Picture>? iconMaker)
     {
         var counter = game.coinText?.Transform.Parent;
         var canvas = counter?.Parent;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Unknot.Platform;
-using Unknot.Platform.UI;
+using Unknot.Platform.Rendering;
 
 namespace VantorGames;
 
@@ -53,7 +53,7 @@ internal sealed class PicturePainter
 
     private void Blend(int x, int y, Color color, float coverage)
     {
-        var pixels = mPicture.Pixels;
+        var pixels = mPicture.Rgba;
         int i = (y * mPicture.Width + x) * 4;
         float a = color.A * coverage;
         float below = pixels[i + 3] / 255f;

@@ -23,26 +23,27 @@ internal static class StartScreenChallengesBuilder
         return controls.GameObject;
     }
 
+    // Bottom left, opposite the store button and at its height and size.
     private static Button ChallengesButton(Transform parent, TapToStartState state)
     {
-        var button = UiFactory.CreateButton("ChallengesButton", parent, "", Vector2.Zero, new Vector2(180f, 180f), Palette.HudPanel, 40f);
+        var button = UiFactory.CreateButton("ChallengesButton", parent, "", Vector2.Zero, new Vector2(140f, 140f), Palette.HudPanel, 40f);
         var rect = button.GetRectTransform();
         rect.SetAnchors(BottomLeft, BottomLeft);
-        rect.AnchoredPosition = new Vector2(125f, 1335f);
-        ((Image)button.TargetGraphic!).CornerRadius = 48f;
-        var glyph = UiFactory.CreateText("Glyph", button.Transform, "\u2694", 86f, Palette.HudAccent, new Vector2(0f, 20f), new Vector2(150f, 100f));
+        rect.AnchoredPosition = new Vector2(130f, 640f);
+        ((Image)button.TargetGraphic!).CornerRadius = 70f;
+        var glyph = UiFactory.CreateText("Glyph", button.Transform, "\u2694", 84f, Palette.HudAccent, new Vector2(0f, 2f), new Vector2(130f, 110f));
         glyph.Bold = false;
-        var label = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
-        label.GetRectTransform().Stretch(8f, 12f, 8f, 118f);
-        label.FontSize = 28f;
-        LocalizedText.BindLabel(button, "CHALLENGES");
+        var caption = MetaWidgets.Caption("Caption", button.Transform, "CHALLENGES", 28f, Palette.HudText, new Vector2(0f, -100f), 230f);
+        caption.OutlineWidth = 4f;
+        caption.OutlineColor = Palette.HudPanel;
+        LocalizedText.Bind(caption, "CHALLENGES");
         button.OnClick.AddListener(state.OpenCloseChallangesPanel);
 
-        var badge = UiFactory.CreateImage("Badge", button.Transform, new Vector2(74f, 74f), new Vector2(68f, 68f), Palette.RopeRed, 34f);
+        var badge = UiFactory.CreateImage("Badge", button.Transform, new Vector2(50f, 50f), new Vector2(60f, 60f), Palette.RopeRed, 30f);
         badge.BorderWidth = 5f;
         badge.BorderColor = Color.White;
         badge.RaycastTarget = false;
-        var count = UiFactory.CreateText("ChallengeIndicatorText", badge.Transform, "1", 40f, Color.White, Vector2.Zero, new Vector2(64f, 64f));
+        var count = UiFactory.CreateText("ChallengeIndicatorText", badge.Transform, "1", 36f, Color.White, Vector2.Zero, new Vector2(64f, 64f));
         count.Bold = true;
         count.AutoShrink = true;
         badge.GameObject.SetActive(false);

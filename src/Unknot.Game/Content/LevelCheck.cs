@@ -6,7 +6,8 @@ namespace VantorGames.Content;
 
 /// <summary>
 /// Finds what makes a level file unfit to ship or to play, before any of it is built: counts that disagree,
-/// slots that name missing ropes, build moves that cannot be made, a snapshot that does not match its grid form.
+/// slots that name missing ropes, build moves that cannot be made, a snapshot that does not match its grid form,
+/// numbers that are not finite or lie off the board (<see cref="LevelNumbers"/>).
 /// Each check returns null for a sound level, otherwise the first problem found.
 /// </summary>
 public static class LevelCheck
@@ -33,6 +34,7 @@ public static class LevelCheck
 
     public static string? Problem(LoadedLevel level)
     {
+        if (LevelNumbers.Problem(level) is { } numbers) return numbers;
         if (level.Rods.Length > LevelManager.RodPoolSize) return $"it has {level.Rods.Length} rods and the board holds {LevelManager.RodPoolSize}";
         if (level.Ropes.Length > RopeTemplates.Count) return $"it has {level.Ropes.Length} ropes and there are {RopeTemplates.Count} rope templates";
         var indexes = new HashSet<int>();
@@ -66,6 +68,7 @@ public static class LevelCheck
 
     public static string? Problem(Level level)
     {
+        if (LevelNumbers.Problem(level) is { } numbers) return numbers;
         if (level.StickDatas.Length > LevelManager.RodPoolSize) return $"it has {level.StickDatas.Length} rods and the board holds {LevelManager.RodPoolSize}";
         var infos = level.RopeInfos;
         if (infos.Length > RopeTemplates.Count) return $"it has {infos.Length} ropes and there are {RopeTemplates.Count} rope templates";

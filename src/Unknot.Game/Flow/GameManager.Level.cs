@@ -52,8 +52,12 @@ public partial class GameManager
         if (gameOverState is not null) gameOverState.oldExp = PlayerPreferences.instance?.GetGiftExp() ?? 0;
         if (!IsChallenge && LevelManager is not null)
         {
-            PlayerPreferences.instance?.AddGiftExp();
-            Prefs.SetInt(Constants.LevelString, LevelManager.CurrentLevel + 1);
+            // The coins the level-end screen pays are stored with the progress, so a kill before they are collected loses nothing.
+            bool paysOnScreen = showLevelComplete && LevelCompletedPanel is not null;
+            var prefs = PlayerPreferences.instance;
+            if (prefs is not null)
+                prefs.RecordLevelPassed(LevelManager.CurrentLevel + 1, paysOnScreen ? GameOverState.CoinReward(prefs.coinExperience, LevelManager.CurrentLevel) : 0f);
+            else Prefs.SetInt(Constants.LevelString, LevelManager.CurrentLevel + 1);
             if (showLevelComplete) TimedActions.DelayedAction(this, OpenLevelCompletedPanel, 2f * delay);
             OrviaConnection.LevelCompleted(LevelManager.LevelID);
         }

@@ -107,6 +107,7 @@ public partial class GameManager : Component
     {
         StartStore();
         ChallengesPanel?.Initialize();
+        SettingsPanel?.Initialize();
         UpdateCoin(false);
         CheckClaimCoin();
         if (!IsTapToStartOpen && LevelManager is not null) GameStart(LevelManager.GetCurrentLevelID_Index(false));

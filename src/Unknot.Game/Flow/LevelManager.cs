@@ -10,7 +10,7 @@ namespace VantorGames;
 /// Knows the order the levels are played in, which level comes next and what follows the last one (a window of
 /// the last levels repeats for ever); builds the current level, holds its live rods and tells when it is won.
 /// </summary>
-public class LevelManager : Component
+public partial class LevelManager : Component
 {
     public const int RodPoolSize = 9;
 

@@ -23,12 +23,12 @@ public partial class GameManager
         if (duration != 0f)
         {
             yield return new WaitRealSeconds(duration);
-            PlayerPreferences.instance?.SetCoin(val, true);
+            PlayerPreferences.instance?.CollectLevelEnd(val, true);
             yield return new WaitRealSeconds(NextPause);
         }
         else
         {
-            PlayerPreferences.instance?.SetCoin(val, false);
+            PlayerPreferences.instance?.CollectLevelEnd(val, false);
         }
         CloseLevelCompletedPanel();
         NextLevel();

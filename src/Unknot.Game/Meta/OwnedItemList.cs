@@ -18,9 +18,11 @@ public static partial class OwnedItemList
     public static bool TryParse(string text, string fieldName, out List<int> ids)
     {
         ids = new List<int>();
-        if (TryParseExact(text, fieldName, ids)) return true;
+        var seen = new HashSet<int>();
+        if (TryParseExact(text, fieldName, ids, seen)) return true;
         ids.Clear();
-        Salvage(text, ids);
+        seen.Clear();
+        Salvage(text, ids, seen);
         return false;
     }
 
@@ -36,7 +38,7 @@ public static partial class OwnedItemList
         return text.Append("]}").ToString();
     }
 
-    private static bool TryParseExact(string text, string fieldName, List<int> ids)
+    private static bool TryParseExact(string text, string fieldName, List<int> ids, HashSet<int> seen)
     {
         try
         {
@@ -47,7 +49,7 @@ public static partial class OwnedItemList
             foreach (var element in array.EnumerateArray())
             {
                 if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out int id)) return false;
-                if (!ids.Contains(id)) ids.Add(id);
+                if (seen.Add(id)) ids.Add(id);
             }
             return true;
         }
@@ -58,12 +60,12 @@ public static partial class OwnedItemList
     }
 
     // Whatever whole numbers are left after the array opens: a cut-off or hand-edited list still gives its ids back.
-    private static void Salvage(string text, List<int> ids)
+    private static void Salvage(string text, List<int> ids, HashSet<int> seen)
     {
         int start = text.IndexOf('[', StringComparison.Ordinal);
         foreach (Match match in Number().Matches(start < 0 ? text : text[start..]))
         {
-            if (int.TryParse(match.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id) && !ids.Contains(id))
+            if (int.TryParse(match.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id) && seen.Add(id))
                 ids.Add(id);
         }
     }

@@ -37,6 +37,7 @@ public partial class PlayerPreferences : Component
     {
         giftExperience = OrviaConnection.GetGiftExperience();
         instance = this;
+        CheckStoredValues();
     }
 
     protected override void OnStart() => coinExperience = OrviaConnection.GetEndGameCoin();
@@ -46,7 +47,7 @@ public partial class PlayerPreferences : Component
         if (instance == this) instance = null;
     }
 
-    public float GetCoin() => Prefs.GetFloat(coinString, 0f);
+    public float GetCoin() => CheckedCoins(Prefs.GetFloat(coinString, 0f));
 
     /// <summary>Adds <paramref name="val"/> coins (negative to spend) and redraws the counter, animated when asked.</summary>
     public void SetCoin(float val, bool anim)

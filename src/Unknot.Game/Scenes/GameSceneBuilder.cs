@@ -45,6 +45,7 @@ public static class GameSceneBuilder
         FeedbackBuilder.Add(scene, root, templates, gameManager, gameManager.CameraManager);
         RopeTemplates.Add(scene, root, templates, gameManager, levelManager);
         StoreBuilder.Add(scene, root, templates, gameManager, hud, Catalogue.StoreCatalogue.Shipped);
+        SettingsBuilder.Add(scene, root, gameManager);
 
         root.SetActive(true);
         return new GameSceneParts(scene, gameManager, levelManager, camera);

@@ -27,7 +27,7 @@ public static class HudBuilder
         gameManager.RestartButton = RoundButton("RestartButton", hud, "\u21BB", TopLeft, new Vector2(260f, -110f));
         gameManager.RestartButton.OnClick.AddListener(gameManager.Restart_OnClick);
 
-        levelManager.LevelText = BuildLevelLabel(hud);
+        levelManager.LevelText = BuildLevelLabel(hud, levelManager);
         levelManager.WriteLevelToText(levelManager.CurrentLevel);
 
         var (coinText, coinIcon) = BuildCoinCounter(hud);
@@ -62,6 +62,8 @@ public static class HudBuilder
         rect.AnchoredPosition = new Vector2(0f, 430f);
         LocalizedText.Bind(label, "TAP TO START");
         label.Bold = true;
+        label.AutoShrink = true;
+        label.MinFontSize = 56f;
         label.OutlineWidth = 9f;
         label.OutlineColor = Palette.HudPanel;
         label.ShadowColor = new Color(0f, 0f, 0f, 0.3f);
@@ -86,7 +88,7 @@ public static class HudBuilder
         return button;
     }
 
-    private static Text BuildLevelLabel(Transform parent)
+    private static Text BuildLevelLabel(Transform parent, LevelManager levelManager)
     {
         var panel = UiFactory.CreateImage("LevelPanel", parent, new Vector2(0f, -250f), new Vector2(360f, 110f), Palette.HudPanel.WithAlpha(0.85f), 55f);
         var rect = panel.GetRectTransform();
@@ -99,7 +101,11 @@ public static class HudBuilder
         var label = UiFactory.CreateText("LevelLabel", number.Transform, "LEVEL", 48f, Palette.HudText, new Vector2(-190f, -3f), new Vector2(200f, 100f));
         LocalizedText.Bind(label, "LEVEL");
         label.Bold = true;
+        label.AutoShrink = true;
         label.Alignment = TextAnchor.MiddleRight;
+        // Where the number and the word go when the number comes first (right-to-left languages, Hungarian).
+        levelManager.LevelNumberReverse = UiFactory.CreateRect("LevelNumberReverse", panel.Transform, new Vector2(-105f, 3f), new Vector2(160f, 100f));
+        levelManager.LevelTextReverse = UiFactory.CreateRect("LevelTextReverse", panel.Transform, new Vector2(190f, -3f), new Vector2(200f, 100f));
         return number;
     }
 

@@ -26,6 +26,7 @@ public static class ModePanelBuilder
         var label = UiFactory.CreateText("Label", root, "CHALLENGE", 44f, Palette.HudAccent, new Vector2(0f, -70f), new Vector2(560f, 80f));
         LocalizedText.Bind(label, "CHALLENGE");
         label.Bold = true;
+        label.AutoShrink = true;
         TopAnchored(label.RectTransform!, -70f);
         Outlined(label);
         panel.Label = label.GameObject;
@@ -34,6 +35,7 @@ public static class ModePanelBuilder
         var caption = UiFactory.CreateText("Caption", pill.Transform, "MOVES", 40f, Palette.HudText.WithAlpha(0.85f), new Vector2(-62f, 0f), new Vector2(180f, 90f));
         LocalizedText.Bind(caption, "MOVES");
         caption.Bold = true;
+        caption.AutoShrink = true;
         caption.Alignment = TextAnchor.MiddleRight;
         var count = UiFactory.CreateText("MoveCountText", pill.Transform, "0", 72f, Palette.HudAccent, new Vector2(92f, 3f), new Vector2(130f, 100f));
         count.Bold = true;

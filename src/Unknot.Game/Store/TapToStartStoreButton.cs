@@ -11,7 +11,8 @@ public sealed class TapToStartStoreButton : Component
     {
         if (Button is null) return;
         var game = GameManager.Instance;
-        bool show = game?.TapToStartState is { IsCurrent: true, Screen: { GameObject.ActiveSelf: true } } && game.Store is not { IsOpen: true };
+        bool show = game?.TapToStartState is { IsCurrent: true, Screen: { GameObject.ActiveSelf: true } } && game.Store is not { IsOpen: true }
+            && game.ChallengesPanel is not { GameObject.ActiveSelf: true };
         if (Button.ActiveSelf != show) Button.SetActive(show);
     }
 }

@@ -40,6 +40,9 @@ public sealed class RopeSimulation
     /// <summary>Most a rope's reach widens its pair search, so a teleported end cannot pair it with the whole board.</summary>
     private const float MaxReach = 1f;
 
+    /// <summary>Trembling particles a quiet rope may have however short it is (see <see cref="SolverSettings.SleepStrayShare"/>).</summary>
+    private const int MinStrays = 3;
+
     /// <summary>Ropes closer than this share of the radius sum touch, for falling asleep together.</summary>
     private const float IslandGap = 0.25f;
     private int mAwakeCount;
@@ -56,6 +59,9 @@ public sealed class RopeSimulation
     public int RopeCount => mRopeCount;
 
     public int ColliderCount => mColliderCount;
+
+    /// <summary>The colliders in the order they were added.</summary>
+    public ReadOnlySpan<ColliderShape> ColliderShapes => mColliders.AsSpan(0, mColliderCount);
 
     public long StepCount { get; private set; }
 
@@ -641,6 +647,7 @@ public sealed class RopeSimulation
         ParticleBuffers p = mParticles;
         float inverseDt = 1f / dt;
         float drift2 = settings.SleepDrift * settings.SleepDrift;
+        float strayDrift2 = settings.SleepStrayDrift * settings.SleepStrayDrift;
         for (int r = 0; r < mRopeCount; r++)
         {
             ref RopeRange rope = ref mRopes[r];
@@ -652,15 +659,23 @@ public sealed class RopeSimulation
             }
             rope.Reach = MathF.Min(MathF.Sqrt(LargestCorrection2(rope, dt)), MaxReach);
             // Quiet means every particle stays near where it was when the quiet spell began, so a rope that
-            // only trembles by a hair in a heap can sleep as well as one lying perfectly still.
+            // only trembles by a hair in a heap can sleep as well as one lying perfectly still; a few particles
+            // that keep trembling more (next to a held end, wedged between ropes) do not keep a deep heap awake.
             bool quiet = rope.QuietSteps > 0;
+            int strays = 0;
             for (int i = rope.Start; i < rope.Start + rope.Count; i++)
             {
                 Vector3 moved = p.Position[i] - p.StepStart[i];
                 p.LastMove[i] = moved.LengthSquared();
                 p.Velocity[i] = moved * inverseDt;
-                quiet &= Vector3.DistanceSquared(p.Position[i], p.QuietAnchor[i]) < drift2;
+                float away2 = Vector3.DistanceSquared(p.Position[i], p.QuietAnchor[i]);
+                if (away2 >= drift2)
+                {
+                    strays++;
+                    quiet &= away2 < strayDrift2;
+                }
             }
+            quiet &= strays <= Math.Max(MinStrays, (int)(rope.Count * settings.SleepStrayShare));
             if (quiet)
             {
                 rope.QuietSteps++;

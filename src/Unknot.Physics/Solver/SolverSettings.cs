@@ -54,6 +54,16 @@ public sealed class SolverSettings
     public float SleepDrift = 0.004f;
 
     /// <summary>
+    /// A rope in a deep heap keeps a few particles trembling (a run near a held end, one wedged between two
+    /// ropes) while the rest lies still: up to this share of its particles, and at least three, may stray as far
+    /// as <see cref="SleepStrayDrift"/> and the rope still counts as quiet.
+    /// </summary>
+    public float SleepStrayShare = 1f / 12f;
+
+    /// <summary>How far the few trembling particles of a quiet rope may stray (see <see cref="SleepStrayShare"/>).</summary>
+    public float SleepStrayDrift = 0.02f;
+
+    /// <summary>
     /// Steps a rope must stay quiet before it sleeps; a sleeping rope costs nothing to
     /// solve until something moves it or moves against it. 0 keeps every rope awake.
     /// </summary>

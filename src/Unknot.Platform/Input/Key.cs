@@ -16,4 +16,5 @@ public enum Key
     Right,
     Up,
     Down,
+    K,
 }

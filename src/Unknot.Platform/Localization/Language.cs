@@ -19,15 +19,15 @@ public sealed class Language
 
     public string NativeName { get; }
 
-    /// <summary>The culture codes this language answers to, most general first ("ar", "ar-SA").</summary>
+    /// <summary>The culture codes this language answers to, the plain one last ("ar-SA", "ar"): the game stores the last.</summary>
     public IReadOnlyList<string> CultureCodes { get; }
 
     public bool RightToLeft { get; }
 
     public TranslationTable Table { get; }
 
-    /// <summary>The first culture code: the one plural rules and number formats follow.</summary>
-    public string PrimaryCulture => CultureCodes.Count > 0 ? CultureCodes[0] : "en";
+    /// <summary>The plain culture code (the last): the one plural rules follow.</summary>
+    public string PrimaryCulture => CultureCodes.Count > 0 ? CultureCodes[^1] : "en";
 
     public bool HasCulture(string code)
     {

@@ -13,6 +13,8 @@ public sealed class TranslationTable
 
     public IEnumerable<string> Keys => mTexts.Keys;
 
+    public IEnumerable<string> Texts => mTexts.Values;
+
     public bool TryGet(string key, out string text) => mTexts.TryGetValue(key, out text!);
 
     /// <summary>Drops a text the load found unusable, so lookups fall back to English for it.</summary>

@@ -33,7 +33,7 @@ public static class PngFile
                 for (int y = 0; y < picture.Height; y++)
                 {
                     zlib.WriteByte(0);
-                    zlib.Write(picture.Pixels, y * stride, stride);
+                    zlib.Write(picture.Rgba, y * stride, stride);
                 }
             }
             WriteChunk(output, "IDAT", compressed.ToArray());

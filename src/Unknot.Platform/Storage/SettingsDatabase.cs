@@ -100,7 +100,7 @@ internal static class SettingsDatabase
         return cache;
     }
 
-    private static bool TryRead(SqliteDataReader reader, out StoredValue value)
+    internal static bool TryRead(SqliteDataReader reader, out StoredValue value)
     {
         value = default;
         bool isNull = reader.IsDBNull(2);

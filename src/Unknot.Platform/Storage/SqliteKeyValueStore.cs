@@ -54,7 +54,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             return new InMemoryKeyValueStore();
         }
 
-        var store = SettingsDatabase.TryOpen(fullPath, out var failure);
+        // SQLite writes its header as soon as it makes the file, so an empty file is one that lost what it held.
+        var failure = IsEmptyFile(fullPath) ? new OpenFailure(true, "the file is empty") : default;
+        var store = failure.BadContent ? null : SettingsDatabase.TryOpen(fullPath, out failure);
         if (store != null) return store;
 
         if (failure.BadContent)
@@ -65,13 +67,32 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 Log.Error($"Settings database {fullPath} is unreadable ({failure.Reason}) and could not be moved aside ({moveError}); settings are kept in memory and will not be saved.");
                 return new InMemoryKeyValueStore();
             }
-            Log.Warning($"Settings database {fullPath} is unreadable ({failure.Reason}); moved it to {aside} and started a fresh one.");
+            string reason = failure.Reason;
             store = SettingsDatabase.TryOpen(fullPath, out failure);
-            if (store != null) return store;
+            if (store != null)
+            {
+                int carried = SettingsSalvage.CarryInto(store, SettingsSalvage.ReadableRows(aside));
+                Log.Warning($"Settings database {fullPath} is unreadable ({reason}); moved it to {aside}, started a fresh one and carried over the {carried} settings that could still be read.");
+                return store;
+            }
+            Log.Warning($"Settings database {fullPath} is unreadable; moved it to {aside}.");
         }
 
         Log.Error($"Settings database {fullPath} cannot be opened ({failure.Reason}); settings are kept in memory and will not be saved.");
         return new InMemoryKeyValueStore();
+    }
+
+    private static bool IsEmptyFile(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists && info.Length == 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     public int GetInt(string key, int defaultValue = 0) => mCache.GetInt(key, defaultValue);

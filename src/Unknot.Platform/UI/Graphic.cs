@@ -12,7 +12,7 @@ public abstract class Graphic : Component
     public bool RaycastTarget = true;
 
     /// <summary>The state tint of a button or toggle, multiplied into <see cref="Color"/> when drawn.</summary>
-    public Color Tint { get; internal set; } = Color.White;
+    public Color Tint { get; set; } = Color.White;
 
     public RectTransform? RectTransform => Transform as RectTransform;
 

@@ -12,7 +12,7 @@ public sealed class Image : Graphic
     public string? Texture;
 
     /// <summary>A picture in memory (an off-screen render, a cached icon), shown instead of <see cref="Texture"/> when set.</summary>
-    public Picture? Picture;
+    public Rendering.Picture? Picture;
 
     /// <summary>Keeps the picture's aspect ratio inside the rectangle instead of stretching it.</summary>
     public bool PreserveAspect;

@@ -25,6 +25,17 @@ public class HostOptionsParserTests
         Assert.Equal("level-end", options.Screen);
     }
 
+    [Theory]
+    [InlineData("ar")]
+    [InlineData("he-IL")]
+    [InlineData("ja")]
+    public void TakesTheCultureCodeOfAShippedLanguage(string code)
+    {
+        Assert.True(HostOptionsParser.TryParse(["--lang", code], Demos, out var options, out string error), error);
+
+        Assert.Equal(code, options.Language);
+    }
+
     [Fact]
     public void NoArgumentsRunTheGameUntilTheWindowCloses()
     {
@@ -44,6 +55,8 @@ public class HostOptionsParserTests
     [InlineData(new[] { "--demo", "nope" }, "There is no demo called 'nope'. Demos: shapes")]
     [InlineData(new[] { "--open", "nope" }, "There is no screen called 'nope'. Screens: tap-to-start")]
     [InlineData(new[] { "--open", "level", "--demo", "shapes" }, "give only one of them")]
+    [InlineData(new[] { "--lang", "xx" }, "No language answers to 'xx'")]
+    [InlineData(new[] { "--lang" }, "--lang needs a culture code")]
     [InlineData(new[] { "--fullscreen" }, "Unknown option '--fullscreen'")]
     [InlineData(new[] { "stray" }, "Unknown option 'stray'")]
     public void RejectsBadOptionsWithAMessageSayingWhatIsWrong(string[] args, string expected)

@@ -18,6 +18,12 @@ public class LevelCheckTests
         { "twin rods", "two rods are numbered 1" },
         { "grid mismatch", "slot 2 of rod 1 differs between the grid form and the stored level" },
         { "grid move", "build move 6 finds rod 2 empty" },
+        { "far particle", "rope 0 particle 3 position (1E+30, 0.1, 0) is off the board" },
+        { "NaN velocity", "rope 1 particle 0 velocity (NaN, 0, 0) is not finite" },
+        { "long name", "its name is 1048576 characters long" },
+        { "endless time", "its move or time limit 2147483647 is outside 0 to 3600" },
+        { "negative mass", "rope 0 particle 2 inverse mass -1 is outside 0 to 1000000" },
+        { "far rod", "rod 1 position (0, Infinity, 0) is not finite" },
     };
 
     [Fact]
@@ -41,8 +47,38 @@ public class LevelCheckTests
             case "twin rods": stored.Rods[2].RodName = 1; break;
             case "grid mismatch": stored.Rods[1].Paths[2].RopeIndex = 1; stored.Rods[2].Paths[0].RopeIndex = 0; break;
             case "grid move": file.Grid!.ActionDatas[6] = new ActionData(2, 1, 0); file.Grid.ActionDatas[5] = new ActionData(1, 0, 1); break;
+            case "far particle": stored.Ropes[0].RopeSolverData.Positions[3] = new Vector3(1e30f, 0.1f, 0f); break;
+            case "NaN velocity": stored.Ropes[1].RopeSolverData.Velocities[0] = new Vector3(float.NaN, 0f, 0f); break;
+            case "long name": stored.Name = new string('x', 1 << 20); break;
+            case "endless time": stored.GameModeInfo.Mode = (int)GameModes.TIME; stored.GameModeInfo.MaxValue = int.MaxValue; break;
+            case "negative mass": stored.Ropes[0].RopeSolverData.InvMasses[2] = -1f; break;
+            case "far rod": stored.Rods[1].RodPosition = new Vector3(0f, float.PositiveInfinity, 0f); break;
         }
 
         Assert.Contains(expected, LevelCheck.Problem(file));
+    }
+
+    [Fact]
+    public void ALevelFileWithNumbersOffTheBoardIsLeftOutWithALineNamingTheFileAndTheField()
+    {
+        string folder = Directory.CreateTempSubdirectory("unknot-levels-").FullName;
+        try
+        {
+            var file = LevelFixtures.File();
+            file.Stored!.Ropes[0].RopeSolverData.Positions[3] = new Vector3(1e30f, 0.1f, 0f);
+            Directory.CreateDirectory(System.IO.Path.Combine(folder, "main"));
+            File.WriteAllBytes(System.IO.Path.Combine(folder, "main", "level_999" + LevelFileFormat.Extension), LevelFileWriter.Write(file));
+
+            var library = LevelLibrary.Load(folder);
+
+            Assert.Empty(library[LevelSet.Main]);
+            string line = Assert.Single(library.Problems);
+            Assert.Contains("'level_999", line);
+            Assert.Contains("rope 0 particle 3 position", line);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

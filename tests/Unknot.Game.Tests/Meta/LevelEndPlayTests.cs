@@ -31,6 +31,26 @@ public sealed class LevelEndPlayTests : IDisposable
     }
 
     [Fact]
+    public void AWonLevelStoresItsProgressWithTheCoinsToCollectAndTheCollectClearsThem()
+    {
+        var play = new PlayDriver(TestLevels.Row()).StartLevel();
+        play.TapMove(1, 2);
+        play.Tap(1);
+        play.Tap(0);
+        Assert.True(play.StepUntil(() => play.Machine.IsGameFinished, 5f), "the level was not won");
+
+        // Killed here, the next start would find the level counted and its coins owed.
+        Assert.Equal((1, 5, 5f), (Prefs.GetInt(Constants.LevelString), Prefs.GetInt(PlayerPreferences.giftExpString),
+            Prefs.GetFloat(PlayerPreferences.pendingLevelCoinsString)));
+
+        play.Host.StepSeconds(3.1f);
+        play.CollectReward();
+        play.Host.StepSeconds(1.7f);
+        Assert.Equal(5f, Prefs.GetFloat(PlayerPreferences.coinString));
+        Assert.False(Prefs.HasKey(PlayerPreferences.pendingLevelCoinsString));
+    }
+
+    [Fact]
     public void AWonLevelOpensThePanelAfterThreeSecondsAndTheCollectPaysAndMovesOn()
     {
         var play = new PlayDriver(TestLevels.Row()).StartLevel();

@@ -25,7 +25,7 @@ public sealed class PictureTests
         var picture = Gradient(17, 9);
         var back = PngFile.Decode(PngFile.Encode(picture))!;
         Assert.Equal((17, 9), (back.Width, back.Height));
-        Assert.Equal(picture.Pixels, back.Pixels);
+        Assert.Equal(picture.Rgba, back.Rgba);
     }
 
     [Theory]

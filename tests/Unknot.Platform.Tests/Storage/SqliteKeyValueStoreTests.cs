@@ -108,9 +108,9 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData(60)]
-    [InlineData(2)]
-    public void A_truncated_database_is_moved_aside_and_a_fresh_store_works(int keepPercent)
+    [InlineData(60, true)]
+    [InlineData(2, false)]
+    public void A_truncated_database_is_moved_aside_and_its_readable_settings_are_carried_into_a_fresh_one(int keepPercent, bool someReadable)
     {
         using (var store = OpenSqlite())
         {
@@ -121,7 +121,19 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         byte[] truncated = whole[..(whole.Length * keepPercent / 100)];
         File.WriteAllBytes(mPath, truncated);
 
-        AssertMovedAsideAndFresh(truncated);
+        var carried = AssertMovedAsideAndFresh(truncated, expectCarried: someReadable);
+
+        using var reopened = OpenSqlite();
+        Assert.All(carried, i => Assert.Equal(new string('x', 100) + i, reopened.GetString("key" + i)));
+        Assert.Equal(someReadable, carried.Count > 0);
+    }
+
+    [Fact]
+    public void An_empty_file_is_taken_for_one_that_lost_its_settings_and_kept_aside_with_a_line()
+    {
+        File.WriteAllBytes(mPath, []);
+
+        AssertMovedAsideAndFresh([], expectCarried: false, reason: "the file is empty");
     }
 
     [Fact]
@@ -141,12 +153,15 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Equal("a file where the data folder should be", File.ReadAllText(blocker));
     }
 
-    private void AssertMovedAsideAndFresh(byte[] original)
+    /// <summary>Asserts the damaged file was kept aside whole and a fresh store works; the numbers of the "key" rows carried over.</summary>
+    private List<int> AssertMovedAsideAndFresh(byte[] original, bool expectCarried = false, string? reason = null)
     {
         using var log = new LogCapture(mPath);
+        var carried = new List<int>();
         using (var store = OpenSqlite())
         {
-            Assert.False(store.HasKey("key0"));
+            for (int i = 0; i < 300; i++) if (store.HasKey("key" + i)) carried.Add(i);
+            Assert.Equal(expectCarried, carried.Count > 0);
             store.SetInt("COIN", 7);
         }
         using (var store = OpenSqlite()) Assert.Equal(7, store.GetInt("COIN"));
@@ -158,5 +173,8 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Contains(mPath, line.Message);
         Assert.Contains(aside, line.Message);
+        Assert.Contains($"carried over the {carried.Count} settings", line.Message);
+        if (reason is not null) Assert.Contains(reason, line.Message);
+        return carried;
     }
 }

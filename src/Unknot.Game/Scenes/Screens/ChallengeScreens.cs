@@ -11,7 +11,7 @@ internal static class ChallengeScreens
 {
     public static IEnumerable<ScreenEntry> Entries =>
     [
-        new("challenges", "the challenge list, with a won, an opened, an affordable and a locked challenge", List),
+        new("challenges", "the challenge list scrolled to its start: a won, an opened and an affordable challenge", List),
         new("challenge-reached", "the offer of the first challenge after the tenth level", Reached),
         new("challenge-won", "the win screen of the first challenge", Won),
         new("challenge-failed", "the failure screen of the second challenge", Failed),
@@ -22,6 +22,8 @@ internal static class ChallengeScreens
     {
         yield return StartScreenAt(game, 34, 1500f);
         game.TapToStartState!.OpenCloseChallangesPanel();
+        // Dragged back to the start of the strip, where the won and the opened challenge are.
+        game.ChallengesPanel!.MoveGrid(0);
     }
 
     // The tenth level is won and the player moves on, as from the level-end screen.

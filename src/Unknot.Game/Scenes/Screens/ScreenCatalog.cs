@@ -9,6 +9,7 @@ public static class ScreenCatalog
         .. CoreScreens.Entries,
         .. ChallengeScreens.Entries,
         .. StoreScreens.Entries,
+        .. SettingsScreens.Entries,
     ];
 
     public static string NameList => string.Join(", ", All.Select(entry => entry.Name));

@@ -180,7 +180,7 @@ public sealed class IconStudio
         if (!target.Render(mCamera)) return null;
         var picture = target.Picture!;
         // A copy of its own: the target's picture is drawn over by the next icon.
-        return new Picture(picture.Width, picture.Height, (byte[])picture.Pixels.Clone()) { Name = picture.Name };
+        return new Picture(picture.Width, picture.Height, (byte[])picture.Rgba.Clone()) { Name = picture.Name };
     }
 
     private void Clear()

@@ -1,0 +1,8 @@
+namespace VantorGames;
+
+/// <summary>What a settings switch controls.</summary>
+public enum ToggleType
+{
+    Vibration = 0,
+    Sound = 1,
+}

@@ -1,0 +1,27 @@
+using System.Collections;
+
+namespace VantorGames.Scenes.Screens;
+
+/// <summary>The settings panel and the rating dialog, opened over a level in play.</summary>
+internal static class SettingsScreens
+{
+    public static IEnumerable<ScreenEntry> Entries =>
+    [
+        new("settings", "the settings panel: sound, vibration, language, rating", Settings),
+        new("rate", "the rating dialog", Rate),
+    ];
+
+    private static IEnumerator Settings(GameManager game)
+    {
+        yield return ScreenSteps.LevelInPlay(game);
+        game.settingButton?.OnClick.Invoke();
+        yield return ScreenSteps.Until(() => game.settingsManager is { IsOpen: true }, "the settings panel");
+    }
+
+    private static IEnumerator Rate(GameManager game)
+    {
+        yield return ScreenSteps.LevelInPlay(game);
+        game.OpenRateUsDialog();
+        yield return ScreenSteps.Until(() => game.rateUsContent is { ActiveInHierarchy: true }, "the rating dialog");
+    }
+}
