@@ -18,5 +18,6 @@ public static class QuickBenchmarks
         new Store.SkinFrameQuick(),
         new Analytics.ServiceLoadQuick(),
         new Analytics.SdkCallsQuick(),
+        new Video.VideoQuick(),
     };
 }

@@ -31,6 +31,7 @@ public static class Program
         Log.Info($"Unknot starting; data folder {dataFolder}.");
         var store = SqliteKeyValueStore.Open(Path.Combine(dataFolder, SettingsFileName));
         Prefs.Store = store;
+        if (options.Level is { } level) Prefs.SetInt(VantorGames.Constants.LevelString, level - 1);
         // The settings panel applies the stored language at start-up, so --lang goes where a choice there goes.
         if (options.Language is { } language) Prefs.SetString(LanguagePreference, language);
         try

@@ -36,6 +36,8 @@ public sealed class DesktopHost : IDisposable
     private readonly FramePacer mPacer = new();
     private RaylibAudioBackend? mAudio;
     private volatile bool mQuitRequested;
+    private VideoRecorder? mRecorder;
+    private bool mRecording;
 
     public DesktopHost(HostOptions options, DemoCatalog demos, SceneManager scenes)
     {
@@ -117,10 +119,13 @@ public sealed class DesktopHost : IDisposable
         int frame = 0;
         var allocations = new FrameAllocations();
         var opening = mOptions.Screen is { } screen && ScreenCatalog.Find(screen) is { } entry ? new ScreenOpening(entry) : null;
+        using var recorder = mOptions.RecordPath is { } video ? VideoRecorder.Start(video, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) : null;
+        mRecorder = recorder;
         while (!Raylib.WindowShouldClose() && !mQuitRequested)
         {
             // With --open the frames count from when the screen is up, so a screenshot shows it after the same wait.
-            if (opening is null || opening.IsUp) frame++;
+            mRecording = opening is null || opening.IsUp;
+            if (mRecording) frame++;
             bool last = frame >= mOptions.Frames;
             float deltaTime = mOptions.Frames is null ? Raylib.GetFrameTime() : FixedFrameTime;
             allocations.BeforeFrame(frame);
@@ -175,6 +180,8 @@ public sealed class DesktopHost : IDisposable
         renderer.Draw(scene, width, height);
         if (scene is not null) mUi.Draw(scene, width, height);
         if (screenshotPath is not null) saved = ScreenCapture.SavePng(screenshotPath);
+        // Recording starts with the screen asked for, like the frame count.
+        if (mRecorder is not null && mRecording) mRecorder.Capture();
         Raylib.EndDrawing();
         mPacer.WaitForNextFrame(mInput);
         return saved;

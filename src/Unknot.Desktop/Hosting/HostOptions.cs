@@ -18,6 +18,12 @@ public sealed record HostOptions
     /// <summary>A screen of the game to open directly (--open); the frames count from when it is up.</summary>
     public string? Screen { get; init; }
 
+    /// <summary>A video file to record the window into (.webm or .mp4), for making promotion clips.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Start on this level number (1 is the first), as a player who has passed the ones before.</summary>
+    public int? Level { get; init; }
+
     /// <summary>A culture code (--lang) to play in, kept as the chosen language as if picked in the settings.</summary>
     public string? Language { get; init; }
 

@@ -63,6 +63,24 @@ public static class HostOptionsParser
                     }
                     options = options with { Demo = demo };
                     break;
+                case "--level":
+                    if (!TakeValue(args, ref i, name, inlineValue, "a level number, as in '--level 10'", out string? number, out error)) return false;
+                    if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1)
+                    {
+                        error = $"--level needs a level number of at least 1, as in '--level 10'; '{number}' is not one.";
+                        return false;
+                    }
+                    options = options with { Level = level };
+                    break;
+                case "--record":
+                    if (!TakeValue(args, ref i, name, inlineValue, "a video file to write, as in '--record clip.webm'", out string? video, out error)) return false;
+                    if (!video.EndsWith(".webm", StringComparison.OrdinalIgnoreCase) && !video.EndsWith(".mp4", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--record writes a WebM or MP4 video, so its name must end in .webm or .mp4; '{video}' does not.";
+                        return false;
+                    }
+                    options = options with { RecordPath = video };
+                    break;
                 case "--open":
                     if (!TakeValue(args, ref i, name, inlineValue, $"a screen name ({ScreenCatalog.NameList})", out string? screen, out error)) return false;
                     if (ScreenCatalog.Find(screen) is not { } entry)
@@ -109,6 +127,8 @@ public static class HostOptionsParser
         foreach (var entry in demos.Entries) text.AppendLine(CultureInfo.InvariantCulture, $"                        {entry.Name,-10} {entry.Description}");
         text.AppendLine("  --open NAME         open a screen of the game directly (--frames then count from when it is up):");
         foreach (var entry in ScreenCatalog.All) text.AppendLine(CultureInfo.InvariantCulture, $"                        {entry.Name,-18} {entry.Description}");
+        text.AppendLine("  --level N           start on level N, as a player who has passed the levels before it");
+        text.AppendLine("  --record FILE       record the window into a .webm or .mp4 video (needs ffmpeg)");
         text.AppendLine("  --lang CODE         play in the language of culture CODE (en, ar, he, ja...), kept as the chosen language");
         text.AppendLine("  --help              show this text");
         return text.ToString();

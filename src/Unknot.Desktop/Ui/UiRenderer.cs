@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Text;
 using Raylib_cs;
 using Unknot.Desktop.Ui.Shaping;
+using Unknot.Platform.Localization;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.UI;
 using PlatformColor = Unknot.Platform.Color;
@@ -28,6 +29,7 @@ public sealed class UiRenderer : IDisposable
     private TextShaper? mRegularShaper;
     private TextShaper? mBoldShaper;
     private UiTextures? mTextures;
+    private readonly UiLiveTextures mLiveTextures = new();
     private float mScale;
     private float mScreenHeight;
 
@@ -74,7 +76,7 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
-        mTextures.EndFrame();
+        mLiveTextures.EndFrame();
     }
 
     public void Dispose() => Unload();
@@ -97,6 +99,7 @@ public sealed class UiRenderer : IDisposable
         mRegular?.Dispose();
         mBold?.Dispose();
         mTextures?.Dispose();
+        mLiveTextures.Dispose();
         mRegular = mBold = null;
         mTextures = null;
         mLayouts.Clear();
@@ -145,11 +148,11 @@ public sealed class UiRenderer : IDisposable
         var area = rect.Rect;
         if (area.Width <= 0f || area.Height <= 0f) return;
         uint textureId = 0;
-        if (image.Picture is { } picture)
+        if (image.Picture is { } live)
         {
-            var shown = mTextures!.Get(picture);
-            textureId = shown.Id;
-            if (image.PreserveAspect) area = FitAspect(area, picture.Width / (float)Math.Max(1, picture.Height));
+            var texture = mLiveTextures.Get(live);
+            textureId = texture.Id;
+            if (image.PreserveAspect) area = FitAspect(area, live.Width / (float)live.Height);
         }
         else if (image.Texture is { Length: > 0 } name && mTextures!.Get(name) is { } texture)
         {
@@ -232,6 +235,11 @@ public sealed class UiRenderer : IDisposable
         var area = rect.Rect;
         var layout = mLayouts.GetValue(text, static _ => new UiTextLayout());
         layout.Update(text, text.Bold ? mBoldShaper! : mRegularShaper!, area.Width, area.Height);
+        if (!layout.FitsBox && text.GameObject.GetComponent<LocalizedText>() is { ShowsEnglish: false } localized)
+        {
+            localized.FallBackToEnglish();
+            layout.Update(text, text.Bold ? mBoldShaper! : mRegularShaper!, area.Width, area.Height);
+        }
 
         if (text.ShadowColor.A > 0f)
             DrawGlyphs(text, layout, font, area, text.ShadowOffset, Tinted(text.ShadowColor, text, alpha));

@@ -210,6 +210,9 @@ public partial class LevelManager : Component
     /// </summary>
     public void CreateCurrentLevel(int levelID_index)
     {
+        // A level starts on the physics step's phase of a fresh game's first frame, whatever played before it, so
+        // the same taps meet the same steps and every level plays as it was proven.
+        Time.RestartPhysicsPhase();
         ResumeSimulation();
         WriteLevelToText(CurrentLevel);
         LevelCreated = false;

@@ -40,6 +40,7 @@ public static class GameSceneBuilder
         gameManager.Solver = solver;
         GameplayFlowBuilder.Add(scene, root, gameManager, camera);
         var hud = HudBuilder.Build(scene, root, gameManager, levelManager);
+        PromotionBuilder.Add(scene, root, hud.Transform, gameManager);
         LevelEndBuilder.Add(gameManager);
         ChallengesBuilder.Add(gameManager, Content.LevelLibrary.Shipped.ChallengeLevels(), BoardPicture.Make);
         FeedbackBuilder.Add(scene, root, templates, gameManager, gameManager.CameraManager);

@@ -98,14 +98,14 @@ public static class HudBuilder
         var number = UiFactory.CreateText("LevelText", panel.Transform, "1", 64f, Palette.HudAccent, new Vector2(105f, 3f), new Vector2(160f, 100f));
         number.Bold = true;
         number.Alignment = TextAnchor.MiddleLeft;
-        var label = UiFactory.CreateText("LevelLabel", number.Transform, "LEVEL", 48f, Palette.HudText, new Vector2(-190f, -3f), new Vector2(200f, 100f));
+        var label = UiFactory.CreateText("LevelLabel", number.Transform, "LEVEL", 48f, Palette.HudText, new Vector2(-180f, -3f), new Vector2(180f, 100f));
         LocalizedText.Bind(label, "LEVEL");
         label.Bold = true;
         label.AutoShrink = true;
         label.Alignment = TextAnchor.MiddleRight;
         // Where the number and the word go when the number comes first (right-to-left languages, Hungarian).
         levelManager.LevelNumberReverse = UiFactory.CreateRect("LevelNumberReverse", panel.Transform, new Vector2(-105f, 3f), new Vector2(160f, 100f));
-        levelManager.LevelTextReverse = UiFactory.CreateRect("LevelTextReverse", panel.Transform, new Vector2(190f, -3f), new Vector2(200f, 100f));
+        levelManager.LevelTextReverse = UiFactory.CreateRect("LevelTextReverse", panel.Transform, new Vector2(180f, -3f), new Vector2(180f, 100f));
         return number;
     }
 

@@ -72,9 +72,11 @@ public static class Localization
     public static Language? ForCulture(string code) => Catalog.FirstWithCulture(code);
 
     /// <summary>The current language's text for <paramref name="key"/>, else English's, else the key.</summary>
-    public static string Get(string key)
+    public static string Get(string key) => Get(CurrentLanguage, key);
+
+    /// <summary><paramref name="language"/>'s text for <paramref name="key"/>, else English's, else the key.</summary>
+    public static string Get(Language language, string key)
     {
-        var language = CurrentLanguage;
         if (language.Table.TryGet(key, out string text)) return text;
         var english = Catalog.English;
         bool inEnglish = english.Table.TryGet(key, out string fallback);
@@ -85,17 +87,21 @@ public static class Localization
     /// <summary>The text for <paramref name="key"/> with its placeholders filled in.</summary>
     public static string Format(string key, params object?[] args) => FormatText(Get(key), args);
 
+    public static string Format(Language language, string key, params object?[] args) =>
+        args.Length == 0 ? Get(language, key) : FormatText(Get(language, key), args);
+
     /// <summary>
     /// The form of <paramref name="key"/> the current language uses with <paramref name="count"/> ("KEY[one]",
     /// "KEY[few]", falling back to "KEY[other]" and then "KEY"), with {0} the count.
     /// </summary>
-    public static string Plural(string key, long count, params object?[] more)
+    public static string Plural(string key, long count, params object?[] more) => Plural(CurrentLanguage, key, count, more);
+
+    public static string Plural(Language language, string key, long count, params object?[] more)
     {
-        var language = CurrentLanguage;
         var category = PluralRules.For(language.PrimaryCulture, count);
         string text = Lookup(language, PluralRules.KeyOf(key, category))
             ?? Lookup(language, PluralRules.KeyOf(key, PluralCategory.Other))
-            ?? Get(key);
+            ?? Get(language, key);
         var args = new object?[more.Length + 1];
         args[0] = count;
         more.CopyTo(args, 1);
@@ -120,6 +126,14 @@ public static class Localization
             Log.Warning($"Translations: '{text}' is not a valid text with placeholders; shown as it is.");
             return text;
         }
+    }
+
+    /// <summary>One log line per language and key for a translation that does not fit its box.</summary>
+    internal static void ReportOverflow(Language language, string key, string where)
+    {
+        var reported = tReported ??= new HashSet<string>();
+        if (!reported.Add(language.Name + "\u0002" + key)) return;
+        Log.Warning($"Translations: {language.Name} '{key}' does not fit its box on '{where}'; the English text is shown.");
     }
 
     private static void Report(Language language, string key, bool inEnglish)

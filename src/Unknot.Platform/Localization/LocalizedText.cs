@@ -21,6 +21,7 @@ public sealed class LocalizedText : Component
     private Text? mText;
     private int mShownVersion = -1;
     private bool mListening;
+    private bool mEnglish;
 
     /// <summary>The text element this keeps translated.</summary>
     public Text? Target => mText ??= GameObject.GetComponent<Text>();
@@ -62,14 +63,31 @@ public sealed class LocalizedText : Component
         Refresh();
     }
 
+    /// <summary>Whether the English text stands in for a translation that did not fit its box.</summary>
+    public bool ShowsEnglish => mEnglish;
+
     /// <summary>Writes the current translation into the text element.</summary>
     public void Refresh()
     {
         if (Target is not { } text || Key.Length == 0) return;
+        if (mShownVersion != Localization.Version) mEnglish = false;
         mShownVersion = Localization.Version;
-        text.Value = Count is { } count ? Localization.Plural(Key, count, Arguments)
-            : Arguments.Length == 0 ? Localization.Get(Key)
-            : Localization.Format(Key, Arguments);
+        var language = mEnglish ? Localization.Catalog.English : Localization.CurrentLanguage;
+        text.Value = Count is { } count ? Localization.Plural(language, Key, count, Arguments)
+            : Localization.Format(language, Key, Arguments);
+    }
+
+    /// <summary>
+    /// The renderer found the translation too wide or tall for its box even at its smallest size: the English
+    /// text is shown instead until the language changes. Reported once per language and key.
+    /// </summary>
+    public void FallBackToEnglish()
+    {
+        var language = Localization.CurrentLanguage;
+        if (mEnglish || language == Localization.Catalog.English) return;
+        Localization.ReportOverflow(language, Key, Name);
+        mEnglish = true;
+        Refresh();
     }
 
     protected internal override void OnEnable()

@@ -34,6 +34,17 @@ public sealed class Picture
         Version++;
     }
 
+    /// <summary>
+    /// Shows <paramref name="rgba"/> (same size) and hands back the pixels shown until now, for the next picture:
+    /// how a playing video changes pictures without a copy or an allocation.
+    /// </summary>
+    public void Swap(ref byte[] rgba)
+    {
+        if (rgba.Length != Rgba.Length) throw new ArgumentException($"A {Width} x {Height} picture needs {Rgba.Length} bytes, not {rgba.Length}.", nameof(rgba));
+        (Rgba, rgba) = (rgba, Rgba);
+        Version++;
+    }
+
     public Color GetPixel(int x, int y)
     {
         int i = (y * Width + x) * 4;

@@ -40,6 +40,16 @@ public sealed class GameTime
     /// <summary>Game time that has passed since the last physics step: how far a frame runs ahead of the physics.</summary>
     public float TimeSincePhysicsStep => PhysicsAccumulator;
 
+    /// <summary>
+    /// Puts the physics step's phase where it is on a game's first frame (one frame's time gathered, no step taken),
+    /// so what starts now meets its physics steps on the same frames as at the start of a fresh game.
+    /// Inside a physics step it does nothing: the steps of this frame are under way.
+    /// </summary>
+    public void RestartPhysicsPhase()
+    {
+        if (!InPhysicsStep) PhysicsAccumulator = FrameDeltaTime;
+    }
+
     internal void BeginFrame(float realDeltaSeconds)
     {
         if (realDeltaSeconds < 0f || float.IsNaN(realDeltaSeconds)) realDeltaSeconds = 0f;

@@ -29,6 +29,9 @@ public class OrviaConnectionTests
         { "integer", () => OrviaConnection.RopeRemainingItem(4), "rope_store_status", "remaining_item,4" },
         { "text", () => OrviaConnection.StoreTapped("tap_to_start"), "store_tapped", "from,tap_to_start" },
         { "spelled as sent", OrviaConnection.HapticDisabled, "haptick_disabled", "" },
+        { "promotion shown", () => OrviaConnection.CrossPromotionImpression("tm_2"), "cross_promotion_impression", "promotion_id,tm_2" },
+        { "reminder tap keeps two texts", () => NotificationManager.NotificationTapped("Knot knot!", "19:30", 8, 5), "notification_tapped",
+            "text,Knot knot!,received_time,19:30" },
     };
 
     [Theory]

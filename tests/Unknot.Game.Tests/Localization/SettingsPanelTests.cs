@@ -23,6 +23,19 @@ public class SettingsPanelTests
         Assert.True(game.Game.InputManager.InputEnabled);
     }
 
+    [Fact]
+    public void OpeningTheSettingsClosesTheStoreFirst()
+    {
+        var game = new SettingsScene();
+        game.Host.Step(30);
+        game.Game.OpenCloseStore();
+        Assert.True(game.Game.Store!.IsOpen);
+
+        game.Settings.OpenCloseSettingsPanel();
+        Assert.False(game.Game.Store.IsOpen);
+        Assert.True(game.Settings.IsOpen);
+    }
+
     [Theory]
     [InlineData("ar", "Arabic")]
     [InlineData("he", "İbranice")]

@@ -34,4 +34,27 @@ public sealed class LocalizedTextTests
         L10n.SetCurrent("German");
         Assert.Equal("LEVEL 3", hidden.Value);
     }
+
+    [Fact]
+    public void A_translation_too_big_for_its_box_gives_way_to_English_until_the_language_changes()
+    {
+        TestLanguages.Use();
+        var ui = new UiFixture();
+        var text = UiFactory.CreateText("Counted", ui.Root, "", 48f, Color.White, Vector2.Zero, new Vector2(300f, 80f));
+        var localized = LocalizedText.BindCount(text, "MOVES LEFT", 3);
+        ui.Host.Step();
+        L10n.SetCurrent("German");
+        var lines = new List<string>();
+        using var _ = Unknot.Platform.Diagnostics.Log.Listen((_, line) => { if (line.Contains("does not fit")) lines.Add(line); });
+
+        localized.FallBackToEnglish();
+        localized.FallBackToEnglish();
+        Assert.Equal("3 moves left", text.Value);
+        Assert.Single(lines);
+        Assert.Contains("German 'MOVES LEFT'", lines[0]);
+
+        L10n.SetCurrent("Arabic");
+        Assert.False(localized.ShowsEnglish);
+        Assert.Equal("3 نقلات متبقية", text.Value);
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Unknot.Platform.Hosting;
 using Unknot.Platform.States;
 using Unknot.Platform.Storage;
+using Unknot.Platform.UI;
 using VantorGames.Content.Boards;
 using VantorGames.Scenes;
 
@@ -46,7 +47,10 @@ public sealed class LevelStage
     public State? State => Machine.CurrentState;
 
     /// <summary>The level was won: winning stores the next level to play.</summary>
-    public bool IsPassed => Prefs.GetInt(Constants.LevelString, 0) > 0;
+    public bool IsPassed => Prefs.GetInt(Constants.LevelString, 0) > mPassedBefore;
+
+    // Levels passed before the one in play: 0 on a one-level stage, counting up on a run.
+    private int mPassedBefore;
 
     /// <summary>Frames played so far, at the host's frame time.</summary>
     public int Frames { get; private set; }
@@ -60,6 +64,40 @@ public sealed class LevelStage
             manager.mLoadedLevels = Padded(level, index, sNoStoredLevel);
             manager.AnimationPlay = false;
         });
+    }
+
+    /// <summary>
+    /// A stage that plays <paramref name="order"/> (identifier indexes of <paramref name="levels"/>) one level after
+    /// another in one game, through each level's end screen, as a player who never restarts the game.
+    /// </summary>
+    public static LevelStage Run(IReadOnlyList<LoadedLevel> levels, IReadOnlyList<int> order)
+    {
+        var stage = new LevelStage(0, manager =>
+        {
+            int count = levels.Max(l => l.GameModeInfo.LevelID_Index) + 1;
+            var all = new LoadedLevel[count];
+            Array.Fill(all, sNoStoredLevel);
+            foreach (var level in levels) all[level.GameModeInfo.LevelID_Index] = level;
+            manager.mLoadedLevels = all;
+            manager.AnimationPlay = false;
+        });
+        stage.LevelManager.CreateLevelIndexes(string.Join(",", order.Select(i => (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        return stage;
+    }
+
+    /// <summary>On a run, after a win: takes the level-end reward and waits until the next level takes taps.</summary>
+    public bool MoveOn(float timeout = 30f)
+    {
+        var screen = GameManager.gameOverState;
+        if (screen?.coinButton is null) return false;
+        if (!StepUntil(() => screen.rewardContent is { ActiveInHierarchy: true }, timeout)) return false;
+        var button = screen.coinButton.GetRectTransform().ScreenRect.Center;
+        Host.Pointer.Press(button);
+        Step();
+        Host.Pointer.Release();
+        Step();
+        mPassedBefore = Prefs.GetInt(Constants.LevelString, 0);
+        return StepUntil(() => LevelManager.CurrentLevel == mPassedBefore, timeout) && WaitPlayable(timeout);
     }
 
     /// <summary>A stage that builds the grid-form level with its animated build moves.</summary>

@@ -23,6 +23,7 @@ public class SettingsManager : Component
             SettingsPanel.SetActive(false);
             return;
         }
+        if (game is { Store.IsOpen: true }) game.OpenCloseStore();
         if (game?.InputManager is { } inputManager) inputManager.InputEnabled = false;
         if (content is not null)
         {

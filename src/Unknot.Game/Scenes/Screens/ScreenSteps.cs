@@ -16,7 +16,12 @@ public static class ScreenSteps
     public static IEnumerator LevelInPlay(GameManager game)
     {
         yield return LevelBuilt(game);
-        if (game.TapToStartState is { IsCurrent: true } tapToStart) tapToStart.StartGame();
+        if (game.TapToStartState is { IsCurrent: true } tapToStart)
+        {
+            // As a tap on the screen, but not aimed at any rod: the opened level waits untouched.
+            tapToStart.Screen?.GameObject.SetActive(false);
+            tapToStart.StartGame();
+        }
         yield return Until(() => game.GameStateMachine is { } machine && machine.CurrentState == machine.SelectState,
             "the level to wait for a tap");
     }
