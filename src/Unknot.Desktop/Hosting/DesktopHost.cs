@@ -4,6 +4,7 @@ using Raylib_cs;
 using Unknot.Desktop.Audio;
 using Unknot.Desktop.Demos;
 using Unknot.Desktop.Input;
+using Unknot.Desktop.Notifications;
 using Unknot.Desktop.Rendering;
 using Unknot.Desktop.Ui;
 using Unknot.Platform.Audio;
@@ -37,6 +38,7 @@ public sealed class DesktopHost : IDisposable
     private RaylibAudioBackend? mAudio;
     private volatile bool mQuitRequested;
     private VideoRecorder? mRecorder;
+    private DesktopReminder? mReminder;
     private bool mRecording;
 
     public DesktopHost(HostOptions options, DemoCatalog demos, SceneManager scenes)
@@ -85,6 +87,9 @@ public sealed class DesktopHost : IDisposable
             try
             {
                 SceneStartup.Prepare(mScenes, mOptions, mDemos);
+                // The daily reminder belongs to the game; repeatable runs (--frames) leave the desktop alone.
+                if (mOptions.Demo is null && mOptions.Frames is null)
+                    mReminder = new DesktopReminder(ConnectNotifications(), () => TimeProvider.System.GetLocalNow().DateTime);
                 return Loop(renderer);
             }
             finally
@@ -92,6 +97,8 @@ public sealed class DesktopHost : IDisposable
                 // Ends the session and keeps whatever analytics could not deliver for the next start.
                 Orvia.Quit();
                 RenderTarget.Backend = null;
+                mReminder?.Dispose();
+                mReminder = null;
                 Haptics.Played -= mNudge.Play;
                 mScenes.SceneLoaded -= OnSceneLoaded;
                 AudioSystem.Backend = silent;
@@ -150,6 +157,7 @@ public sealed class DesktopHost : IDisposable
         mScenes.Current?.Tick(deltaTime);
         mAudio?.Update();
         mNudge.Advance(deltaTime);
+        mReminder?.Update(deltaTime);
         return DrawFrame(renderer, screenshotPath);
     }
 
@@ -186,6 +194,9 @@ public sealed class DesktopHost : IDisposable
         mPacer.WaitForNextFrame(mInput);
         return saved;
     }
+
+    private static async Task<INotificationService?> ConnectNotifications() =>
+        await DesktopNotifications.ConnectAsync().ConfigureAwait(false);
 
     private void OnSceneLoaded(Scene scene) => scene.Input.Source = mInput;
 

@@ -254,6 +254,7 @@ public class Rope : Component
         IsFinished = true;
         LockedFinishedActions(effectPosition);
         mRopeResizer?.GetSmaller();
+        RopeGameCalls.RopeFinished(mGameManager);
     }
 
     public void LockedFinishedActions(Vector3 pos)

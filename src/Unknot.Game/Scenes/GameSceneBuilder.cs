@@ -43,9 +43,11 @@ public static class GameSceneBuilder
         PromotionBuilder.Add(scene, root, hud.Transform, gameManager);
         LevelEndBuilder.Add(gameManager);
         ChallengesBuilder.Add(gameManager, Content.LevelLibrary.Shipped.ChallengeLevels(), BoardPicture.Make);
+        ChestBuilder.Add(scene, root, gameManager);
         FeedbackBuilder.Add(scene, root, templates, gameManager, gameManager.CameraManager);
         RopeTemplates.Add(scene, root, templates, gameManager, levelManager);
         StoreBuilder.Add(scene, root, templates, gameManager, hud, Catalogue.StoreCatalogue.Shipped);
+        if (gameManager.GameStateMachine is { } machine) MapBuilder.Add(scene, machine, hud, gameManager.Store);
         SettingsBuilder.Add(scene, root, gameManager);
 
         root.SetActive(true);

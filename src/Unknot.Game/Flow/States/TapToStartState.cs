@@ -101,6 +101,7 @@ public partial class TapToStartState : State
         gameManager.IsChallenge = false;
         // Leaves this state for the start state; the level built on entry stays and is played.
         gameManager.Restart(levelManager.GetCurrentLevelID_Index(false), false);
+        if (gameManager.IsShowChest) gameManager.OpenChestSlider();
     }
 
     private void ShowScreen()

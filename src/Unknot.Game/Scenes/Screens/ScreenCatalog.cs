@@ -9,7 +9,9 @@ public static class ScreenCatalog
         .. CoreScreens.Entries,
         .. PromoScreens.Entries,
         .. ChallengeScreens.Entries,
+        .. ChestScreens.Entries,
         .. StoreScreens.Entries,
+        .. MapScreens.Entries,
         .. SettingsScreens.Entries,
     ];
 
