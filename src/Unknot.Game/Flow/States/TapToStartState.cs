@@ -82,7 +82,8 @@ public partial class TapToStartState : State
         gameManager.StartLevel();
         gameManager.ShowUnlockButton();
         LeaveChallengeControls();
-        IsChallenge = false;
+        if (IsChallenge) IsChallenge = false;
+        else if (gameManager.LevelManager is { } levelManager) gameManager.TutorialManager?.CheckTutorialLevelStart(levelManager.CurrentLevel);
         gameManager.CameraManager?.SetCameraState(CameraStates.Gameplay, Prefs.GetInt(Constants.LevelString, 0) == 0);
     }
 

@@ -15,7 +15,7 @@ namespace VantorGames;
 public sealed class IconStudio
 {
     /// <summary>Moves whenever the poses change, so icons drawn in the old ones are drawn again.</summary>
-    public const int StudioVersion = 1;
+    public const int StudioVersion = 2;
 
     public const int IconSize = 256;
 
