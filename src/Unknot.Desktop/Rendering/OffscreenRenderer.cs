@@ -25,7 +25,7 @@ internal sealed unsafe class OffscreenRenderer : IRenderTargetBackend, IDisposab
         if (!EnsureTarget(w, h)) return null;
 
         Raylib.BeginTextureMode(mTarget);
-        mRenderer.DrawOffscreen(camera.Scene, camera, mTarget.Id, w, h, options.TransparentBackground, options.Shadows);
+        mRenderer.DrawOffscreen(camera.Scene, camera, mTarget.Id, w, h, options.TransparentBackground);
         Raylib.EndTextureMode();
 
         var image = Raylib.LoadImageFromTexture(mTarget.Texture);

@@ -9,9 +9,9 @@ using PlatformColor = Unknot.Platform.Color;
 namespace Unknot.Desktop.Rendering;
 
 /// <summary>
-/// The 3-D pass: every visible mesh renderer of the scene's active objects, seen from the main camera,
-/// opaque surfaces first, then see-through ones from the back. Nothing is allocated per frame once the
-/// lists have grown to the scene's size.
+/// The 3-D pass, seen from the main camera: the shadow map, the background, the draw list's opaque surfaces, its
+/// see-through ones from the back, the particles and the vignette, counted in <see cref="LastFrame"/>. Nothing is
+/// allocated per frame once the lists have grown to the scene's size.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -24,12 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vignette? mVignette;
     private readonly MeshCache mMeshes = new();
     private readonly ParticleRenderer mParticles = new();
-    private readonly List<DrawItem> mOpaque = new(256);
-    private readonly List<DrawItem> mTransparent = new(64);
-    private readonly DirectionalLight[] mLights = new DirectionalLight[LitShader.MaxLights];
-    private readonly FarthestFirst mFarthestFirst = new();
-    private readonly DrawList mDrawList = new();
-    private int mLightCount;
+    private readonly DrawList mList = new();
     private int mFrame;
     private Vector3 mEyePosition;
     private Vector3 mEyeForward;
@@ -55,12 +50,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int CachedMeshCount => mMeshes.Count;
 
+    /// <summary>What the last frame's 3-D pass asked of the GPU (the 2-D overlay is not counted).</summary>
+    public FrameCounter LastFrame { get; } = new();
+
     public void Draw(Scene? scene, int width, int height) => Draw(scene, width, height, 0);
 
     /// <summary>Draws into the off-screen target <paramref name="framebuffer"/> (0: the window).</summary>
     public void Draw(Scene? scene, int width, int height, uint framebuffer)
     {
         mFrame++;
+        LastFrame.Reset();
         var camera = Camera.Main;
         if (scene is null || camera is null || camera.Scene != scene)
         {
@@ -68,35 +67,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
             mMeshes.Sweep(mFrame);
             return;
         }
-        var target = framebuffer == 0
-            ? new ViewTarget(0, width, height, Raylib.GetRenderWidth(), Raylib.GetRenderHeight())
-            : new ViewTarget(framebuffer, width, height, width, height);
-        DrawView(scene, camera, target, ViewOffset, transparent: false, shadows: true, vignette: true);
+        DrawView(scene, camera, width, height, framebuffer, ViewOffset, transparent: false, vignette: true);
         mMeshes.Sweep(mFrame);
     }
 
-    /// <summary>Draws <paramref name="camera"/>'s view of <paramref name="scene"/> into an off-screen framebuffer that is bound already.</summary>
-    public void DrawOffscreen(Scene scene, Camera camera, uint framebuffer, int width, int height, bool transparent, bool shadows)
+    /// <summary>
+    /// Draws <paramref name="camera"/>'s view of <paramref name="scene"/> into the bound off-screen target
+    /// <paramref name="framebuffer"/>, whatever the main camera; <paramref name="transparent"/> leaves the sky out (alpha 0).
+    /// </summary>
+    public void DrawOffscreen(Scene scene, Camera camera, uint framebuffer, int width, int height, bool transparent)
     {
         mFrame++;
-        DrawView(scene, camera, new ViewTarget(framebuffer, width, height, width, height), Vector3.Zero, transparent, shadows, vignette: false);
+        LastFrame.Reset();
+        DrawView(scene, camera, width, height, framebuffer, Vector3.Zero, transparent, vignette: false);
     }
 
-    /// <summary>Where a view is drawn: the framebuffer (0 the window), its size for drawing and its size in pixels.</summary>
-    private readonly record struct ViewTarget(uint Framebuffer, int Width, int Height, int PixelWidth, int PixelHeight);
-
-    private void DrawView(Scene scene, Camera camera, ViewTarget target, Vector3 viewOffset, bool transparent, bool shadows, bool vignette)
+    private void DrawView(Scene scene, Camera camera, int width, int height, uint framebuffer, Vector3 viewOffset, bool transparent, bool vignette)
     {
-        int width = target.Width, height = target.Height;
         mEyePosition = camera.Transform.Position + viewOffset;
         mEyeForward = camera.Transform.Forward;
-        Collect(scene);
-        bool shadowed = shadows && mShadows is not null && mLightCount > 0;
-        if (shadowed) RenderShadows(camera, target);
+        mList.Collect(scene, mEyePosition, mEyeForward);
+        bool shadowed = mShadows is not null && mList.LightCount > 0;
+        if (shadowed)
+        {
+            RenderShadows(camera, width, height);
+            if (framebuffer != 0)
+            {
+                // The shadow pass ends on the window's framebuffer; go back to the target.
+                Rlgl.EnableFramebuffer(framebuffer);
+                Rlgl.Viewport(0, 0, width, height);
+            }
+        }
 
         if (transparent) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         else Background.Draw(camera.BackgroundColor, width, height);
         Rlgl.DrawRenderBatchActive();
+        LastFrame.Bind((int)Rlgl.GetShaderIdDefault());
+        LastFrame.Draw(Background.Triangles);
 
         var view = Matrix4x4.CreateTranslation(-viewOffset) * camera.GetViewMatrix();
         var viewProjection = view * camera.GetProjectionMatrix(width / (float)Math.Max(height, 1));
@@ -110,9 +117,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullCounterClockwise);
 
         mShader.Begin();
+        LastFrame.Bind(mShader.ProgramId);
         // Far ground fades into the colour of the sky at the top of the frame, so there is no hard horizon.
         float focus = FocusDistance(camera);
-        mShader.SetFrame(scene.Ambient, mLights.AsSpan(0, mLightCount), mEyePosition, Background.Top(camera.BackgroundColor),
+        mShader.SetFrame(scene.Ambient, mList.Lights, mEyePosition, Background.Top(camera.BackgroundColor),
             new Vector2(focus * 1.4f, Math.Min(focus * 4f, camera.FarClip)));
         if (shadowed)
         {
@@ -121,12 +129,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
         mShader.SetShadows(shadowed ? mShadows : null, ShadowTextureSlot);
-        DrawAll(mOpaque, viewProjection);
+        DrawAll(mList.Opaque, viewProjection);
 
-        mTransparent.Sort(mFarthestFirst);
         Rlgl.DisableDepthMask();
-        DrawAll(mTransparent, viewProjection);
-        mParticles.Draw(scene, camera, mEyePosition, viewProjection, mShader, mMeshes, mFrame);
+        DrawAll(mList.Transparent, viewProjection);
+        mParticles.Draw(scene, camera, mEyePosition, viewProjection, mShader, mMeshes, mFrame, LastFrame);
         Rlgl.EnableDepthMask();
         mShader.End();
         if (shadowed)
@@ -139,7 +146,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(CullClockwise);
         Rlgl.EnableBackfaceCulling();
-        if (vignette) mVignette?.Draw(width, height);
+        if (vignette) mVignette?.Draw(width, height, LastFrame);
     }
 
     public void Dispose()
@@ -151,24 +158,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     // The light looks at the ground where the camera looks, over a square wide enough for the view.
-    private void RenderShadows(Camera camera, ViewTarget target)
+    private void RenderShadows(Camera camera, int width, int height)
     {
-        int width = target.Width, height = target.Height;
         var shadows = mShadows!;
         float distance = FocusDistance(camera);
         var focus = mEyePosition + mEyeForward * distance;
         float halfHeight = distance * MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         float halfWidth = halfHeight * width / Math.Max(height, 1);
         float radius = MathF.Sqrt(halfWidth * halfWidth + halfHeight * halfHeight) * 1.6f;
-        shadows.Aim(mLights[0].Direction, focus, radius);
+        shadows.Aim(mList.FirstLight.Direction, focus, radius);
 
-        shadows.Begin();
-        for (int i = 0; i < mOpaque.Count; i++)
+        shadows.Begin(LastFrame);
+        var opaque = mList.Opaque;
+        for (int i = 0; i < opaque.Count; i++)
         {
-            var item = mOpaque[i];
-            if (!item.Material.Unlit) shadows.Draw(item.Mesh, item.Model);
+            var item = opaque[i];
+            if (!item.Material.Unlit && mMeshes.Get(item.Mesh, mFrame) is { } gpu) shadows.Draw(gpu, item.Model, LastFrame);
         }
-        shadows.End(target.Framebuffer, target.PixelWidth, target.PixelHeight);
+        shadows.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     /// <summary>How far along the view the camera's gaze meets the ground (y = 0).</summary>
@@ -178,39 +185,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return Math.Clamp(distance, 1f, camera.FarClip * 0.5f);
     }
 
-    // The scene walk is the platform's; here each entry only gets its GPU copy.
-    private void Collect(Scene scene)
-    {
-        mDrawList.Collect(scene, mEyePosition, mEyeForward);
-        mOpaque.Clear();
-        mTransparent.Clear();
-        Add(mDrawList.Opaque, mOpaque);
-        Add(mDrawList.Transparent, mTransparent);
-        Array.Clear(mLights);
-        var lights = mDrawList.Lights;
-        mLightCount = Math.Min(lights.Length, mLights.Length);
-        for (int i = 0; i < mLightCount; i++) mLights[i] = lights[i];
-    }
-
-    private void Add(List<DrawEntry> entries, List<DrawItem> items)
-    {
-        for (int i = 0; i < entries.Count; i++)
-        {
-            var entry = entries[i];
-            if (mMeshes.Get(entry.Renderer.Mesh!, mFrame) is not { } gpu) continue;
-            items.Add(new DrawItem { Mesh = gpu, Material = entry.Renderer.Material, Model = entry.Model, Depth = entry.Depth });
-        }
-    }
-
-    private void DrawAll(List<DrawItem> items, in Matrix4x4 viewProjection)
+    private void DrawAll(IReadOnlyList<DrawEntry> items, in Matrix4x4 viewProjection)
     {
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
+            if (mMeshes.Get(item.Mesh, mFrame) is not { } gpu) continue;
             mShader.SetObject(item.Model, viewProjection, item.Material);
-            if (!Rlgl.EnableVertexArray(item.Mesh.VertexArrayId)) continue;
-            Rlgl.DrawVertexArrayElements(0, item.Mesh.IndexCount, null);
+            if (!Rlgl.EnableVertexArray(gpu.VertexArrayId)) continue;
+            Rlgl.DrawVertexArrayElements(0, gpu.IndexCount, null);
             Rlgl.DisableVertexArray();
+            LastFrame.Draw(gpu.IndexCount / 3);
         }
     }
 }
