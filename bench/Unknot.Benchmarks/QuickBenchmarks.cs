@@ -20,5 +20,6 @@ public static class QuickBenchmarks
         new Analytics.ServiceLoadQuick(),
         new Analytics.SdkCallsQuick(),
         new Video.VideoQuick(),
+        new Ads.AdOverlayQuick(),
     };
 }
