@@ -21,5 +21,6 @@ public static class QuickBenchmarks
         new Analytics.SdkCallsQuick(),
         new Video.VideoQuick(),
         new Ads.AdOverlayQuick(),
+        new Animation.AnimatorQuick(),
     };
 }

@@ -153,6 +153,7 @@ public sealed class DesktopHost : IDisposable
             {
                 allocations.Report(frame);
                 Log.Info($"The last frame's 3-D pass: {renderer.LastFrame}.");
+                MemoryReport.Write();
                 return 0;
             }
         }
