@@ -47,6 +47,8 @@ public partial class TapToStartState
         bool open = !ChallangesPanel.ActiveSelf;
         if (open) OrviaConnection.ChallengeMenuButtonTapped();
         ChallangesPanel.SetActive(open);
+        if (open) GameManager.Instance?.CrossAdsManager?.HideContent();
+        else GameManager.Instance?.CrossAdsManager?.RestoreContent();
     }
 
     /// <summary>Shows or hides the progression strip.</summary>
