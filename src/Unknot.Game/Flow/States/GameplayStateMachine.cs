@@ -94,6 +94,7 @@ public partial class GameplayStateMachine : StateMachine
     public void TurnTapToStartState()
     {
         if (MapCurrentLevel == -1) MapCurrentLevel = GameManager.Instance?.LevelManager?.CurrentLevel ?? 0;
+        if (TryShowMap()) return;
         if (TapToStartState is not null) ChangeState(TapToStartState);
     }
 

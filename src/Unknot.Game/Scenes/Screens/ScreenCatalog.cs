@@ -8,6 +8,7 @@ public static class ScreenCatalog
     [
         .. CoreScreens.Entries,
         .. PromoScreens.Entries,
+        .. MapScreens.Entries,
         .. ChallengeScreens.Entries,
         .. StoreScreens.Entries,
         .. SettingsScreens.Entries,
