@@ -1,5 +1,6 @@
 using System.Numerics;
 using Unknot.Platform;
+using Unknot.Platform.Localization;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.UI;
 using Unknot.Platform.Video;
@@ -65,6 +66,7 @@ public static class PromotionBuilder
         var label = UiFactory.CreateText("Label", badge.Transform, "PLAY FREE", 30f, Palette.HudText, Vector2.Zero, new Vector2(160f, 48f));
         label.Bold = true;
         label.AutoShrink = true;
+        LocalizedText.Bind(label, "PLAY FREE");
         frame.GameObject.SetActive(false);
         return rect;
     }
