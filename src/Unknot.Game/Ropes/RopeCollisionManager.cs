@@ -60,15 +60,11 @@ public class RopeCollisionManager : Component
     /// <summary>The physics step the game runs at: 25 steps a second.</summary>
     public const float PhysicsStep = 0.04f;
 
-    // Before any level is built: the step length and the templates' length limits.
+    // Before any level is built: the step length and the templates' length limits. The solver's tuning is its
+    // own (SolverSettings); the game runs one solver step per physics step.
     protected override void OnCreate()
     {
-        if (Solver is not null)
-        {
-            Solver.Substeps = 1;
-            Solver.DistanceConstraints = new ConstraintSettings(EvaluationOrder.Sequential, 60, 1.5f);
-            Solver.ParticleCollisionConstraints = Solver.ParticleCollisionConstraints with { Iterations = 30, SORFactor = 2f };
-        }
+        if (Solver is not null) Solver.Substeps = 1;
         Time.FixedDeltaTime = PhysicsStep;
         var levelManager = GameManager.Instance?.LevelManager;
         if (levelManager is null) return;

@@ -2,7 +2,9 @@ using System.Numerics;
 using OrviaSDK;
 using Unknot.Platform;
 using Unknot.Platform.Rendering;
+using Unknot.Platform.Localization;
 using Unknot.Platform.Scenes;
+using Unknot.Platform.Storage;
 using Unknot.Platform.UI;
 
 namespace VantorGames.Scenes;
@@ -20,6 +22,7 @@ public static class LoadingSceneBuilder
     public static Scene Build(Func<OrviaOptions>? options, SceneManager? scenes)
     {
         var scene = new Scene("Loading") { Ambient = Palette.Ambient };
+        ShowStoredLanguage();
         var root = new GameObject(scene, "Loading", null);
         root.SetActive(false);
 
@@ -41,6 +44,14 @@ public static class LoadingSceneBuilder
         return scene;
     }
 
+    // The loading and consent screens come before the settings panel applies the stored language, so they
+    // take it themselves; the panel then does the rest (the drop-down, the level label).
+    private static void ShowStoredLanguage()
+    {
+        string stored = Prefs.GetString(PlayerPreferences.languageString, PlayerPreferences.DefaultLanguage);
+        if (Localization.ForCulture(stored) is { } language) Localization.SetCurrent(language);
+    }
+
     private static (GameObject View, Image Fill) BuildLoadingView(Transform parent)
     {
         var view = UiFactory.CreateStretched("LoadingView", parent);
@@ -58,7 +69,7 @@ public static class LoadingSceneBuilder
         title.OutlineColor = Palette.HudPanel;
         title.ShadowColor = Palette.HudPanel.WithAlpha(0.35f);
         title.ShadowOffset = new Vector2(0f, -14f);
-        MetaWidgets.Caption("Tagline", view, "Untangle every rope", 58f, Palette.HudPanel, new Vector2(0f, -200f), 900f);
+        LocalizedText.Bind(MetaWidgets.Caption("Tagline", view, "Untangle every rope", 58f, Palette.HudPanel, new Vector2(0f, -200f), 900f), "TAGLINE");
 
         var spinner = UiFactory.CreateRect("SpinnerHolder", view, new Vector2(0f, -560f), new Vector2(120f, 120f));
         spinner.GameObject.AddComponent<CountDown>().LoadingIcon = MetaWidgets.Spinner(spinner, Vector2.Zero, 110f, Palette.HudPanel);

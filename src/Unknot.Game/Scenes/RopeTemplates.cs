@@ -87,8 +87,11 @@ public static class RopeTemplates
             pole.Shape = ColliderKind.Capsule;
             pole.Direction = 2;
             pole.Radius = RodTemplate.PoleRadius;
-            pole.Height = RodTemplate.TopHeight;
-            pole.Center = new Vector3(0f, 0f, RodTemplate.TopHeight / 2f);
+            // Rods stand above the ground: the pole reaches down into it, so that its rounded foot leaves no gap
+            // where a rope on the ground would wedge.
+            float below = StickData.GroundOffset + RodTemplate.PoleRadius;
+            pole.Height = RodTemplate.TopHeight + below;
+            pole.Center = new Vector3(0f, 0f, (RodTemplate.TopHeight - below) / 2f);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Unknot.Platform;
+using Unknot.Platform.Localization;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.UI;
 
@@ -41,9 +42,20 @@ public class Item : Component
         itemType = type;
         mEvent = pageEvent;
         ID = item.ItemID;
-        if (mName is not null) mName.Value = item.itemName;
+        if (mName is not null) ShowName(mName, item.itemName);
         mButton?.OnClick.AddListener(() => ItemOnClick(true));
     }
+
+    /// <summary>The item's name in the player's language; a name without a translation shows as it is.</summary>
+    public static void ShowName(Text text, string itemName)
+    {
+        string key = NameKey(itemName);
+        if (Localization.Catalog.English.Table.TryGet(key, out _)) LocalizedText.Bind(text, key);
+        else text.Value = itemName;
+    }
+
+    /// <summary>The translation key of an item's name: "ITEM " and the name in capitals.</summary>
+    public static string NameKey(string itemName) => "ITEM " + itemName.ToUpperInvariant();
 
     /// <summary>Owned exactly when <paramref name="myItems"/> holds the id; the look follows.</summary>
     public void SetActive(List<int> myItems)

@@ -15,27 +15,8 @@ public sealed class RopeSolver : Component, IPhysicsSimulation
     /// <summary>Simulation steps per physics step.</summary>
     public int Substeps = 1;
 
-    public ConstraintSettings DistanceConstraints = new(EvaluationOrder.Sequential, 60, 1.5f);
-
-    public ConstraintSettings ParticleCollisionConstraints = new(EvaluationOrder.Parallel, 30, 2f);
-
-    public Vector3 Gravity = new(0f, -9.81f, 0f);
-
-    /// <summary>Fraction of velocity lost per second.</summary>
-    public float Damping = 0.5f;
-
-    /// <summary>Particle pairs closer than this (surface to surface) are tracked and reported.</summary>
-    public float CollisionMargin = 0.04f;
-
-    public float ParticleFriction = 0.3f;
-
-    public float ColliderFriction = 0.4f;
-
-    /// <summary>A particle moving more than this in a step wakes sleeping ropes it comes close to.</summary>
-    public float SleepThreshold = 0.001f;
-
-    /// <summary>Ropes whose particles stay this close to where they were for a while sleep.</summary>
-    public float SleepDrift = 0.004f;
+    /// <summary>Every tuning value of the rope physics, in one place; changes apply from the next step.</summary>
+    public SolverSettings Settings { get; } = new();
 
     private readonly List<RopeActor> mActors = new();
     private readonly ParticleContactReport mReport = new();
@@ -47,7 +28,7 @@ public sealed class RopeSolver : Component, IPhysicsSimulation
     /// <summary>After every physics step: the contacts of that step.</summary>
     public event ParticleCollisionHandler? OnParticleCollision;
 
-    public RopeSimulation Simulation => mSimulation ??= new RopeSimulation();
+    public RopeSimulation Simulation => mSimulation ??= new RopeSimulation(Settings);
 
     /// <summary>The ropes in this solver, in the order they entered.</summary>
     public IReadOnlyList<RopeActor> Actors => mActors;
@@ -78,7 +59,6 @@ public sealed class RopeSolver : Component, IPhysicsSimulation
     public void Simulate(float deltaTime)
     {
         RopeSimulation simulation = Simulation;
-        ApplySettings(simulation.Settings);
         mColliders.Sync(Scene, simulation);
         for (int i = 0; i < mActors.Count; i++)
         {
@@ -136,18 +116,5 @@ public sealed class RopeSolver : Component, IPhysicsSimulation
                 mParticleToActor[indices[i]] = new ParticleOwner(mActors[a], i);
             }
         }
-    }
-
-    private void ApplySettings(SolverSettings settings)
-    {
-        settings.Distance = DistanceConstraints;
-        settings.ParticleCollision = ParticleCollisionConstraints;
-        settings.Gravity = Gravity;
-        settings.Damping = Damping;
-        settings.CollisionMargin = CollisionMargin;
-        settings.ParticleFriction = ParticleFriction;
-        settings.ColliderFriction = ColliderFriction;
-        settings.SleepThreshold = SleepThreshold;
-        settings.SleepDrift = SleepDrift;
     }
 }

@@ -106,6 +106,18 @@ internal sealed class ContactLanes
         Apply(particles, touched, sor);
     }
 
+    /// <summary>The eight packed pairs from <paramref name="i"/> name pair records and particles that exist.</summary>
+    [Conditional("DEBUG")]
+    private void CheckPacked(int i, int stride, int particles)
+    {
+        for (int j = i; j < i + 8; j++)
+        {
+            SolverChecks.Index(mPackedIndices[j], mRecords.Length / PairLanes.Stride, "the pair records");
+            SolverChecks.Index(mPackedIndices[j + stride], particles, "the particles");
+            SolverChecks.Index(mPackedIndices[j + 2 * stride], particles, "the particles");
+        }
+    }
+
     /// <summary>Writes the pushes and friction used so far back to the pairs.</summary>
     public void Finish(Span<ContactPair> pairs)
     {
@@ -134,6 +146,8 @@ internal sealed class ContactLanes
         for (int k = 0; k < mCount; k += 8)
         {
             nuint at = (nuint)k;
+            SolverChecks.Range(k, 8, mStride, "the pair lanes");
+            SolverChecks.Range(n, 8, mPackedStride, "the packed pairs");
             LaneTranspose.Offsets<TLoad>(ref position, ref Unsafe.Add(ref ints, at + AByte * s),
                 ref Unsafe.Add(ref ints, at + BByte * s), out Vector256<float> ox, out Vector256<float> oy, out Vector256<float> oz);
             Vector256<float> mx = ox - Vector256.LoadUnsafe(ref floats, at + StartX * s);
@@ -194,6 +208,8 @@ internal sealed class ContactLanes
         for (int i = 0; i < packed; i += 8)
         {
             nuint at = (nuint)i;
+            SolverChecks.Range(i, 8, mPackedStride, "the packed pairs");
+            CheckPacked(i, s, contactW.Length);
             ref int pairIndex = ref Unsafe.Add(ref indices, i);
             pair.Load(ref records, ref pairIndex);
             Gather(ref w, ref Unsafe.Add(ref pairIndex, s)).StoreUnsafe(ref columns, at + WA * stride);
@@ -231,6 +247,7 @@ internal sealed class ContactLanes
         for (int i = 0; i < packed; i += 8)
         {
             nuint at = (nuint)i;
+            SolverChecks.Range(i, 8, mPackedStride, "the packed pairs");
             Vector256<float> lambda0 = Vector256.LoadUnsafe(ref values, at);
             Vector256<float> wa = Vector256.LoadUnsafe(ref columns, at + WA * stride);
             Vector256<float> wb = Vector256.LoadUnsafe(ref columns, at + WB * stride);

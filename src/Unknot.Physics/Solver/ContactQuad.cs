@@ -29,6 +29,12 @@ internal readonly ref struct ContactQuad
     public ContactQuad(ParticleBuffers particles, Span<ColliderContact> contacts, ReadOnlySpan<int> touching, int first)
     {
         int last = touching.Length - 1;
+        SolverChecks.Index(first, touching.Length, "the touching contacts");
+        for (int q = first; q <= Math.Min(first + 3, last); q++)
+        {
+            SolverChecks.Index(touching[q], contacts.Length, "the collider contacts");
+            SolverChecks.Index(contacts[touching[q]].Particle, particles.Count, "the particles");
+        }
         ref ColliderContact c = ref MemoryMarshal.GetReference(contacts);
         ref int k = ref MemoryMarshal.GetReference(touching);
         mParticles = particles;

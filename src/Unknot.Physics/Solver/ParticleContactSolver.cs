@@ -82,6 +82,8 @@ internal sealed class ParticleContactSolver
         {
             ref ContactPair pair = ref pairs[k];
             int a = pair.A, b = pair.B;
+            SolverChecks.Index(a, particles.Count, "the particles");
+            SolverChecks.Index(b, particles.Count, "the particles");
             Vector3 offset = Unsafe.Add(ref position, a) - Unsafe.Add(ref position, b);
             Vector3 motion = offset - pair.StartOffset;
             if (pair.Lambda == 0f && motion.LengthSquared() < pair.UntouchedWithin2)
@@ -104,6 +106,7 @@ internal sealed class ParticleContactSolver
                 }
             }
         }
+        SolverChecks.Range(0, touchedCount, particles.Touched.Length, "the touched particles");
         for (int t = 0; t < touchedCount; t++)
         {
             int i = Unsafe.Add(ref touched, t);

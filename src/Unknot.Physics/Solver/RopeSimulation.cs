@@ -6,7 +6,10 @@ namespace Unknot.Physics.Solver;
 /// Position-based rope simulation over flat arrays. Ropes are runs of particles joined by distance
 /// constraints; particles collide with each other (found by sweep and prune, with swept contacts)
 /// and with static colliders. A step allocates nothing once the buffers have grown to the scene,
-/// and the same inputs give the same state bit for bit.
+/// and the same inputs give the same state bit for bit, on every processor.
+/// Order rule: ropes are numbered in the order they are added, and contacts between particles are solved in
+/// particle order, so ropes that touch end differently (by rounding) when added in another order; a rope that
+/// comes near no other ends bit for bit the same whatever the order of the ropes and colliders around it.
 /// </summary>
 public sealed class RopeSimulation
 {
@@ -290,12 +293,21 @@ public sealed class RopeSimulation
         SolverSettings settings = Settings;
         float margin = MathF.Max(settings.CollisionMargin, 0f);
         mStepDt = dt;
+        ReadOnlySpan<RopeRange> ropes = mRopes.AsSpan(0, mRopeCount);
+        SolverChecks.Stage(mParticles, ropes, "the last step");
         Predict(dt, settings);
+        SolverChecks.Stage(mParticles, ropes, "the prediction");
         Detect(margin);
+        SolverChecks.Pairs(mParticles, mPairs.AsSpan(), "the pair search");
+        SolverChecks.ColliderContacts(mParticles, mColliderContacts, mColliderCount, "the pair search");
         Iterate(settings);
+        SolverChecks.Stage(mParticles, ropes, "the iterations");
         Close(settings);
+        SolverChecks.Stage(mParticles, ropes, "the closing passes");
+        SolverChecks.Pairs(mParticles, mPairs.AsSpan(), "the closing passes");
         BuildReport(margin);
         UpdateVelocities(dt, settings);
+        SolverChecks.Stage(mParticles, ropes, "the velocity update");
         StepCount++;
     }
 
@@ -657,7 +669,8 @@ public sealed class RopeSimulation
                 rope.Reach = 0f;
                 continue;
             }
-            rope.Reach = MathF.Min(MathF.Sqrt(LargestCorrection2(rope, dt)), MaxReach);
+            // The pair search already allows a radius for what the constraints move a particle.
+            rope.Reach = Math.Clamp(MathF.Sqrt(LargestCorrection2(rope, dt)) - rope.MaxRadius, 0f, MaxReach);
             // Quiet means every particle stays near where it was when the quiet spell began, so a rope that
             // only trembles by a hair in a heap can sleep as well as one lying perfectly still; a few particles
             // that keep trembling more (next to a held end, wedged between ropes) do not keep a deep heap awake.

@@ -189,6 +189,7 @@ internal sealed class SweepAndPrune
             Vector256<float> hiY = Vector256.Create(mMaxY[s]);
             Vector256<float> loZ = Vector256.Create(mMinZ[s]);
             Vector256<float> hiZ = Vector256.Create(mMaxZ[s]);
+            SolverChecks.Index(s, mOrder.Length, "the sweep order");
             int i = Unsafe.Add(ref order, s);
             Vector256<int> self = Vector256.Create(i);
             (int first, int last) = Excluded(ropes, slots[i], i);
@@ -204,6 +205,8 @@ internal sealed class SweepAndPrune
                     room = mLower.Length - 8;
                 }
                 nuint at = (nuint)t;
+                SolverChecks.Range(t, 8, Math.Min(mOrder.Length, Math.Min(mMinX.Length, mMaxZ.Length)), "the sweep lanes");
+                SolverChecks.Range(found, 8, Math.Min(mLower.Length, mHigher.Length), "the found pairs");
                 Vector256<float> inX = Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref minX, at), hiX);
                 Vector256<int> other = Vector256.LoadUnsafe(ref order, at);
                 Vector256<int> kept = Vector256.LessThan(other, below) | Vector256.GreaterThan(other, above);

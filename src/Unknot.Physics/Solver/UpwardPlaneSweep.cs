@@ -30,6 +30,7 @@ internal static class UpwardPlaneSweep
         Vector128<float> minSlide2 = Vector128.Create(1e-18f);
         Vector128<float> frictionOn = friction > 0f ? Vector128<float>.AllBitsSet : Vector128<float>.Zero;
         int i = first;
+        SolverChecks.Range(first, end - first, Math.Min(particles.Count, Math.Min(lambda.Length, frictionUsed.Length)), "the particles a plane sweeps");
         for (; i + 4 <= end; i += 4)
         {
             nuint at = (nuint)i;

@@ -89,6 +89,8 @@ internal sealed class WideDistanceSolver
             }
             int start = ropes[rope].Start, count = ropes[rope].Count;
             int at = (slot / lanes) * mRows * lanes + slot % lanes;
+            SolverChecks.Range(start, count, particles.Count, "the particles");
+            SolverChecks.Range(at, (mRows - 1) * lanes + 1, Math.Min(mX.Length, Math.Min(mY.Length, mZ.Length)), "the distance lanes");
             for (int k = 0; k < count; k++, at += lanes)
             {
                 Vector3 p = Unsafe.Add(ref position, start + k);
@@ -123,6 +125,8 @@ internal sealed class WideDistanceSolver
             }
             int start = ropes[rope].Start, count = ropes[rope].Count;
             int at = (slot / lanes) * mRows * lanes + slot % lanes;
+            SolverChecks.Range(start, count, particles.Count, "the particles");
+            SolverChecks.Range(at, (mRows - 1) * lanes + 1, Math.Min(mX.Length, Math.Min(mY.Length, mZ.Length)), "the distance lanes");
             for (int k = 0; k < count; k++, at += lanes)
             {
                 Unsafe.Add(ref position, start + k) = new Vector3(Unsafe.Add(ref x, at), Unsafe.Add(ref y, at), Unsafe.Add(ref z, at));

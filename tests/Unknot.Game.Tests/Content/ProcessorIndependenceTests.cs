@@ -15,7 +15,7 @@ namespace Unknot.Game.Tests.Content;
 public class ProcessorIndependenceTests
 {
     /// <summary>The hash of the state below; it changes only when the rope physics or the move paths change on purpose.</summary>
-    private const ulong PinnedHash = 0x85B4422F46AD64C3UL;
+    private const ulong PinnedHash = 0xD6A4D4377BBD358AUL;
 
     private const int Steps = 1000;
 

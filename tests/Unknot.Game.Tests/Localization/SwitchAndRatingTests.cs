@@ -58,15 +58,8 @@ public class SwitchAndRatingTests
     [InlineData(5, true)]
     public void SubmittingClosesTheDialogAndOnlyFourOrFiveStarsOpenTheStoreAndCountAsRated(int stars, bool opensStore)
     {
-        var opened = new List<string>();
-        var opener = UrlOpener.Default;
-        UrlOpener.Default = new UrlOpener(url => { opened.Add(url); return true; });
-        try
+        WithRecordedLinks((game, dialog, opened) =>
         {
-            var game = new SettingsScene();
-            game.Game.OpenRateUsDialog();
-            game.Host.Step();
-            var dialog = game.Game.rateUsContent!.GetComponentInChildren<rateus>()!;
             Assert.False(dialog.button!.IsInteractable());
 
             game.Tap(StarButton(dialog, stars));
@@ -74,12 +67,11 @@ public class SwitchAndRatingTests
             Assert.Equal(stars, dialog.stars.Count(s => s.ActiveSelf));
             game.Tap(dialog.button);
 
-            Assert.False(game.Game.rateUsContent.ActiveSelf);
+            Assert.False(game.Game.rateUsContent!.ActiveSelf);
             Assert.True(game.Game.InputManager!.InputEnabled);
             Assert.Equal(opensStore ? new[] { rateus.DefaultStorePage } : Array.Empty<string>(), opened);
             Assert.Equal(opensStore, !PlayerPreferences.instance!.IsRateUsReady());
-        }
-        finally { UrlOpener.Default = opener; }
+        });
     }
 
     [Fact]
@@ -104,6 +96,19 @@ public class SwitchAndRatingTests
     [Fact]
     public void AStorePageThatIsNotAWebAddressIsNeverOpened()
     {
+        WithRecordedLinks((game, dialog, opened) =>
+        {
+            dialog.storePage = "market://details?id=com.unknot.game";
+            dialog.FillStar(5);
+            dialog.ButtonClick();
+            Assert.Empty(opened);
+            Assert.False(game.Game.rateUsContent!.ActiveSelf);
+        });
+    }
+
+    // The rating dialog shown over a started game, with the links it opens recorded instead of opened.
+    private static void WithRecordedLinks(Action<SettingsScene, rateus, List<string>> check)
+    {
         var opened = new List<string>();
         var opener = UrlOpener.Default;
         UrlOpener.Default = new UrlOpener(url => { opened.Add(url); return true; });
@@ -112,12 +117,7 @@ public class SwitchAndRatingTests
             var game = new SettingsScene();
             game.Game.OpenRateUsDialog();
             game.Host.Step();
-            var dialog = game.Game.rateUsContent!.GetComponentInChildren<rateus>()!;
-            dialog.storePage = "market://details?id=com.unknot.game";
-            dialog.FillStar(5);
-            dialog.ButtonClick();
-            Assert.Empty(opened);
-            Assert.False(game.Game.rateUsContent.ActiveSelf);
+            check(game, game.Game.rateUsContent!.GetComponentInChildren<rateus>()!, opened);
         }
         finally { UrlOpener.Default = opener; }
     }

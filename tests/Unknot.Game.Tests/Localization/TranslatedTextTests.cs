@@ -35,4 +35,27 @@ public class TranslatedTextTests
         Assert.Empty(catalog.Problems);
         Assert.Equal("English", catalog.Languages[0].Name);
     }
+
+    [Fact]
+    public void TheLoadingAndConsentScreensShowTheStoredLanguage()
+    {
+        Prefs.Store = new InMemoryKeyValueStore();
+        Prefs.SetString(PlayerPreferences.languageString, "he");
+        L10n.Catalog = LanguageCatalog.Shipped;
+        var labels = LoadingSceneBuilder.Build().FindAll<LocalizedText>(includeInactive: true);
+        Assert.Equal("התירו כל חבל", labels.Single(l => l.Key == "TAGLINE").Target!.Value);
+        Assert.Equal("שחקו", labels.Single(l => l.Key == "PLAY").Target!.Value);
+        L10n.SetCurrent(LanguageCatalog.Shipped.English);
+    }
+
+    [Fact]
+    public void EveryStoreItemOfTheCatalogueHasATranslatedName()
+    {
+        var english = LanguageCatalog.Shipped.English.Table;
+        var catalogue = VantorGames.Catalogue.StoreCatalogue.Shipped;
+        var names = catalogue.Ropes.Select(r => r.Name).Concat(catalogue.Environments.Select(e => e.Name)).ToList();
+        Assert.True(names.Count > 2);
+        var missing = names.Where(n => !english.TryGet(VantorGames.Item.NameKey(n), out _)).ToList();
+        Assert.True(missing.Count == 0, "store items without a translated name: " + string.Join(", ", missing));
+    }
 }

@@ -96,7 +96,7 @@ public class RopeSolverTests
 
         var across = owners.Where(o => o.Item1 != o.Item2).ToList();
         Assert.NotEmpty(across);
-        Assert.All(across, o => Assert.True(o.Item3 < world.Solver.CollisionMargin));
+        Assert.All(across, o => Assert.True(o.Item3 < world.Solver.Settings.CollisionMargin));
         Assert.Contains(across, o => o.Item1 == lower && o.Item2 == upper);
     }
 

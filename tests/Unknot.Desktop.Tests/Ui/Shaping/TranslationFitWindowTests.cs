@@ -20,9 +20,13 @@ public sealed class TranslationFitWindowTests
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The window tests need a display.");
         Prefs.Store = new InMemoryKeyValueStore();
         L10n.Catalog = LanguageCatalog.Shipped;
-        var labels = GameSceneBuilder.Build().Scene.FindAll<LocalizedText>(includeInactive: true);
+        // Started, so the screens filled at start-up (store items, challenge list) have their labels too.
+        var game = GameSceneBuilder.Build();
+        new Unknot.Platform.Hosting.HeadlessHost(game.Scene).Step(5);
+        var labels = game.Scene.FindAll<LocalizedText>(includeInactive: true);
         labels.AddRange(LoadingSceneBuilder.Build().FindAll<LocalizedText>(includeInactive: true));
         Assert.True(labels.Count >= 20, $"only {labels.Count} labels");
+        Assert.Contains(labels, l => l.Key.StartsWith("ITEM ", StringComparison.Ordinal));
 
         var problems = new List<string>();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
