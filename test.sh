@@ -28,29 +28,28 @@ dotnet restore Unknot.sln
 # Warnings are errors here: the analyzers and the naming rules are the house rules, not advice.
 dotnet build Unknot.sln --no-restore -c Release -v quiet -nologo -warnaserror
 
-failed=0
-passed_total=0
-failed_total=0
-output=$(mktemp)
-trap 'rm -f "$output"' EXIT
-# Runs one test project (extra arguments go to dotnet test) and adds its counts to the totals.
+# The Debug build of the solver's tests comes first: the test runs below go side by side.
+dotnet build tests/Unknot.Physics.Tests -c Debug -v quiet -nologo -warnaserror
+
+results=$(mktemp -d)
+trap 'rm -rf "$results"' EXIT
+runs=()
+# Starts one test project in the background (extra arguments go to dotnet test), its output in a log of its own.
 run_tests() {
   local label=$1 project=$2
   shift 2
-  echo "== $label"
-  if [ "$(basename "$project" .csproj)" = "Unknot.Desktop.Tests" ]; then
-    xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test "$project" --no-build --logger "console;verbosity=normal" "$@" 2>&1 | tee "$output" || failed=1
-  else
-    dotnet test "$project" --no-build --logger "console;verbosity=normal" "$@" 2>&1 | tee "$output" || failed=1
-  fi
-  p=$(grep -E '^\s+Passed: [0-9]+' "$output" | tail -n 1 | grep -oE '[0-9]+' || true)
-  f=$(grep -E '^\s+Failed: [0-9]+' "$output" | tail -n 1 | grep -oE '[0-9]+' || true)
-  passed_total=$((passed_total + ${p:-0}))
-  failed_total=$((failed_total + ${f:-0}))
-  if [ -z "$p" ] && [ -z "$f" ]; then
-    echo "No test results were read from $label."
-    failed=1
-  fi
+  local log="$results/${#runs[@]}"
+  runs+=("$log")
+  echo "$label" > "$log.label"
+  (
+    rc=0
+    if [ "$(basename "$project" .csproj)" = "Unknot.Desktop.Tests" ]; then
+      xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test "$project" --no-build --logger "console;verbosity=normal" "$@" > "$log" 2>&1 || rc=$?
+    else
+      dotnet test "$project" --no-build --logger "console;verbosity=normal" "$@" > "$log" 2>&1 || rc=$?
+    fi
+    echo "$rc" > "$log.rc"
+  ) &
 }
 
 for project in tests/*/*.csproj; do
@@ -63,8 +62,26 @@ DOTNET_EnableHWIntrinsic=0 run_tests "Unknot.Game.Tests without vector instructi
   -c Release --filter "FullyQualifiedName~ProcessorIndependenceTests|FullyQualifiedName~LevelProofTests"
 
 # The solver's bounds and invariant checks exist only in Debug builds.
-dotnet build tests/Unknot.Physics.Tests -c Debug -v quiet -nologo -warnaserror
 run_tests "Unknot.Physics.Tests (Debug)" tests/Unknot.Physics.Tests/Unknot.Physics.Tests.csproj -c Debug
+wait
+
+failed=0
+passed_total=0
+failed_total=0
+for log in "${runs[@]}"; do
+  label=$(cat "$log.label")
+  echo "== $label"
+  cat "$log"
+  p=$(grep -E '^\s+Passed: [0-9]+' "$log" | tail -n 1 | grep -oE '[0-9]+' || true)
+  f=$(grep -E '^\s+Failed: [0-9]+' "$log" | tail -n 1 | grep -oE '[0-9]+' || true)
+  passed_total=$((passed_total + ${p:-0}))
+  failed_total=$((failed_total + ${f:-0}))
+  [ "$(cat "$log.rc" 2>/dev/null || echo 1)" = "0" ] || failed=1
+  if [ -z "$p" ] && [ -z "$f" ]; then
+    echo "No test results were read from $label."
+    failed=1
+  fi
+done
 
 if [ $failed -ne 0 ] && [ $failed_total -eq 0 ]; then
   failed_total=1

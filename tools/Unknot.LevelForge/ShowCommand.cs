@@ -14,12 +14,24 @@ public static class ShowCommand
             Description = "Levels to draw, by name (level_007, move_level_007, challenge_03); none lists every level.",
             Arity = ArgumentArity.ZeroOrMore,
         };
+        var curve = new Option<bool>("--curve")
+        {
+            Description = "Print the difficulty curve instead: every main level in the default play order with its fewest moves, deepest stack, crossings, mechanics and score.",
+        };
         var command = new Command("show", "List the levels in the level folder with their size and shape, or draw the named ones: rods on their cells, the ends on each rod bottom first, locks, build moves and the solution.")
         {
-            ForgeCommandLine.LevelsOption, ForgeCommandLine.SetOption, names,
+            ForgeCommandLine.LevelsOption, ForgeCommandLine.SetOption, names, curve,
         };
-        command.SetAction(result => Run(LevelFolder.Resolve(result.GetValue(ForgeCommandLine.LevelsOption)),
-            LevelFolder.Sets(result.GetValue(ForgeCommandLine.SetOption)), result.GetValue(names) ?? []));
+        command.SetAction(result =>
+        {
+            string folder = LevelFolder.Resolve(result.GetValue(ForgeCommandLine.LevelsOption));
+            if (result.GetValue(curve))
+            {
+                AnsiConsole.Write(DifficultyCurveTable.Of(ShippedFile.List(folder, [LevelSet.Main])));
+                return 0;
+            }
+            return Run(folder, LevelFolder.Sets(result.GetValue(ForgeCommandLine.SetOption)), result.GetValue(names) ?? []);
+        });
         return command;
     }
 

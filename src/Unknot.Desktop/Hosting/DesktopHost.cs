@@ -56,7 +56,8 @@ public sealed class DesktopHost : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        var (width, height) = mOptions.Size ?? (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened. Is a display available? Without one, run under xvfb-run.");
@@ -151,7 +152,12 @@ public sealed class DesktopHost : IDisposable
     {
         mScenes.ApplyPending();
         ReportFocus();
-        mScenes.Current?.Tick(deltaTime);
+        // A window that lost its focus holds the game where it is, as a phone does when put away.
+        if (!mSeenFocus || mFocused)
+        {
+            mScenes.Current?.Tick(deltaTime);
+            if (mScenes.Current?.Input.GetKeyDown(Unknot.Platform.Input.Key.F11) == true) Raylib.ToggleBorderlessWindowed();
+        }
         mAudio?.Update();
         mNudge.Advance(deltaTime);
         mReminder?.Update(deltaTime);

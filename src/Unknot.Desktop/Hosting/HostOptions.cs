@@ -27,5 +27,8 @@ public sealed record HostOptions
     /// <summary>A culture code (--lang) to play in, kept as the chosen language as if picked in the settings.</summary>
     public string? Language { get; init; }
 
+    /// <summary>The window's size in pixels (--size WxH); null for the default portrait 540 x 960.</summary>
+    public (int Width, int Height)? Size { get; init; }
+
     public bool ShowHelp { get; init; }
 }

@@ -81,6 +81,15 @@ public static class HostOptionsParser
                     }
                     options = options with { RecordPath = video };
                     break;
+                case "--size":
+                    if (!TakeValue(args, ref i, name, inlineValue, "a window size, as in '--size 900x700'", out string? size, out error)) return false;
+                    if (!TryParseSize(size, out var pixels))
+                    {
+                        error = $"--size needs a width and a height of at least 200 pixels, as in '--size 900x700'; '{size}' is not one.";
+                        return false;
+                    }
+                    options = options with { Size = pixels };
+                    break;
                 case "--open":
                     if (!TakeValue(args, ref i, name, inlineValue, $"a screen name ({ScreenCatalog.NameList})", out string? screen, out error)) return false;
                     if (ScreenCatalog.Find(screen) is not { } entry)
@@ -130,6 +139,7 @@ public static class HostOptionsParser
         text.AppendLine("  --level N           start on level N, as a player who has passed the levels before it");
         text.AppendLine("  --record FILE       record the window into a .webm or .mp4 video (needs ffmpeg)");
         text.AppendLine("  --lang CODE         play in the language of culture CODE (en, ar, he, ja...), kept as the chosen language");
+        text.AppendLine("  --size WxH          open the window W x H pixels large (default 540x960); it resizes freely");
         text.AppendLine("  --help              show this text");
         return text.ToString();
     }
@@ -148,6 +158,16 @@ public static class HostOptionsParser
             value = null;
             return false;
         }
+        return true;
+    }
+
+    private static bool TryParseSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height) || width < 200 || height < 200) return false;
+        size = (width, height);
         return true;
     }
 }

@@ -20,6 +20,16 @@ internal static class KeyMap
         (Key.Right, KeyboardKey.Right),
         (Key.Up, KeyboardKey.Up),
         (Key.Down, KeyboardKey.Down),
+        (Key.D1, KeyboardKey.One),
+        (Key.D2, KeyboardKey.Two),
+        (Key.D3, KeyboardKey.Three),
+        (Key.D4, KeyboardKey.Four),
+        (Key.D5, KeyboardKey.Five),
+        (Key.D6, KeyboardKey.Six),
+        (Key.D7, KeyboardKey.Seven),
+        (Key.D8, KeyboardKey.Eight),
+        (Key.D9, KeyboardKey.Nine),
+        (Key.F11, KeyboardKey.F11),
         (Key.K, KeyboardKey.K),
     };
 }

@@ -114,7 +114,9 @@ internal sealed unsafe class ParticleRenderer
             switch (system.Shape)
             {
                 case ParticleShape.SoftDisc:
-                    AddDisc(mesh, ref vertices, ref indices, particle.Position, size * 0.5f, color, soft: true);
+                    // A soft cloud stands for a ball: drawn at the ball's front, so where it meets the board or a
+                    // rod it fades instead of being cut off straight.
+                    AddDisc(mesh, ref vertices, ref indices, particle.Position + mToEye * (size * 0.5f), size * 0.5f, color, soft: true);
                     break;
                 case ParticleShape.Disc:
                     AddDisc(mesh, ref vertices, ref indices, particle.Position, size * 0.5f, color, soft: false);

@@ -51,11 +51,11 @@ public partial class ChallangeItem
     /// <summary>The failed entry's retry: after a rewarded advertisement watched to the end, the challenge starts again.</summary>
     public void Retry()
     {
-        if (!ChallengeRewarded.IsReady) return;
+        if (!RewardedOffers.IsReady) return;
         if (GameManager.Instance?.ChallengeReachedState is { } reached) reached.CurrentItem = this;
         var (id, level, type) = Info();
         OrviaConnection.ChallengeRetryClicked(id, level, type, "challenge_menu");
-        ChallengeRewarded.Show();
+        RewardedOffers.Show(RewardedOffers.ChallengeRetry, () => GameManager.Instance?.ChallengeReachedState?.ChallengeRewardedVideoCompleted());
     }
 
     /// <summary>Plays a completed challenge again: free, and it pays nothing.</summary>

@@ -74,7 +74,7 @@ public partial class ChallangeItem
         FailState?.SetActive(true);
         SetText(DetailText, ModeName());
         SetText(FailedRewardText, Plain(RewardValue));
-        bool ready = ChallengeRewarded.IsReady;
+        bool ready = RewardedOffers.IsReady;
         SetFailRetryButtonInteractable(ready);
         RetryWaiting?.SetActive(!ready);
     }

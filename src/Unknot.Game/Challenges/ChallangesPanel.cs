@@ -91,7 +91,7 @@ public class ChallangesPanel : Component
         StoreButton?.SetActive(false);
         ChallengesButton?.SetActive(false);
         StopRoutine(mRetryWatch);
-        mRetryWatch = ChallengeRewarded.IsReady ? null : StartRoutine(WatchRetry());
+        mRetryWatch = RewardedOffers.IsReady ? null : StartRoutine(WatchRetry());
         GridCheck();
     }
 
@@ -107,7 +107,7 @@ public class ChallangesPanel : Component
     // The retry buttons come on together as soon as a rewarded advertisement is ready.
     private IEnumerator WatchRetry()
     {
-        yield return new WaitUntil(() => ChallengeRewarded.IsReady);
+        yield return new WaitUntil(() => RewardedOffers.IsReady);
         foreach (var item in ChallengeItems)
         {
             item.SetFailRetryButtonInteractable(true);

@@ -39,7 +39,7 @@ public class ChallengeFailedState : State
         game?.GameStateMachine?.ResetAll();
         var item = game?.ChallengeReachedState?.CurrentItem;
         SetText(RewardText, (item?.RewardValue ?? 0).ToString(CultureInfo.InvariantCulture));
-        bool ready = ChallengeRewarded.IsReady;
+        bool ready = RewardedOffers.IsReady;
         if (FailedButton is not null) FailedButton.Interactable = ready;
         FailedButtonCountdown?.SetActive(false);
         if (!ready) StartRoutine(WaitForRewarded());
@@ -54,7 +54,7 @@ public class ChallengeFailedState : State
     private IEnumerator WaitForRewarded()
     {
         FailedButtonCountdown?.SetActive(true);
-        yield return new WaitUntil(() => ChallengeRewarded.IsReady);
+        yield return new WaitUntil(() => RewardedOffers.IsReady);
         FailedButtonCountdown?.SetActive(false);
         if (FailedButton is not null) FailedButton.Interactable = true;
     }
@@ -62,10 +62,10 @@ public class ChallengeFailedState : State
     /// <summary>The rewarded retry; a skipped or failed advertisement leaves this screen up.</summary>
     public void Retry()
     {
-        if (!ChallengeRewarded.IsReady || Current() is not { } item) return;
+        if (!RewardedOffers.IsReady || Current() is not { } item) return;
         var (id, level, type) = item.Info();
         OrviaConnection.ChallengeRetryClicked(id, level, type, "challenge_end");
-        ChallengeRewarded.Show();
+        RewardedOffers.Show(RewardedOffers.ChallengeRetry, () => GameManager.Instance?.ChallengeReachedState?.ChallengeRewardedVideoCompleted());
     }
 
     /// <summary>The free retry of a challenge completed before.</summary>

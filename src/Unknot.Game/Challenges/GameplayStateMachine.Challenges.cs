@@ -32,7 +32,11 @@ public partial class GameplayStateMachine
         if (delay != 0f && game.LevelManager?.CheckRodsFinished() != true) return false;
         Exit();
         var win = ChallengeWinState;
-        TimedActions.DelayedAction(this, () => ChangeState(win), 2f * delay);
+        TimedActions.DelayedAction(this, () =>
+        {
+            ChangeState(win);
+            if (game.IsShowChest) game.CloseChestSlider();
+        }, 2f * delay);
         return true;
     }
 }

@@ -51,6 +51,22 @@ internal sealed class PicturePainter
         }
     }
 
+    /// <summary>Makes a disc clear again, with a smooth edge: a hole.</summary>
+    public void Cut(Vector2 centre, float radius)
+    {
+        int x0 = Math.Max(0, (int)MathF.Floor(centre.X - radius - 1f)), x1 = Math.Min(mPicture.Width - 1, (int)MathF.Ceiling(centre.X + radius + 1f));
+        int y0 = Math.Max(0, (int)MathF.Floor(centre.Y - radius - 1f)), y1 = Math.Min(mPicture.Height - 1, (int)MathF.Ceiling(centre.Y + radius + 1f));
+        for (int y = y0; y <= y1; y++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                float coverage = Math.Clamp(radius - Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre) + 0.5f, 0f, 1f);
+                int i = (y * mPicture.Width + x) * 4 + 3;
+                mPicture.Rgba[i] = (byte)MathF.Round(mPicture.Rgba[i] * (1f - coverage));
+            }
+        }
+    }
+
     private void Blend(int x, int y, Color color, float coverage)
     {
         var pixels = mPicture.Rgba;

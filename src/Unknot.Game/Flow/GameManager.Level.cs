@@ -58,7 +58,10 @@ public partial class GameManager
             if (prefs is not null)
                 prefs.RecordLevelPassed(LevelManager.CurrentLevel + 1, paysOnScreen ? GameOverState.CoinReward(prefs.coinExperience, LevelManager.CurrentLevel) : 0f);
             else Prefs.SetInt(Constants.LevelString, LevelManager.CurrentLevel + 1);
-            if (showLevelComplete) TimedActions.DelayedAction(this, OpenLevelCompletedPanel, 2f * delay);
+            if (showLevelComplete && ChestRoomDue())
+                TimedActions.DelayedAction(this, () => GameStateMachine?.OpenChestState(), 2.5f * delay);
+            else if (showLevelComplete)
+                TimedActions.DelayedAction(this, OpenLevelCompletedPanel, 2f * delay);
             OrviaConnection.LevelCompleted(LevelManager.LevelID);
         }
         else if (IsChallenge)
@@ -123,6 +126,7 @@ public partial class GameManager
     /// </summary>
     public void OpenLevelCompletedPanel()
     {
+        if (IsShowChest) CloseChestSlider();
         CloseStoreButton();
         HideUnlockButton();
         GameStateMachine?.ResetAll();

@@ -29,6 +29,7 @@ public partial class GameManager : Component
     public GameModeManager? GameModeManager;
     public TapToStartState? TapToStartState;
     public StartState? StartState;
+    public TutorialManager? TutorialManager;
 
     /// <summary>Parent of every live rope and of the rod pool.</summary>
     public GameObject? Solver;
@@ -96,6 +97,7 @@ public partial class GameManager : Component
         if (LevelManager is not null && Solver is not null) LevelManager.Initialize(this, Solver.Transform);
         CameraManager?.Initialize();
         if (EffectManager is not null && Solver is not null) EffectManager.Initialize(this, Solver.Transform);
+        TutorialManager?.Initialize(this);
         if (coinImage is not null) mCoinPool = new BasicPool(coinImage, coinPoolParent ?? Transform, 10);
         IsRodOutlineEnabled = OrviaConnection.GetStickOutlineEnabled();
         IsTapToStartOpen = OrviaConnection.GetTapToStartAB();
@@ -167,7 +169,11 @@ public partial class GameManager : Component
             Scene.Tweens.Sequence()
                 .Append(t.TweenScale(0.8f, 0.3f))
                 .Join(t.TweenMove(endPos, 0.9f).SetDelay(0.3f + 0.02f * i).SetEase(Ease.InBack)
-                    .OnComplete(() => pool.BackToPool(coin)))
+                    .OnComplete(() =>
+                    {
+                        VibrationsManager?.PlaySuccess();
+                        pool.BackToPool(coin);
+                    }))
                 .SetUnscaledTime();
             yield return new WaitRealSeconds(0.01f);
         }

@@ -106,6 +106,8 @@ public partial class LevelManager : Component
             Log.Info("No stored levels: levels are built from their grid form.");
             AnimationPlay = true;
         }
+        // Which levels exist depends on the set just chosen.
+        FindTutorialLevels();
         mGameManager = gameManager;
         mSolver = solver;
         if (mRodPrefab is not null) mRodPool = new BasicPool(mRodPrefab, solver, RodPoolSize);
@@ -127,8 +129,23 @@ public partial class LevelManager : Component
             parsed.Add(id - 1);
         }
         LevelIndexes = parsed.ToArray();
-        KnodeTutorialIndex = Array.IndexOf(LevelIndexes, KnotTutorialLevelIndex);
-        LockTutorialIndex = Array.IndexOf(LevelIndexes, LockTutorialLevelIndex);
+        FindTutorialLevels();
+    }
+
+    /// <summary>Tells the tutorial where the order plays the knot and the lock levels.</summary>
+    private void FindTutorialLevels()
+    {
+        KnodeTutorialIndex = TutorialPosition(KnotTutorialLevelIndex);
+        LockTutorialIndex = TutorialPosition(LockTutorialLevelIndex);
+        TutorialManager.KnodeTutorialIndex = KnodeTutorialIndex;
+        TutorialManager.LockTutorialIndex = LockTutorialIndex;
+    }
+
+    /// <summary>Where the order plays a tutorial's level; -1 when the order or the shipped levels lack it, so that tutorial is skipped.</summary>
+    private int TutorialPosition(int levelID_index)
+    {
+        bool shipped = AnimationPlay ? GetLevel(levelID_index) is not null : GetLoadedLevel(levelID_index) is not null;
+        return shipped ? Array.IndexOf(LevelIndexes, levelID_index) : -1;
     }
 
     /// <summary>Position in the order for a count of levels passed; past the end, the last window repeats.</summary>
@@ -215,6 +232,8 @@ public partial class LevelManager : Component
         Time.RestartPhysicsPhase();
         ResumeSimulation();
         WriteLevelToText(CurrentLevel);
+        mGameManager?.TutorialManager?.StopIntroduction();
+        mGameManager?.TutorialManager?.ResetObjects();
         LevelCreated = false;
         if (mGameManager is null || mSolver is null || mRodPool is null)
         {
@@ -246,6 +265,8 @@ public partial class LevelManager : Component
     /// <summary>Construction is over: the level can be played.</summary>
     public void FinishLevelCreated()
     {
+        if (!IsChallenge && mGameManager?.TapToStartState is not { IsCurrent: true })
+            mGameManager?.TutorialManager?.CheckTutorialLevelStart(CurrentLevel);
         LevelCreated = true;
         IsChallenge = false;
         mGameManager?.RopeController?.CheckRodColors();

@@ -180,6 +180,7 @@ public class Rod : Component
     {
         PlayFailure();
         if (end.Exists) Shake(end.RopeHandle!);
+        Manager?.TutorialManager?.CheckLockTutorial();
     }
 
     private void PlayFailure() => Manager?.VibrationsManager?.PlayFailure();

@@ -13,7 +13,7 @@ namespace VantorGames;
 /// The handles are the direct children of this object; a child object carries the physics rope, its
 /// renderers and the <see cref="RopeResizer"/>.
 /// </summary>
-public class Rope : Component
+public partial class Rope : Component
 {
     /// <summary>The rope's ends in its own order; index 0 is the first end.</summary>
     public Transform[] Handles = Array.Empty<Transform>();
@@ -254,6 +254,7 @@ public class Rope : Component
         IsFinished = true;
         LockedFinishedActions(effectPosition);
         mRopeResizer?.GetSmaller();
+        RopeGameCalls.RopeFinished(mGameManager);
     }
 
     public void LockedFinishedActions(Vector3 pos)
@@ -305,6 +306,7 @@ public class Rope : Component
     // than in a routine so an over-stretch allocates nothing.
     protected override void OnPhysicsStep()
     {
+        AdvancePulse();
         if (mFlashStep == 0 || mFlashHalted) return;
         if (mFlashStep == FlashSteps)
         {
@@ -323,6 +325,7 @@ public class Rope : Component
     {
         int i = (step - 1) % 20;
         SetRendererColors(i < 10 ? Blend(MyColor, Color.Red, i + 1) : Blend(Color.Red, MyColor, i - 9));
+        AddLight(FlashLight(i));
     }
 
     // Step i of ten from one colour to another; the tenth is exactly the target.

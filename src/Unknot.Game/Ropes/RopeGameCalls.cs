@@ -17,6 +17,9 @@ internal static class RopeGameCalls
 
     public static void PlayPowerOff(GameManager? gameManager) => gameManager?.VibrationsManager?.PlayPowerOff();
 
+    /// <summary>The combo meter hears of every rope that starts to finish.</summary>
+    public static void RopeFinished(GameManager? gameManager) => gameManager?.ComboManager?.RopeFinished();
+
     public static void PlayFailure(GameManager? gameManager) => gameManager?.VibrationsManager?.PlayFailure();
 
     public static void PlayChainFinish(GameManager? gameManager) => gameManager?.soundManager?.PlayChainFinish();

@@ -40,9 +40,12 @@ public static class GameSceneBuilder
         gameManager.Solver = solver;
         GameplayFlowBuilder.Add(scene, root, gameManager, camera);
         var hud = HudBuilder.Build(scene, root, gameManager, levelManager);
+        PlayAidsBuilder.Add(scene, root, hud);
+        TutorialOverlayBuilder.Add(scene, root, gameManager, hud);
         PromotionBuilder.Add(scene, root, hud.Transform, gameManager);
         LevelEndBuilder.Add(gameManager);
         ChallengesBuilder.Add(gameManager, Content.LevelLibrary.Shipped.ChallengeLevels(), BoardPicture.Make);
+        ChestBuilder.Add(scene, root, gameManager);
         FeedbackBuilder.Add(scene, root, templates, gameManager, gameManager.CameraManager);
         RopeTemplates.Add(scene, root, templates, gameManager, levelManager);
         StoreBuilder.Add(scene, root, templates, gameManager, hud, Catalogue.StoreCatalogue.Shipped);

@@ -22,20 +22,14 @@ public sealed class RopeSimulation
     private RopeRange[] mRopes = new RopeRange[8];
     private int mRopeCount;
     private int mNextRopeId = 1;
-    private ColliderShape[] mColliders = new ColliderShape[16];
-    private int[] mColliderIds = new int[16];
-    private int mColliderCount;
-    private int mNextColliderId = 1;
+    private readonly ColliderSet mColliders = new();
+    private readonly SleepIslands mIslands = new();
     private readonly ChainSolver mChain = new();
     private readonly WideDistanceSolver mWide = new();
     private readonly PlaneSolver mPlanes = new();
     private readonly ParticleContactSolver mContacts = new();
     private float mStepDt;
     private int[] mAwake = new int[8];
-
-    // Scratch for grouping touching ropes when they fall asleep.
-    private int[] mIsland = new int[8];
-    private bool[] mIslandQuiet = new bool[8];
 
     /// <summary>Farthest the closing length pass may move a particle in a sweep, in segments.</summary>
     private const float ClosingMaxMove = 0.5f;
@@ -46,8 +40,6 @@ public sealed class RopeSimulation
     /// <summary>Trembling particles a quiet rope may have however short it is (see <see cref="SolverSettings.SleepStrayShare"/>).</summary>
     private const int MinStrays = 3;
 
-    /// <summary>Ropes closer than this share of the radius sum touch, for falling asleep together.</summary>
-    private const float IslandGap = 0.25f;
     private int mAwakeCount;
 
     public RopeSimulation(SolverSettings? settings = null)
@@ -61,10 +53,10 @@ public sealed class RopeSimulation
 
     public int RopeCount => mRopeCount;
 
-    public int ColliderCount => mColliderCount;
+    public int ColliderCount => mColliders.Count;
 
     /// <summary>The colliders in the order they were added.</summary>
-    public ReadOnlySpan<ColliderShape> ColliderShapes => mColliders.AsSpan(0, mColliderCount);
+    public ReadOnlySpan<ColliderShape> ColliderShapes => mColliders.Shapes;
 
     public long StepCount { get; private set; }
 
@@ -253,32 +245,22 @@ public sealed class RopeSimulation
 
     public int AddCollider(in ColliderShape shape)
     {
-        if (mColliderCount == mColliders.Length)
-        {
-            Array.Resize(ref mColliders, mColliders.Length * 2);
-            Array.Resize(ref mColliderIds, mColliderIds.Length * 2);
-        }
-        mColliders[mColliderCount] = shape;
-        mColliderIds[mColliderCount] = mNextColliderId;
-        mColliderCount++;
+        int id = mColliders.Add(shape);
         WakeAll();
-        return mNextColliderId++;
+        return id;
     }
 
     public void SetCollider(int colliderId, in ColliderShape shape)
     {
-        mColliders[ColliderSlotOf(colliderId)] = shape;
+        mColliders.Set(colliderId, shape);
         WakeAll();
     }
 
-    public ColliderShape GetCollider(int colliderId) => mColliders[ColliderSlotOf(colliderId)];
+    public ColliderShape GetCollider(int colliderId) => mColliders.Get(colliderId);
 
     public void RemoveCollider(int colliderId)
     {
-        int slot = ColliderSlotOf(colliderId);
-        Array.Copy(mColliders, slot + 1, mColliders, slot, mColliderCount - slot - 1);
-        Array.Copy(mColliderIds, slot + 1, mColliderIds, slot, mColliderCount - slot - 1);
-        mColliderCount--;
+        mColliders.Remove(colliderId);
         mColliderContacts.Clear();
         WakeAll();
     }
@@ -299,13 +281,13 @@ public sealed class RopeSimulation
         SolverChecks.Stage(mParticles, ropes, "the prediction");
         Detect(margin);
         SolverChecks.Pairs(mParticles, mPairs.AsSpan(), "the pair search");
-        SolverChecks.ColliderContacts(mParticles, mColliderContacts, mColliderCount, "the pair search");
+        SolverChecks.ColliderContacts(mParticles, mColliderContacts, mColliders.Count, "the pair search");
         Iterate(settings);
         SolverChecks.Stage(mParticles, ropes, "the iterations");
         Close(settings);
         SolverChecks.Stage(mParticles, ropes, "the closing passes");
         SolverChecks.Pairs(mParticles, mPairs.AsSpan(), "the closing passes");
-        BuildReport(margin);
+        ContactReport.Build(mReport, mParticles.Position, mPairs.AsSpan(), mReportOnlyPairs.AsSpan(), margin);
         UpdateVelocities(dt, settings);
         SolverChecks.Stage(mParticles, ropes, "the velocity update");
         StepCount++;
@@ -322,11 +304,11 @@ public sealed class RopeSimulation
         ContactGeometry.PreparePairs(mParticles, mPairs.AsSpan());
         SetDistantPairsAside();
         mContacts.Prepare(mParticles, mPairs.AsSpan());
-        ColliderSolver.FindContacts(mParticles, ropes, mColliders.AsSpan(0, mColliderCount), margin, mColliderContacts);
+        ColliderSolver.FindContacts(mParticles, ropes, mColliders.Shapes, margin, mColliderContacts);
         int planes = 0;
-        for (int c = 0; c < mColliderCount; c++)
+        foreach (ColliderShape collider in mColliders.Shapes)
         {
-            planes += mColliders[c].Kind == ColliderKind.Plane ? 1 : 0;
+            planes += collider.Kind == ColliderKind.Plane ? 1 : 0;
         }
         mPlanes.Begin(planes, mParticles.Count);
         if (mAwake.Length < mRopeCount)
@@ -339,7 +321,7 @@ public sealed class RopeSimulation
     private void Iterate(SolverSettings settings)
     {
         ReadOnlySpan<RopeRange> ropes = mRopes.AsSpan(0, mRopeCount);
-        ReadOnlySpan<ColliderShape> colliders = mColliders.AsSpan(0, mColliderCount);
+        ReadOnlySpan<ColliderShape> colliders = mColliders.Shapes;
         ConstraintSettings distance = settings.Distance;
         ConstraintSettings collision = settings.ParticleCollision;
         int distanceIterations = Math.Max(distance.Iterations, 0);
@@ -411,7 +393,7 @@ public sealed class RopeSimulation
     private void Close(SolverSettings settings)
     {
         ReadOnlySpan<RopeRange> ropes = mRopes.AsSpan(0, mRopeCount);
-        ReadOnlySpan<ColliderShape> colliders = mColliders.AsSpan(0, mColliderCount);
+        ReadOnlySpan<ColliderShape> colliders = mColliders.Shapes;
         // Sweeping one constraint at a time leaves a long loaded rope a few percent too long: a direct pass
         // makes the length exact. It leaves particles pressed against other rope where they are, so a rope
         // pulled tight around another stays stretched, and the game sees it, rather than being pulled through.
@@ -701,7 +683,7 @@ public sealed class RopeSimulation
         }
         if (settings.SleepSteps > 0)
         {
-            FallAsleep(settings.SleepSteps);
+            mIslands.FallAsleep(mRopes.AsSpan(0, mRopeCount), mParticles, mReport.AsSpan(), settings.SleepSteps);
         }
     }
 
@@ -717,90 +699,6 @@ public sealed class RopeSimulation
             largest = MathF.Max(largest, Vector3.DistanceSquared(p.Position[i], predicted));
         }
         return largest;
-    }
-
-    /// <summary>
-    /// Awake ropes that touch each other fall asleep together, once all of them have been quiet long enough.
-    /// A rope that slept alone would stop pressing on the rope under it, which would spring up and wake it
-    /// again, over and over.
-    /// </summary>
-    private void FallAsleep(int sleepSteps)
-    {
-        if (mIsland.Length < mRopeCount)
-        {
-            mIsland = new int[mRopes.Length];
-            mIslandQuiet = new bool[mRopes.Length];
-        }
-        for (int r = 0; r < mRopeCount; r++)
-        {
-            mIsland[r] = r;
-            mIslandQuiet[r] = true;
-        }
-        ParticleBuffers p = mParticles;
-        ReadOnlySpan<ParticleContact> contacts = mReport.AsSpan();
-        for (int k = 0; k < contacts.Length; k++)
-        {
-            ParticleContact contact = contacts[k];
-            int a = p.RopeSlot[contact.particle], b = p.RopeSlot[contact.other];
-            if (a == b || mRopes[a].Asleep || mRopes[b].Asleep)
-            {
-                continue;
-            }
-            if (contact.distance < IslandGap * (p.Radius[contact.particle] + p.Radius[contact.other]))
-            {
-                int rootA = IslandOf(a), rootB = IslandOf(b);
-                // The lower slot is the root, so the grouping does not depend on the pair order.
-                mIsland[Math.Max(rootA, rootB)] = Math.Min(rootA, rootB);
-            }
-        }
-        for (int r = 0; r < mRopeCount; r++)
-        {
-            if (!mRopes[r].Asleep && mRopes[r].QuietSteps < sleepSteps)
-            {
-                mIslandQuiet[IslandOf(r)] = false;
-            }
-        }
-        for (int r = 0; r < mRopeCount; r++)
-        {
-            if (!mRopes[r].Asleep && mIslandQuiet[IslandOf(r)])
-            {
-                mRopes[r].Asleep = true;
-            }
-        }
-    }
-
-    private int IslandOf(int slot)
-    {
-        while (mIsland[slot] != slot)
-        {
-            slot = mIsland[slot] = mIsland[mIsland[slot]];
-        }
-        return slot;
-    }
-
-    private void BuildReport(float margin)
-    {
-        mReport.Clear();
-        Vector3[] position = mParticles.Position;
-        Span<ContactPair> solved = mPairs.AsSpan();
-        for (int k = 0; k < solved.Length; k++)
-        {
-            Report(position, solved[k].A, solved[k].B, solved[k].RadiusSum, margin);
-        }
-        Span<ReportPair> others = mReportOnlyPairs.AsSpan();
-        for (int k = 0; k < others.Length; k++)
-        {
-            Report(position, others[k].A, others[k].B, others[k].RadiusSum, margin);
-        }
-    }
-
-    private void Report(Vector3[] position, int a, int b, float radiusSum, float margin)
-    {
-        float gap = Vector3.Distance(position[a], position[b]) - radiusSum;
-        if (gap < margin)
-        {
-            mReport.Add() = new ParticleContact(a, b, gap);
-        }
     }
 
     private void UpdateNeighbourWindows(float margin)
@@ -827,18 +725,6 @@ public sealed class RopeSimulation
             }
         }
         throw new ArgumentException($"No rope with id {ropeId} in this simulation.", nameof(ropeId));
-    }
-
-    private int ColliderSlotOf(int colliderId)
-    {
-        for (int c = 0; c < mColliderCount; c++)
-        {
-            if (mColliderIds[c] == colliderId)
-            {
-                return c;
-            }
-        }
-        throw new ArgumentException($"No collider with id {colliderId} in this simulation.", nameof(colliderId));
     }
 
     private void CheckParticle(int particle)

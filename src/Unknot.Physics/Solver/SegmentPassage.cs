@@ -38,7 +38,8 @@ public static class SegmentPassage
     public static bool Passes(in ColliderShape collider, Vector3 p, Vector3 q) => collider.Kind switch
     {
         ColliderKind.Plane => Vector3.Dot(p - collider.B, collider.A) < 0f || Vector3.Dot(q - collider.B, collider.A) < 0f,
-        ColliderKind.Capsule => SegmentDistance2(p, q, collider.A, collider.B) < collider.Radius * collider.Radius,
+        ColliderKind.Capsule => ContactGeometry.Separation(0.5f * (p + q) - 0.5f * (collider.A + collider.B), 0.5f * (q - p),
+            0.5f * (collider.B - collider.A)).LengthSquared() < collider.Radius * collider.Radius,
         ColliderKind.Box => EntersBox(collider.B, ColliderGeometry.BoxLocal(collider, p), ColliderGeometry.BoxLocal(collider, q)),
         _ => false,
     };
@@ -86,42 +87,5 @@ public static class SegmentPassage
             }
         }
         return true;
-    }
-
-    /// <summary>Square of the closest distance between segments p0-p1 and q0-q1.</summary>
-    private static float SegmentDistance2(Vector3 p0, Vector3 p1, Vector3 q0, Vector3 q1)
-    {
-        Vector3 d1 = p1 - p0, d2 = q1 - q0, r = p0 - q0;
-        float a = Vector3.Dot(d1, d1), e = Vector3.Dot(d2, d2), f = Vector3.Dot(d2, r);
-        float s = 0f, t = 0f;
-        if (a < 1e-12f)
-        {
-            t = e < 1e-12f ? 0f : Math.Clamp(f / e, 0f, 1f);
-        }
-        else
-        {
-            float c = Vector3.Dot(d1, r);
-            if (e < 1e-12f)
-            {
-                s = Math.Clamp(-c / a, 0f, 1f);
-            }
-            else
-            {
-                float b = Vector3.Dot(d1, d2), denominator = a * e - b * b;
-                s = denominator > 1e-12f ? Math.Clamp((b * f - c * e) / denominator, 0f, 1f) : 0f;
-                t = (b * s + f) / e;
-                if (t < 0f)
-                {
-                    t = 0f;
-                    s = Math.Clamp(-c / a, 0f, 1f);
-                }
-                else if (t > 1f)
-                {
-                    t = 1f;
-                    s = Math.Clamp((b - c) / a, 0f, 1f);
-                }
-            }
-        }
-        return (p0 + d1 * s - (q0 + d2 * t)).LengthSquared();
     }
 }

@@ -55,8 +55,9 @@ public class WaveFileTests
     [Fact]
     public void AMissingFileIsLoggedAndGivesNoLength()
     {
-        var warnings = new List<string>();
-        using var listening = Log.Listen((level, message) => { if (level == LogLevel.Warning) warnings.Add(message); });
+        // Tests of other classes log at the same time, from other threads.
+        var warnings = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var listening = Log.Listen((level, message) => { if (level == LogLevel.Warning) warnings.Enqueue(message); });
         Assert.Null(WaveFile.ReadDuration(System.IO.Path.Combine(System.IO.Path.GetTempPath(), "no-such-clip.wav")));
         Assert.Contains(warnings, w => w.Contains("no-such-clip.wav"));
     }

@@ -5,6 +5,7 @@ using Unknot.Platform.States;
 using Unknot.Platform.Storage;
 using Unknot.Platform.UI;
 using VantorGames;
+using VantorGames.Content.Proof;
 using VantorGames.Scenes;
 using Path = VantorGames.Path;
 
@@ -19,18 +20,23 @@ internal sealed class PlayDriver
     /// <summary>Height above a rod's foot the driver aims at: halfway up the pole.</summary>
     private const float AimHeight = 0.15f;
 
-    public PlayDriver(Level level, int lastLevel = 0)
-        : this(new[] { level }, lastLevel)
+    public PlayDriver(Level level, int lastLevel = 0, bool tutorials = false)
+        : this(new[] { level }, lastLevel, tutorials: tutorials)
     {
     }
 
-    /// <summary>The levels are played in the given order; "LastLevel" says how many were passed already.</summary>
-    public PlayDriver(Level[] levels, int lastLevel = 0, IKeyValueStore? store = null)
+    /// <summary>
+    /// The levels are played in the given order; "LastLevel" says how many were passed already. Without
+    /// <paramref name="tutorials"/> the player has seen every tutorial, so any move may be made on the first level.
+    /// </summary>
+    public PlayDriver(Level[] levels, int lastLevel = 0, IKeyValueStore? store = null, bool tutorials = false)
     {
         Prefs.Store = store ?? new InMemoryKeyValueStore();
         Prefs.SetInt(Constants.LevelString, lastLevel);
+        if (!tutorials) LevelStage.MarkTutorialsDone();
         for (int i = 0; i < levels.Length; i++) levels[i].GameModeInfo.LevelID_Index = i;
         Parts = GameSceneBuilder.Build();
+        if (!tutorials) GameManager.TutorialManager?.TutorialFinished();
         LevelManager.mLevels = levels;
         LevelManager.AnimationPlay = true;
         Host = new HeadlessHost(Parts.Scene);

@@ -22,11 +22,14 @@ public sealed class LevelStage
     private static readonly LoadedLevel sNoStoredLevel = new() { Name = "", GameModeInfo = new GameModeInfo(0, 0, -1) };
     private static readonly Level sNoGridLevel = new() { GameModeInfo = new GameModeInfo(0, 0, -1) };
 
-    private LevelStage(int levelID_index, Action<LevelManager> fill)
+    private LevelStage(int levelID_index, Action<LevelManager> fill, bool tutorials)
     {
         Prefs.Store = new InMemoryKeyValueStore();
         Prefs.SetInt(Constants.LevelString, 0);
+        // A proof plays the recorded moves, which no tutorial would let through on a first level.
+        if (!tutorials) MarkTutorialsDone();
         Parts = GameSceneBuilder.Build();
+        if (!tutorials) GameManager.TutorialManager?.TutorialFinished();
         fill(LevelManager);
         // An order of just this level: the first level of the game is this one.
         LevelManager.CreateLevelIndexes((levelID_index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -55,15 +58,25 @@ public sealed class LevelStage
     /// <summary>Frames played so far, at the host's frame time.</summary>
     public int Frames { get; private set; }
 
-    /// <summary>A stage that builds the stored level; the level manager finds it at its own identifier index.</summary>
-    public static LevelStage Stored(LoadedLevel level)
+    /// <summary>
+    /// A stage that builds the stored level; the level manager finds it at its own identifier index. With
+    /// <paramref name="tutorials"/> the player is new and the tutorials run; otherwise they are done already.
+    /// </summary>
+    public static LevelStage Stored(LoadedLevel level, bool tutorials = false)
     {
         int index = level.GameModeInfo.LevelID_Index;
         return new LevelStage(index, manager =>
         {
             manager.mLoadedLevels = Padded(level, index, sNoStoredLevel);
             manager.AnimationPlay = false;
-        });
+        }, tutorials);
+    }
+
+    /// <summary>The stored state of a player who has seen every tutorial.</summary>
+    public static void MarkTutorialsDone()
+    {
+        Prefs.SetInt(Constants.TUTORIAL_STRING, 1);
+        Prefs.SetInt(Constants.LOCKTUTORIAL_STRING, 1);
     }
 
     /// <summary>
@@ -80,7 +93,7 @@ public sealed class LevelStage
             foreach (var level in levels) all[level.GameModeInfo.LevelID_Index] = level;
             manager.mLoadedLevels = all;
             manager.AnimationPlay = false;
-        });
+        }, false);
         stage.LevelManager.CreateLevelIndexes(string.Join(",", order.Select(i => (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))));
         return stage;
     }
@@ -108,7 +121,7 @@ public sealed class LevelStage
         {
             manager.mLevels = Padded(level, index, sNoGridLevel);
             manager.AnimationPlay = true;
-        });
+        }, false);
     }
 
     /// <summary>Plays frames until the level is built and the game takes taps (after a time level's pre-start countdown); false after the timeout.</summary>

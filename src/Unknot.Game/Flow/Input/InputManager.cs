@@ -94,6 +94,19 @@ public class InputManager : Component, IInputHandler
 
     public void TaptoStart() => TapToStartInput = true;
 
+    /// <summary>
+    /// A rod tapped from the keyboard: queued as a tap is, and, when it starts a move, the move goes on in tap
+    /// mode (no finger is held down for a hold).
+    /// </summary>
+    public void QueueKeyTap(Rod rod)
+    {
+        if (!InputEnabled || sRodQueue.Count > MaxQueuedRods - 1) return;
+        if (sRodQueue.Count > 0 && sRodQueue[^1].RodName == rod.RodName) return;
+        var machine = GameManager.Instance?.GameStateMachine;
+        if (machine?.CurrentState == machine?.SelectState && machine?.SelectState is { IsLifting: false }) TapToStartInput = true;
+        sRodQueue.Add(rod);
+    }
+
     /// <summary>Removes and returns the first queued rod; check the queue is not empty first.</summary>
     public static Rod GetRodFromQueue()
     {

@@ -79,8 +79,8 @@ public partial class GameplayStateMachine : StateMachine
                 break;
         }
         if (gameManager.GameModeManager is { } modes) modes.CurrentGameModeInfo = info;
-        // Every level starts with input on. (A first-level tutorial, when the game has one, takes input over itself.)
-        SetInput(true);
+        // On the very first level input stays as the tutorial leaves it (off while its solution show plays).
+        if (gameManager.LevelManager is not { CurrentLevel: 0 } || gameManager.TutorialManager is not { HoldsInput: true }) SetInput(true);
         IsGameFinished = false;
     }
 

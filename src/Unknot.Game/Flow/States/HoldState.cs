@@ -90,7 +90,12 @@ public class HoldState : State
             && Physics.RaycastFromScreen(camera, input.PointerPosition, input.ScreenSize, RayDistance, Constants.RodLayer, out var hit)
             && InputManager.RodOf(hit.Transform) is { } rod)
         {
-            if (rod.GetEmptyPath(out var free)) target = free;
+            if (rod.GetEmptyPath(out var free))
+            {
+                // The tutorial asks for another rod: the end stays up, and the next release is weighed again.
+                if (gameManager.TutorialManager?.TargetingState(rod.RodName) == false) return;
+                target = free;
+            }
             else gameManager.VibrationsManager?.PlayWarning();
         }
         target ??= move.SelectedPath;

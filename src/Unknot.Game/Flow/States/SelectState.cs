@@ -25,6 +25,9 @@ public class SelectState : State
     private Path? mSelectedPath;
     private RoutineHandle? mFinishRoutine;
 
+    /// <summary>An end is being lifted (or is up, waiting for the next state).</summary>
+    public bool IsLifting => mSelectedPath is not null;
+
     protected override void OnEnable()
     {
         isFingerUp = false;
@@ -53,7 +56,7 @@ public class SelectState : State
                 RestartIdleCheck();
                 return;
             }
-            if (RopeOf(path) is { IsFinished: true })
+            if (gameManager.TutorialManager?.SelectStateTutorial(rod.RodName) == false || RopeOf(path) is { IsFinished: true })
             {
                 RestartIdleCheck();
                 return;
@@ -99,10 +102,23 @@ public class SelectState : State
             GameManager.Instance?.CollisionManager?.InitializeCollisionData();
             yield return WaitPhysicsStep.Instance;
             GameManager.Instance?.LevelManager?.CheckGameOver();
+            if (i == 0) HintTangledRope();
         }
         yield return sPauseWait;
         if (GameManager.Instance is { } gameManager) SetSimulation(gameManager, false);
         mFinishRoutine = null;
+    }
+
+    // The first check after a move has fresh tangle data: a rope gathered whole on its rod but still tangled pulses,
+    // once per move.
+    private MoveData? mHintedMove;
+
+    private void HintTangledRope()
+    {
+        var gameManager = GameManager.Instance;
+        if (gameManager?.RopeController?.MoveData is not { IsDone: true } move || move == mHintedMove) return;
+        mHintedMove = move;
+        TangledRopeHint.AfterMove(gameManager.LevelManager, move.TargetPath);
     }
 
     private static void SetSimulation(GameManager gameManager, bool running)

@@ -82,7 +82,8 @@ public partial class TapToStartState : State
         gameManager.StartLevel();
         gameManager.ShowUnlockButton();
         LeaveChallengeControls();
-        IsChallenge = false;
+        if (IsChallenge) IsChallenge = false;
+        else if (gameManager.LevelManager is { } levelManager) gameManager.TutorialManager?.CheckTutorialLevelStart(levelManager.CurrentLevel);
         gameManager.CameraManager?.SetCameraState(CameraStates.Gameplay, Prefs.GetInt(Constants.LevelString, 0) == 0);
     }
 
@@ -101,6 +102,7 @@ public partial class TapToStartState : State
         gameManager.IsChallenge = false;
         // Leaves this state for the start state; the level built on entry stays and is played.
         gameManager.Restart(levelManager.GetCurrentLevelID_Index(false), false);
+        if (gameManager.IsShowChest) gameManager.OpenChestSlider();
     }
 
     private void ShowScreen()

@@ -25,6 +25,8 @@ public class TargetingState : State
         // The source rod's own slot is free again while its end is up, so tapping it puts the end back.
         if (rod.GetEmptyPath(out var path))
         {
+            // The tutorial may ask for another rod: the end stays up for the next tap.
+            if (gameManager.TutorialManager?.TargetingState(rod.RodName) == false) return;
             mPath = path;
             gameManager.VibrationsManager?.PlayActionMaded();
             ropeController.Move(move, path);

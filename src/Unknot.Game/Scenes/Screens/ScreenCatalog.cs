@@ -7,9 +7,11 @@ public static class ScreenCatalog
     public static IReadOnlyList<ScreenEntry> All { get; } =
     [
         .. CoreScreens.Entries,
+        .. TutorialScreens.Entries,
         .. PromoScreens.Entries,
         .. MapScreens.Entries,
         .. ChallengeScreens.Entries,
+        .. ChestScreens.Entries,
         .. StoreScreens.Entries,
         .. SettingsScreens.Entries,
     ];

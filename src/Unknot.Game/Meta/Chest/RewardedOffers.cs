@@ -1,0 +1,19 @@
+namespace VantorGames;
+
+/// <summary>
+/// How the challenge and chest screens reach rewarded advertisements: whether one is ready (their buttons wait on
+/// it), and asking for one whose reward, once watched to the end, is <c>paid</c>.
+/// </summary>
+public static class RewardedOffers
+{
+    public const string ChallengeRetry = "CHALLENGE_RETRY";
+    public const string ChestKey = "GET_X1_CHESTKEY";
+
+    public static bool IsReady => false;
+
+    public static void Show(string kind, Action paid)
+    {
+        _ = kind;
+        _ = paid;
+    }
+}
