@@ -14,6 +14,7 @@ public static class QuickBenchmarks
         new Physics.PhysicsQuick(),
         new Core.CoreFrameQuick(),
         new Core.TangleQuick(),
+        new Rendering.RenderCostQuick(),
         new Content.LevelLoadQuick(),
         new Analytics.ServiceLoadQuick(),
         new Analytics.SdkCallsQuick(),

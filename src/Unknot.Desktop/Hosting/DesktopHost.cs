@@ -12,6 +12,7 @@ using Unknot.Platform.Diagnostics;
 using Unknot.Platform.Haptics;
 using Unknot.Platform.Rendering;
 using Unknot.Platform.Scenes;
+using VantorGames.Scenes;
 using VantorGames.Scenes.Screens;
 using Camera = Unknot.Platform.Rendering.Camera;
 
@@ -35,6 +36,7 @@ public sealed class DesktopHost : IDisposable
     private readonly CameraNudge mNudge = new();
     private readonly UiRenderer mUi = new();
     private readonly FramePacer mPacer = new();
+    private readonly StartupClock mStartup = new();
     private RaylibAudioBackend? mAudio;
     private volatile bool mQuitRequested;
     private VideoRecorder? mRecorder;
@@ -54,6 +56,10 @@ public sealed class DesktopHost : IDisposable
 
     public int Run()
     {
+        mStartup.Mark("the host running");
+        // The fonts rasterise on worker threads while the window opens.
+        string? content = ContentFolder.Resolve();
+        if (content is not null) mUi.Prepare(content);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         var (width, height) = mOptions.Size ?? (DefaultWidth, DefaultHeight);
@@ -64,7 +70,7 @@ public sealed class DesktopHost : IDisposable
             return 1;
         }
 
-        string? content = ContentFolder.Resolve();
+        mStartup.Mark("the window open");
         var silent = AudioSystem.Backend;
         try
         {
@@ -77,15 +83,19 @@ public sealed class DesktopHost : IDisposable
             // Ctrl+C or a kill ends the loop like closing the window, so the settings and the log are closed properly.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
+            mStartup.Mark("the audio device open");
             using var renderer = new SceneRenderer();
+            mStartup.Mark("the renderer's shaders compiled");
             RaylibFileGate.Install();
             CameraCapture.Current = new OffscreenCameraCapture(renderer, () => mScenes.Current);
             if (content is not null) mUi.Load(content);
+            mStartup.Mark("the fonts and textures loaded");
             mScenes.SceneLoaded += OnSceneLoaded;
             Haptics.Played += mNudge.Play;
             try
             {
                 SceneStartup.Prepare(mScenes, mOptions, mDemos);
+                mStartup.Mark("the first scene asked for");
                 // The daily reminder belongs to the game; repeatable runs (--frames) leave the desktop alone.
                 if (mOptions.Demo is null && mOptions.Frames is null)
                     mReminder = new DesktopReminder(ConnectNotifications(), () => TimeProvider.System.GetLocalNow().DateTime);
@@ -139,6 +149,7 @@ public sealed class DesktopHost : IDisposable
             if (last)
             {
                 allocations.Report(frame);
+                Log.Info($"The last frame's 3-D pass: {renderer.LastFrame}.");
                 return 0;
             }
         }
@@ -194,6 +205,7 @@ public sealed class DesktopHost : IDisposable
         // Recording starts with the screen asked for, like the frame count.
         if (mRecorder is not null && mRecording) mRecorder.Capture();
         Raylib.EndDrawing();
+        mStartup.FrameShown(mScenes.CurrentIndex == GameScenes.GameSceneIndex && mOptions.Demo is null);
         mPacer.WaitForNextFrame(mInput);
         return saved;
     }

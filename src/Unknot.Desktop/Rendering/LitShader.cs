@@ -63,6 +63,8 @@ internal sealed unsafe class LitShader : IDisposable
         return new LitShader(shader);
     }
 
+    public int ProgramId => (int)mShader.Id;
+
     public void Begin() => Rlgl.EnableShader(mShader.Id);
 
     public void End() => Rlgl.DisableShader();

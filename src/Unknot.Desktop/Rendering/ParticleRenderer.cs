@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Unknot.Platform.Particles;
+using Unknot.Platform.Rendering;
 using Unknot.Platform.Scenes;
 using Camera = Unknot.Platform.Rendering.Camera;
 using Material = Unknot.Platform.Rendering.Material;
@@ -48,7 +49,7 @@ internal sealed unsafe class ParticleRenderer
     }
 
     /// <summary>Expects the lit shader bound and depth writes off, as they are after the see-through pass.</summary>
-    public void Draw(Scene scene, Camera camera, Vector3 eye, in Matrix4x4 viewProjection, LitShader shader, MeshCache meshes, int frame)
+    public void Draw(Scene scene, Camera camera, Vector3 eye, in Matrix4x4 viewProjection, LitShader shader, MeshCache meshes, int frame, FrameCounter counter)
     {
         var view = camera.Transform;
         mRight = view.Right;
@@ -69,6 +70,7 @@ internal sealed unsafe class ParticleRenderer
             if (!Rlgl.EnableVertexArray(gpu.VertexArrayId)) continue;
             Rlgl.DrawVertexArrayElements(0, gpu.IndexCount, null);
             Rlgl.DisableVertexArray();
+            counter.Draw(gpu.IndexCount / 3);
         }
     }
 

@@ -9,9 +9,9 @@ using PlatformColor = Unknot.Platform.Color;
 namespace Unknot.Desktop.Rendering;
 
 /// <summary>
-/// The 3-D pass: every visible mesh renderer of the scene's active objects, seen from the main camera,
-/// opaque surfaces first, then see-through ones from the back. Nothing is allocated per frame once the
-/// lists have grown to the scene's size.
+/// The 3-D pass, seen from the main camera: the shadow map, the background, the draw list's opaque surfaces, its
+/// see-through ones from the back, the particles and the vignette, counted in <see cref="LastFrame"/>. Nothing is
+/// allocated per frame once the lists have grown to the scene's size.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -24,11 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vignette? mVignette;
     private readonly MeshCache mMeshes = new();
     private readonly ParticleRenderer mParticles = new();
-    private readonly List<DrawItem> mOpaque = new(256);
-    private readonly List<DrawItem> mTransparent = new(64);
-    private readonly DirectionalLight[] mLights = new DirectionalLight[LitShader.MaxLights];
-    private readonly FarthestFirst mFarthestFirst = new();
-    private int mLightCount;
+    private readonly DrawList mList = new();
     private int mFrame;
     private Vector3 mEyePosition;
     private Vector3 mEyeForward;
@@ -54,12 +50,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int CachedMeshCount => mMeshes.Count;
 
+    /// <summary>What the last frame's 3-D pass asked of the GPU (the 2-D overlay is not counted).</summary>
+    public FrameCounter LastFrame { get; } = new();
+
     public void Draw(Scene? scene, int width, int height) => Draw(scene, width, height, 0);
 
     /// <summary>Draws into the off-screen target <paramref name="framebuffer"/> (0: the window).</summary>
     public void Draw(Scene? scene, int width, int height, uint framebuffer)
     {
         mFrame++;
+        LastFrame.Reset();
         var camera = Camera.Main;
         if (scene is null || camera is null || camera.Scene != scene)
         {
@@ -70,8 +70,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         mEyePosition = camera.Transform.Position + ViewOffset;
         mEyeForward = camera.Transform.Forward;
-        Collect(scene);
-        bool shadowed = mShadows is not null && mLightCount > 0;
+        mList.Collect(scene, mEyePosition, mEyeForward);
+        bool shadowed = mShadows is not null && mList.LightCount > 0;
         if (shadowed)
         {
             RenderShadows(camera, width, height);
@@ -85,6 +85,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Background.Draw(camera.BackgroundColor, width, height);
         Rlgl.DrawRenderBatchActive();
+        LastFrame.Bind((int)Rlgl.GetShaderIdDefault());
+        LastFrame.Draw(Background.Triangles);
 
         var view = Matrix4x4.CreateTranslation(-ViewOffset) * camera.GetViewMatrix();
         var viewProjection = view * camera.GetProjectionMatrix(width / (float)Math.Max(height, 1));
@@ -98,9 +100,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullCounterClockwise);
 
         mShader.Begin();
+        LastFrame.Bind(mShader.ProgramId);
         // Far ground fades into the colour of the sky at the top of the frame, so there is no hard horizon.
         float focus = FocusDistance(camera);
-        mShader.SetFrame(scene.Ambient, mLights.AsSpan(0, mLightCount), mEyePosition, Background.Top(camera.BackgroundColor),
+        mShader.SetFrame(scene.Ambient, mList.Lights, mEyePosition, Background.Top(camera.BackgroundColor),
             new Vector2(focus * 1.4f, Math.Min(focus * 4f, camera.FarClip)));
         if (shadowed)
         {
@@ -109,12 +112,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
         mShader.SetShadows(shadowed ? mShadows : null, ShadowTextureSlot);
-        DrawAll(mOpaque, viewProjection);
+        DrawAll(mList.Opaque, viewProjection);
 
-        mTransparent.Sort(mFarthestFirst);
         Rlgl.DisableDepthMask();
-        DrawAll(mTransparent, viewProjection);
-        mParticles.Draw(scene, camera, mEyePosition, viewProjection, mShader, mMeshes, mFrame);
+        DrawAll(mList.Transparent, viewProjection);
+        mParticles.Draw(scene, camera, mEyePosition, viewProjection, mShader, mMeshes, mFrame, LastFrame);
         Rlgl.EnableDepthMask();
         mShader.End();
         if (shadowed)
@@ -127,7 +129,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(CullClockwise);
         Rlgl.EnableBackfaceCulling();
-        mVignette?.Draw(width, height);
+        mVignette?.Draw(width, height, LastFrame);
         mMeshes.Sweep(mFrame);
     }
 
@@ -148,13 +150,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float halfHeight = distance * MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         float halfWidth = halfHeight * width / Math.Max(height, 1);
         float radius = MathF.Sqrt(halfWidth * halfWidth + halfHeight * halfHeight) * 1.6f;
-        shadows.Aim(mLights[0].Direction, focus, radius);
+        shadows.Aim(mList.FirstLight.Direction, focus, radius);
 
-        shadows.Begin();
-        for (int i = 0; i < mOpaque.Count; i++)
+        shadows.Begin(LastFrame);
+        var opaque = mList.Opaque;
+        for (int i = 0; i < opaque.Count; i++)
         {
-            var item = mOpaque[i];
-            if (!item.Material.Unlit) shadows.Draw(item.Mesh, item.Model);
+            var item = opaque[i];
+            if (!item.Material.Unlit && mMeshes.Get(item.Mesh, mFrame) is { } gpu) shadows.Draw(gpu, item.Model, LastFrame);
         }
         shadows.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
@@ -166,50 +169,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return Math.Clamp(distance, 1f, camera.FarClip * 0.5f);
     }
 
-    private void Collect(Scene scene)
-    {
-        mOpaque.Clear();
-        mTransparent.Clear();
-        Array.Clear(mLights);
-        mLightCount = 0;
-        for (int i = 0; i < scene.RootCount; i++) Visit(scene.GetRoot(i));
-    }
-
-    private void Visit(GameObject gameObject)
-    {
-        if (!gameObject.ActiveSelf || gameObject.IsDestroyed) return;
-
-        var renderer = gameObject.GetComponent<MeshRenderer>();
-        if (renderer is { Enabled: true, Visible: true, Mesh: { } mesh } && mMeshes.Get(mesh, mFrame) is { } gpu)
-        {
-            var transform = gameObject.Transform;
-            var item = new DrawItem
-            {
-                Mesh = gpu,
-                Material = renderer.Material,
-                Model = transform.LocalToWorld,
-                Depth = Vector3.Dot(transform.Position - mEyePosition, mEyeForward),
-            };
-            if (renderer.Material.Transparent) mTransparent.Add(item);
-            else mOpaque.Add(item);
-        }
-
-        if (mLightCount < mLights.Length && gameObject.GetComponent<DirectionalLight>() is { Enabled: true } light)
-            mLights[mLightCount++] = light;
-
-        var children = gameObject.Transform;
-        for (int i = 0; i < children.ChildCount; i++) Visit(children.GetChild(i).GameObject);
-    }
-
-    private void DrawAll(List<DrawItem> items, in Matrix4x4 viewProjection)
+    private void DrawAll(IReadOnlyList<DrawEntry> items, in Matrix4x4 viewProjection)
     {
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
+            if (mMeshes.Get(item.Mesh, mFrame) is not { } gpu) continue;
             mShader.SetObject(item.Model, viewProjection, item.Material);
-            if (!Rlgl.EnableVertexArray(item.Mesh.VertexArrayId)) continue;
-            Rlgl.DrawVertexArrayElements(0, item.Mesh.IndexCount, null);
+            if (!Rlgl.EnableVertexArray(gpu.VertexArrayId)) continue;
+            Rlgl.DrawVertexArrayElements(0, gpu.IndexCount, null);
             Rlgl.DisableVertexArray();
+            LastFrame.Draw(gpu.IndexCount / 3);
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Unknot.Platform.Rendering;
 
 namespace Unknot.Desktop.Rendering;
 
@@ -84,7 +85,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         TexelWorldSize = texel;
     }
 
-    public void Begin()
+    public void Begin(FrameCounter counter)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(mFramebuffer);
@@ -95,14 +96,16 @@ internal sealed unsafe class ShadowMap : IDisposable
         // Both sides cast, so thin and open meshes shadow too.
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableShader(mDepthShader.Id);
+        counter.Bind((int)mDepthShader.Id);
     }
 
-    public void Draw(GpuMesh mesh, in Matrix4x4 model)
+    public void Draw(GpuMesh mesh, in Matrix4x4 model, FrameCounter counter)
     {
         Rlgl.SetUniformMatrix(mModelViewProjection, Matrix4x4.Transpose(model * LightViewProjection));
         if (!Rlgl.EnableVertexArray(mesh.VertexArrayId)) return;
         Rlgl.DrawVertexArrayElements(0, mesh.IndexCount, null);
         Rlgl.DisableVertexArray();
+        counter.Draw(mesh.IndexCount / 3);
     }
 
     public void End(int screenWidth, int screenHeight)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Unknot.Platform.Rendering;
 
 namespace Unknot.Desktop.Rendering;
 
@@ -26,7 +27,7 @@ internal sealed unsafe class Vignette : IDisposable
         return shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault() ? null : new Vignette(shader);
     }
 
-    public void Draw(int width, int height)
+    public void Draw(int width, int height, FrameCounter counter)
     {
         var size = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         float strength = Strength;
@@ -35,6 +36,8 @@ internal sealed unsafe class Vignette : IDisposable
         Raylib.BeginShaderMode(mShader);
         Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        counter.Bind((int)mShader.Id);
+        counter.Draw(2);
     }
 
     public void Dispose() => Raylib.UnloadShader(mShader);

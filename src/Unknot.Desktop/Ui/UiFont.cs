@@ -8,7 +8,7 @@ namespace Unknot.Desktop.Ui;
 /// once at a large size into mipmapped atlases and scaled smoothly to any text size. Each character comes
 /// from the first face that has it; the shaper then picks glyphs of that face by index.
 /// </summary>
-internal sealed class UiFont : IDisposable
+internal sealed unsafe class UiFont : IDisposable
 {
     private readonly List<Font> mAtlases = new();
     private readonly List<UiFontFace> mFaces = new();
@@ -44,7 +44,18 @@ internal sealed class UiFont : IDisposable
     /// <summary>Loads the faces in order of preference; each character comes from the first face that has it.</summary>
     public static UiFont Load(IReadOnlyList<(string Path, int PixelSize)> faces, IEnumerable<int> codepoints)
     {
-        var font = new UiFont();
+        var rasters = Plan(faces, codepoints);
+        foreach (var raster in rasters) raster.Rasterise();
+        return FromRasters(rasters);
+    }
+
+    /// <summary>
+    /// Which characters each face gives, in order of preference, as atlases still to rasterise. Reads the files'
+    /// character maps only, so it is quick and safe off the main thread.
+    /// </summary>
+    public static List<UiFontRaster> Plan(IReadOnlyList<(string Path, int PixelSize)> faces, IEnumerable<int> codepoints)
+    {
+        var rasters = new List<UiFontRaster>();
         var wanted = new List<int>(codepoints);
         foreach (var (path, size) in faces)
         {
@@ -60,8 +71,16 @@ internal sealed class UiFont : IDisposable
             var mine = wanted.FindAll(map.ContainsKey);
             if (mine.Count == 0) continue;
             wanted.RemoveAll(map.ContainsKey);
-            font.AddFace(new UiFontFace(path, data, map), size, mine.ToArray());
+            rasters.Add(new UiFontRaster(new UiFontFace(path, data, map), size, mine.ToArray()));
         }
+        return rasters;
+    }
+
+    /// <summary>The font from rasterised atlases; uploads their textures, so it runs on the window's thread.</summary>
+    public static UiFont FromRasters(IReadOnlyList<UiFontRaster> rasters)
+    {
+        var font = new UiFont();
+        foreach (var raster in rasters) font.AddFace(raster);
         if (font.mGlyphs.Count == 0)
         {
             Log.Error("No UI font could be loaded; text falls back to the window library's small built-in font.");
@@ -71,20 +90,22 @@ internal sealed class UiFont : IDisposable
         return font;
     }
 
-    private void AddFace(UiFontFace face, int size, int[] codepoints)
+    private void AddFace(UiFontRaster raster)
     {
-        var atlas = Raylib.LoadFontEx(face.Path, size, codepoints, codepoints.Length);
+        var face = raster.Face;
+        var atlas = raster.Upload();
         if (atlas.Texture.Id == 0 || atlas.GlyphCount == 0)
         {
             Log.Error($"UI font '{face.Path}' did not load; its characters are missing.");
+            if (atlas.Glyphs != null) Raylib.UnloadFont(atlas);
             return;
         }
-        Raylib.GenTextureMipmaps(ref atlas.Texture);
+        if (atlas.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref atlas.Texture);
         Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Trilinear);
         mAtlases.Add(atlas);
         int index = mFaces.Count;
         mFaces.Add(face);
-        foreach (int c in codepoints)
+        foreach (int c in raster.Codepoints)
         {
             var glyph = Describe(atlas, c);
             mGlyphs[c] = glyph;

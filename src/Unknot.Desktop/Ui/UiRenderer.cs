@@ -15,7 +15,7 @@ namespace Unknot.Desktop.Ui;
 /// <summary>
 /// Draws every active canvas of a scene over the 3-D picture, bottom canvas first, each in its tree order:
 /// rounded and partly filled images, pictures, text in the game's font, canvas-group fades and the clipping of
-/// scroll views. Call <see cref="Load"/> once the window is open, <see cref="Draw"/> after the 3-D pass of
+/// scroll views. Call <see cref="Prepare"/> as early as may be and <see cref="Load"/> once the window is open, <see cref="Draw"/> after the 3-D pass of
 /// each frame, and <see cref="Unload"/> before the window closes.
 /// </summary>
 public sealed class UiRenderer : IDisposable
@@ -29,29 +29,21 @@ public sealed class UiRenderer : IDisposable
     private TextShaper? mRegularShaper;
     private TextShaper? mBoldShaper;
     private UiTextures? mTextures;
+    private UiFontLoading? mFontLoading;
     private readonly UiLiveTextures mLiveTextures = new();
     private float mScale;
     private float mScreenHeight;
+
+    /// <summary>Starts rasterising the fonts on worker threads; may be called before the window opens.</summary>
+    public void Prepare(string contentRoot) => mFontLoading = new UiFontLoading(contentRoot);
 
     /// <summary>Loads the fonts from <c>fonts/</c> under <paramref name="contentRoot"/>; pictures load when first drawn.</summary>
     public void Load(string contentRoot)
     {
         Unload();
-        string fonts = Path.Combine(contentRoot, FontFolder);
-        mRegular = UiFont.Load(new[]
-        {
-            (Path.Combine(fonts, "Comfortaa-Regular.ttf"), 96),
-            (Path.Combine(fonts, "DejaVuSans.ttf"), 64),
-            (Path.Combine(fonts, UiCodepoints.CjkFont), 64),
-            (Path.Combine(fonts, UiCodepoints.HangulFont), 64),
-        }, UiCodepoints.All());
-        mBold = UiFont.Load(new[]
-        {
-            (Path.Combine(fonts, "Comfortaa-Bold.ttf"), 96),
-            (Path.Combine(fonts, "DejaVuSans-Bold.ttf"), 64),
-            (Path.Combine(fonts, UiCodepoints.HangulBoldFont), 64),
-            (Path.Combine(fonts, UiCodepoints.CjkFont), 64),
-        }, UiCodepoints.All());
+        var loading = mFontLoading is { } prepared && prepared.ContentRoot == contentRoot ? prepared : new UiFontLoading(contentRoot);
+        mFontLoading = null;
+        (mRegular, mBold) = loading.Finish();
         mRegularShaper = new TextShaper(mRegular);
         mBoldShaper = new TextShaper(mBold);
         mTextures = new UiTextures(contentRoot);

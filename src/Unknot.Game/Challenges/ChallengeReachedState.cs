@@ -29,6 +29,9 @@ public class ChallengeReachedState : State
 
     protected override void OnEnable()
     {
+        // The offer stands in for the start screen: no store button or unlock offer over it.
+        GameManager.Instance?.CloseStoreButton();
+        GameManager.Instance?.HideUnlockButton();
         CurrentItem = GameManager.Instance?.ChallengesPanel?.GetChallengeWithLevel();
         if (CurrentItem is not { } item) return;
         if (IconImage is not null) IconImage.Picture = item.Icon;

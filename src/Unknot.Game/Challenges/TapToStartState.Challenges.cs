@@ -45,7 +45,17 @@ public partial class TapToStartState
     {
         if (ChallangesPanel is null) return;
         bool open = !ChallangesPanel.ActiveSelf;
-        if (open) OrviaConnection.ChallengeMenuButtonTapped();
+        // The list covers the start screen's promotion video while it is open.
+        var promotion = GameManager.Instance?.CrossAdsManager;
+        if (open)
+        {
+            OrviaConnection.ChallengeMenuButtonTapped();
+            promotion?.VideoContent?.SetActive(false);
+        }
+        else if (promotion is not null && CrossAdsManager.IsActive)
+        {
+            promotion.VideoContent?.SetActive(promotion.IsShow());
+        }
         ChallangesPanel.SetActive(open);
         if (open) GameManager.Instance?.CrossAdsManager?.HideContent();
         else GameManager.Instance?.CrossAdsManager?.RestoreContent();

@@ -80,7 +80,7 @@ public static class LoadingSceneBuilder
         var fill = UiFactory.CreateImage("ProgressFill", track.Transform, Vector2.Zero, new Vector2(620f, 34f), Palette.HudAccent, 17f);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        MetaWidgets.Caption("Loading", view, "Loading…", 46f, Palette.HudPanel.WithAlpha(0.8f), new Vector2(0f, -780f), 600f);
+        LocalizedText.Bind(MetaWidgets.Caption("Loading", view, "Loading…", 46f, Palette.HudPanel.WithAlpha(0.8f), new Vector2(0f, -780f), 600f), "LOADING");
         return (view.GameObject, fill);
     }
 

@@ -64,6 +64,7 @@ public static class PromotionBuilder
         badge.ShadowColor = new Color(Palette.Collect.R * 0.6f, Palette.Collect.G * 0.6f, Palette.Collect.B * 0.6f, 1f);
         badge.ShadowOffset = new Vector2(0f, -6f);
         var label = UiFactory.CreateText("Label", badge.Transform, "PLAY FREE", 30f, Palette.HudText, Vector2.Zero, new Vector2(160f, 48f));
+        LocalizedText.Bind(label, "PLAY FREE");
         label.Bold = true;
         label.AutoShrink = true;
         LocalizedText.Bind(label, "PLAY FREE");

@@ -88,12 +88,12 @@ internal static class ChestRoomBuilder
         state.chestButtons[i] = button;
         state.chestObj[i] = state.Chests[i] ?? image.GameObject;
 
-        var puff = UiFactory.CreateImage("Glow", image.Transform, new Vector2(0f, 250f), new Vector2(260f, 260f), Palette.HudAccent.WithAlpha(0.35f), 150f);
+        var puff = UiFactory.CreateImage("Glow", image.Transform, new Vector2(0f, ChestState.PrizeHeight), new Vector2(260f, 260f), Palette.HudAccent.WithAlpha(0.35f), 150f);
         puff.RaycastTarget = false;
         puff.GameObject.SetActive(false);
         state.puffEffect[i] = puff.GameObject;
 
-        var frame = MetaWidgets.Card("Prize", image.Transform, new Vector2(0f, 250f), new Vector2(200f, 200f));
+        var frame = MetaWidgets.Card("Prize", image.Transform, new Vector2(0f, ChestState.PrizeHeight), new Vector2(200f, 200f));
         frame.RaycastTarget = false;
         var prize = UiFactory.CreateImage("PrizeImage", frame.Transform, Vector2.Zero, new Vector2(175f, 175f), Color.White, 24f);
         prize.RaycastTarget = false;

@@ -65,6 +65,12 @@ public partial class ChestState
     {
         OrviaConnection.ChestOpenedCoinTransaction(money);
         PlayerPreferences.instance?.SetCoinWith(money, true, EmptyBarOnce);
+        // The coins fly from the chest to the counter once the prize is out.
+        if (GameManager.Instance is { coinText.Transform.Parent: { } counter } game && chestButtons[val] is { } button)
+        {
+            var from = button.Transform.Position + new System.Numerics.Vector3(0f, PrizeHeight, 0f);
+            TimedActions.DelayedAction(this, () => game.CoinAnimation(from, counter.Position, 10, GameObject), LidSeconds + PrizeSeconds);
+        }
         if (coinText[val] is not null) coinText[val].Value = money.ToString(CultureInfo.InvariantCulture);
         if (chestRewardImage[val] is { } image) image.Picture = null;
         return money.ToString(CultureInfo.InvariantCulture);

@@ -10,6 +10,10 @@ public partial class ChestState
 {
     public const float LidOpenDegrees = 112f;
     public const float LidSeconds = 0.45f;
+    public const float PrizeSeconds = 0.4f;
+
+    /// <summary>How far above its chest's button a prize stands, in canvas units.</summary>
+    public const float PrizeHeight = 250f;
 
     /// <summary>The pedestal with the chests; shown only while the room is open.</summary>
     public GameObject? Stage;
@@ -79,15 +83,17 @@ public partial class ChestState
         var hinge = ChestModel.Hinge(chest);
         Scene.Tweens.Kill(chest.Transform);
         chest.Transform.LocalScale = Vector3.One;
-        chest.Transform.TweenPunchScale(new Vector3(0.18f, -0.12f, 0.18f), 0.35f, 4, 0.6f).SetUnscaledTime();
-        hinge.TweenLocalRotate(new Vector3(LidOpenDegrees, 0f, 0f), LidSeconds).SetEase(Ease.OutBack).SetUnscaledTime();
+        chest.Transform.TweenPunchScale(new Vector3(0.18f, -0.12f, 0.18f), 0.35f, 4, 0.6f);
+        hinge.TweenLocalRotate(new Vector3(LidOpenDegrees, 0f, 0f), LidSeconds).SetEase(Ease.OutBack);
+        // The prize rises out of the chest once the lid is up.
         if (chestRewardImageContent[i] is { } prize)
         {
             var t = prize.Transform;
-            var rest = t.LocalPosition;
-            t.LocalScale = new Vector3(0.3f);
-            t.TweenScale(1f, 0.5f).SetEase(Ease.OutBack).SetUnscaledTime();
-            _ = rest;
+            var rest = new Vector3(0f, PrizeHeight, 0f);
+            t.LocalScale = new Vector3(0.2f);
+            t.LocalPosition = rest - new Vector3(0f, 120f, 0f);
+            t.TweenScale(1f, PrizeSeconds).SetDelay(LidSeconds * 0.6f).SetEase(Ease.OutBack);
+            t.TweenLocalMove(rest, PrizeSeconds).SetDelay(LidSeconds * 0.6f).SetEase(Ease.OutBack);
         }
     }
 
@@ -97,6 +103,6 @@ public partial class ChestState
         var t = chest.Transform;
         Scene.Tweens.Kill(t);
         t.LocalRotation = Quaternion.Identity;
-        t.TweenLocalRotate(new Vector3(0f, 0f, 3f), 0.9f + 0.15f * i).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUnscaledTime();
+        t.TweenLocalRotate(new Vector3(0f, 0f, 3f), 0.9f + 0.15f * i).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 }

@@ -1,0 +1,34 @@
+using System.Diagnostics;
+using Unknot.Platform.Diagnostics;
+
+namespace Unknot.Desktop.Hosting;
+
+/// <summary>
+/// Logs how long after the process started each step of start-up was done, the first drawn frame and the
+/// first frame of the game scene, so start-up time can be followed from the log of any run.
+/// </summary>
+internal sealed class StartupClock
+{
+    private readonly DateTime mProcessStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+    private bool mFirstFrame;
+    private bool mFirstGameFrame;
+
+    public double SecondsSinceStart => (DateTime.UtcNow - mProcessStart).TotalSeconds;
+
+    public void Mark(string step) => Log.Info($"Start-up: {step} at {SecondsSinceStart:F3} s.");
+
+    /// <summary>Call after each frame is shown, with whether it showed the game scene.</summary>
+    public void FrameShown(bool gameScene)
+    {
+        if (!mFirstFrame)
+        {
+            mFirstFrame = true;
+            Mark("the first frame drawn");
+        }
+        if (gameScene && !mFirstGameFrame)
+        {
+            mFirstGameFrame = true;
+            Mark("the first frame of the game scene drawn");
+        }
+    }
+}
