@@ -19,5 +19,6 @@ public static class QuickBenchmarks
         new Analytics.ServiceLoadQuick(),
         new Analytics.SdkCallsQuick(),
         new Video.VideoQuick(),
+        new Ads.AdOverlayQuick(),
     };
 }

@@ -47,6 +47,7 @@ public static class AnalyticsService
         app.UseLoopbackHostsOnly();
         app.UseRouting();
         RecordEndpoints.Map(app);
+        AttributionEndpoint.Map(app);
         app.MapGet("/events", (RecordWriter writer, int? limit, string? endpoint) =>
             Results.Json(writer.Store.Recent(Math.Clamp(limit ?? 50, 1, 500), endpoint)));
         app.MapGet("/", (RecordWriter writer) => Results.Content(EventsPage.Render(writer.Store.Recent(100)), "text/html; charset=utf-8"));

@@ -186,6 +186,7 @@ public sealed class DesktopHost : IDisposable
         if (!mSeenFocus || focused == mFocused) return;
         mFocused = focused;
         Orvia.ApplicationFocus(focused);
+        VantorGames.GameManager.Instance?.AdManager?.OnApplicationFocus(focused);
     }
 
     private bool DrawFrame(SceneRenderer renderer, string? screenshotPath)

@@ -6,8 +6,10 @@ using Unknot.Platform.Diagnostics;
 namespace VantorGames;
 
 /// <summary>
-/// The attribution account's event token for each level milestone, from "attribution.json" in the data folder:
-/// {"tokens":{"5":"abc123","10":"def456"}}. Tokens are six lowercase letters and digits.
+/// The attribution account's event token for each level milestone, and for a rewarded advertisement and an
+/// interstitial shown, from "attribution.json" in the data folder:
+/// {"tokens":{"5":"abc123","10":"def456"},"rewarded_shown":"rw1234","interstitial_shown":"in1234"}.
+/// Tokens are six lowercase letters and digits.
 /// </summary>
 public sealed partial class AttributionTokens
 {
@@ -15,8 +17,10 @@ public sealed partial class AttributionTokens
 
     private readonly Dictionary<int, string> mTokens;
 
-    public AttributionTokens(IReadOnlyDictionary<int, string> tokens)
+    public AttributionTokens(IReadOnlyDictionary<int, string> tokens, string? rewardedShown = null, string? interstitialShown = null)
     {
+        RewardedShown = Checked(rewardedShown, "a rewarded advertisement shown");
+        InterstitialShown = Checked(interstitialShown, "an interstitial shown");
         mTokens = new Dictionary<int, string>();
         foreach (var (level, token) in tokens)
         {
@@ -26,6 +30,20 @@ public sealed partial class AttributionTokens
     }
 
     public static AttributionTokens Empty { get; } = new(new Dictionary<int, string>());
+
+    /// <summary>The token reported when a rewarded advertisement is shown; null when none is configured.</summary>
+    public string? RewardedShown { get; }
+
+    /// <summary>The token reported when an interstitial is shown; null when none is configured.</summary>
+    public string? InterstitialShown { get; }
+
+    private static string? Checked(string? token, string what)
+    {
+        if (token is null) return null;
+        if (TokenPattern().IsMatch(token)) return token;
+        Log.Warning($"The attribution token for {what} is not six lowercase letters and digits; it is not reported.");
+        return null;
+    }
 
     public bool TryGet(int level, out string token) => mTokens.TryGetValue(level, out token!);
 
@@ -46,7 +64,7 @@ public sealed partial class AttributionTokens
                         tokens[level] = entry.Value.GetString() ?? "";
                 }
             }
-            return new AttributionTokens(tokens);
+            return new AttributionTokens(tokens, Token(document.RootElement, "rewarded_shown"), Token(document.RootElement, "interstitial_shown"));
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -54,6 +72,9 @@ public sealed partial class AttributionTokens
             return Empty;
         }
     }
+
+    private static string? Token(JsonElement root, string name) =>
+        root.ValueKind == JsonValueKind.Object && root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
 
     [GeneratedRegex("^[a-z0-9]{6}$")]
     private static partial Regex TokenPattern();

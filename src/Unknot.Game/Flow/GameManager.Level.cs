@@ -13,13 +13,16 @@ public partial class GameManager
         if (levelID_index != 0) OpenStoreButton();
         SetPlayButtons(true);
         GameStateMachine?.GameStart(levelID_index);
+        AdManager?.ShowSkipButton(20f);
     }
 
     /// <summary>Marks the level's start time.</summary>
     public void StartLevel()
     {
         LevelStartRealTime = Time.RealTimeSinceStartup;
-        if (LevelManager is { CurrentLevel: not 0 }) OpenStoreButton();
+        if (LevelManager is not { CurrentLevel: not 0 }) return;
+        AdManager?.ShowSkipButton(20f);
+        OpenStoreButton();
     }
 
     /// <summary>Moves on from a won level to the next one.</summary>
@@ -38,6 +41,7 @@ public partial class GameManager
             AttributionEvents.SendAttribution(LevelManager.CurrentLevel + 1);
         }
         GameOver();
+        if (AdManager is { IsInterstitialOnLevelEnd: false }) AdManager.ShowInterstitial();
         if (!IsTapToStartOpen)
         {
             StartLevel();
@@ -93,6 +97,7 @@ public partial class GameManager
     {
         ReportRestart();
         RetryLevel();
+        AdManager?.ShowInterstitial();
     }
 
     /// <summary>Plays the current level again from its start, on a freshly built board.</summary>
@@ -127,8 +132,10 @@ public partial class GameManager
     public void OpenLevelCompletedPanel()
     {
         if (IsShowChest) CloseChestSlider();
+        if (AdManager is { IsInterstitialOnLevelEnd: true }) AdManager.ShowInterstitial();
         CloseStoreButton();
         HideUnlockButton();
+        AdManager?.HideSkipButton();
         GameStateMachine?.ResetAll();
         if (LevelCompletedPanel is null)
         {
@@ -156,14 +163,6 @@ public partial class GameManager
         if (IsChallenge || LevelManager is null || !LevelManager.IsLevelLocked()) return;
         if (TapToStartState is { IsCurrent: true }) return;
         mSkipRoutine = StartRoutine(UnlockOffer());
-    }
-
-    private IEnumerator UnlockOffer()
-    {
-        yield return WaitPhysicsStep.Instance;
-        mSkipRoutine = null;
-        if (LevelCompletedPanel is { ActiveSelf: true }) yield break;
-        unlockButton?.SetActive(true);
     }
 
     public void HideUnlockButton()

@@ -31,6 +31,16 @@ public partial class GameOverState
         StartNext(coin, IsInstantShow ? 0f : 1f);
     }
 
+    /// <summary>The tripled claim: only while a rewarded advertisement is ready; its reward comes back to <see cref="GiveCoinReward"/>.</summary>
+    public void OnClickAdsCoinButton()
+    {
+        var ads = GameManager.Instance?.AdManager;
+        if (mCollecting || ads is null || !ads.IsRewardedReady) return;
+        ButtonInfo(false, false);
+        OrviaConnection.LevelCompletedClaimx3Tapped();
+        ads.ShowRewarded(RewardedAdsType.GET_3X_COIN);
+    }
+
     /// <summary>The rewarded advertisement for the tripled reward was watched to its end: pay three times the coins.</summary>
     public void GiveCoinReward()
     {

@@ -52,6 +52,8 @@ public partial class GameOverState : State
         getx3_skiptext_interval = OrviaConnection.GetClaimSkipTextInterval();
         GiftProgressFilling = !OrviaConnection.GetMechanicProgressActive();
         coinButton?.OnClick.AddListener(OnClickCoinButton);
+        adsCoinButton?.OnClick.AddListener(OnClickAdsCoinButton);
+        Ab2RewardButton?.OnClick.AddListener(OnClickAdsCoinButton);
         TapToContinue?.OnClick.AddListener(OnClickCoinButton);
     }
 
@@ -106,10 +108,7 @@ public partial class GameOverState : State
         CheckMechanicProgression();
     }
 
-    /// <summary>
-    /// Keeps the x3 buttons off, with the waiting indicator, until a rewarded advertisement is ready.
-    /// The game has no advertisements yet, so none ever is: the indicator stays and only the plain reward is open.
-    /// </summary>
+    /// <summary>Keeps the x3 buttons off, with the waiting indicator, until a rewarded advertisement is ready.</summary>
     public void IsRewardedReady()
     {
         StopRoutine(mSkipRoutine);
@@ -126,7 +125,7 @@ public partial class GameOverState : State
         mSkipRoutine = null;
     }
 
-    private static bool RewardedAdReady() => false;
+    private static bool RewardedAdReady() => GameManager.Instance?.AdManager?.IsRewardedReady == true;
 
     private void SetRewardedButtons(bool interactable)
     {
@@ -164,16 +163,19 @@ public partial class GameOverState : State
     }
 
     /// <summary>In the "getx3" layout, the continue area and its caption appear after the remote delay of game time.</summary>
-    public void StartOpenContinue()
+    public void StartOpenContinue() => StartOpenContinue(IsInstantShow ? 0f : getx3_skiptext_interval);
+
+    /// <summary>The same after <paramref name="delay"/> game seconds (0 after an unpaid rewarded advertisement).</summary>
+    public void StartOpenContinue(float delay)
     {
-        if (claim3RemoteParameter != nameof(claimx3AB.getx3)) return;
+        if (claim3RemoteParameter != nameof(claimx3AB.getx3) || !GameObject.ActiveInHierarchy) return;
         StopRoutine(OpenContinueRoutine);
-        OpenContinueRoutine = StartRoutine(OpenContinue());
+        OpenContinueRoutine = StartRoutine(OpenContinue(delay));
     }
 
-    private IEnumerator OpenContinue()
+    private IEnumerator OpenContinue(float delay)
     {
-        yield return new WaitSeconds(IsInstantShow ? 0f : getx3_skiptext_interval);
+        yield return new WaitSeconds(delay);
         SetTapToContinue(true);
         ContinueText?.SetActive(true);
         OpenContinueRoutine = null;

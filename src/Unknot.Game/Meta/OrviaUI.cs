@@ -75,6 +75,7 @@ public class OrviaUI : Component
         {
             var options = Options?.Invoke() ?? OrviaOptions.ForDesktop(DataFolder.Resolve(Environment.GetCommandLineArgs()));
             core = OrviaCore.Start(options);
+            AttributionLayer.Start(options);
             // The SDK then puts its pump into every scene loaded from now on, this one included when it is current.
             core.AttachTo(scenes);
             if (scenes.Current == Scene) return core;

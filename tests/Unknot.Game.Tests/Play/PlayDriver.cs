@@ -1,4 +1,5 @@
 using System.Numerics;
+using Unknot.Ads.Mediation;
 using Unknot.Platform.Hosting;
 using Unknot.Platform.Maths;
 using Unknot.Platform.States;
@@ -20,18 +21,23 @@ internal sealed class PlayDriver
     /// <summary>Height above a rod's foot the driver aims at: halfway up the pole.</summary>
     private const float AimHeight = 0.15f;
 
-    public PlayDriver(Level level, int lastLevel = 0, bool tutorials = false)
-        : this(new[] { level }, lastLevel, tutorials: tutorials)
+    /// <summary>An ad network that never fills: no advertisement gets in the way of a test that is not about them.</summary>
+    public static readonly AdNetworkSettings NoAds = AdNetworkSettings.Default with { FillRate = 0f, Seed = 1 };
+
+    public PlayDriver(Level level, int lastLevel = 0, bool tutorials = false, AdNetworkSettings? ads = null)
+        : this(new[] { level }, lastLevel, tutorials: tutorials, ads: ads)
     {
     }
 
     /// <summary>
     /// The levels are played in the given order; "LastLevel" says how many were passed already. Without
     /// <paramref name="tutorials"/> the player has seen every tutorial, so any move may be made on the first level.
+    /// The game's ad network has the given settings (none filled by default).
     /// </summary>
-    public PlayDriver(Level[] levels, int lastLevel = 0, IKeyValueStore? store = null, bool tutorials = false)
+    public PlayDriver(Level[] levels, int lastLevel = 0, IKeyValueStore? store = null, bool tutorials = false, AdNetworkSettings? ads = null)
     {
         Prefs.Store = store ?? new InMemoryKeyValueStore();
+        VTAdvertisementManager.SharedSdk = VTAdvertisementManager.CreateDesktopSdk(ads ?? NoAds);
         Prefs.SetInt(Constants.LevelString, lastLevel);
         if (!tutorials) LevelStage.MarkTutorialsDone();
         for (int i = 0; i < levels.Length; i++) levels[i].GameModeInfo.LevelID_Index = i;

@@ -1,3 +1,4 @@
+using Unknot.Ads.Mediation;
 using Unknot.Platform.Diagnostics;
 using Unknot.Platform.Hosting;
 using Unknot.Platform.Storage;
@@ -25,6 +26,7 @@ public class ScreenCatalogTests
         var errors = new List<string>();
         using var listening = Log.Listen((level, message) => { if (level == LogLevel.Error) errors.Add(message); });
         Prefs.Store = new InMemoryKeyValueStore();
+        VTAdvertisementManager.SharedSdk = VTAdvertisementManager.CreateDesktopSdk(AdNetworkSettings.Default);
         var parts = GameSceneBuilder.Build();
         var host = new HeadlessHost(parts.Scene);
         var opener = parts.GameManager.StartRoutine(ScreenCatalog.Find(name)!.Open(parts.GameManager));

@@ -9,11 +9,15 @@ public static class RewardedOffers
     public const string ChallengeRetry = "CHALLENGE_RETRY";
     public const string ChestKey = "GET_X1_CHESTKEY";
 
-    public static bool IsReady => false;
+    public static bool IsReady => GameManager.Instance?.AdManager?.IsRewardedReady == true;
 
     public static void Show(string kind, Action paid)
     {
-        _ = kind;
-        _ = paid;
+        if (!Enum.TryParse<RewardedAdsType>(kind, out var type))
+        {
+            Unknot.Platform.Diagnostics.Log.Error($"'{kind}' is no kind of rewarded advertisement; nothing is shown.");
+            return;
+        }
+        GameManager.Instance?.AdManager?.ShowRewarded(type, paid);
     }
 }

@@ -7,6 +7,7 @@ public static class ScreenCatalog
     public static IReadOnlyList<ScreenEntry> All { get; } =
     [
         .. CoreScreens.Entries,
+        .. AdScreens.Entries,
         .. TutorialScreens.Entries,
         .. PromoScreens.Entries,
         .. MapScreens.Entries,

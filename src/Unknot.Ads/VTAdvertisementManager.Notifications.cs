@@ -1,0 +1,180 @@
+using System.Collections;
+using Unknot.Ads.Attribution;
+using Unknot.Ads.Mediation;
+using Unknot.Platform.Routines;
+
+namespace VantorGames;
+
+/// <summary>The wrapper's answers to the network's notifications: first loads, reloads with retry delays, rewarded results.</summary>
+public sealed partial class VTAdvertisementManager
+{
+    private void Subscribe(DesktopAdSdk sdk)
+    {
+        mSubscribed = true;
+        sdk.SdkInitialized += OnSdkInitialized;
+        sdk.BannerLoaded += OnBannerLoaded;
+        sdk.BannerFailed += OnBannerFailed;
+        sdk.InterstitialLoaded += OnInterstitialLoaded;
+        sdk.InterstitialFailed += OnInterstitialFailed;
+        sdk.InterstitialShown += OnInterstitialShown;
+        sdk.InterstitialDismissed += OnInterstitialGone;
+        sdk.InterstitialExpired += OnInterstitialGone;
+        sdk.RewardedLoaded += OnRewardedLoaded;
+        sdk.RewardedFailed += OnRewardedFailed;
+        sdk.RewardedFailedToPlay += OnRewardedFailedToPlay;
+        sdk.RewardedClosed += OnRewardedClosed;
+        sdk.RewardedReceivedReward += OnRewardedReceivedReward;
+        sdk.RewardedShown += OnRewardedShown;
+        sdk.RewardedExpired += OnRewardedExpired;
+        sdk.ImpressionTracked += OnImpressionTracked;
+    }
+
+    private void Unsubscribe(DesktopAdSdk sdk)
+    {
+        mSubscribed = false;
+        sdk.SdkInitialized -= OnSdkInitialized;
+        sdk.BannerLoaded -= OnBannerLoaded;
+        sdk.BannerFailed -= OnBannerFailed;
+        sdk.InterstitialLoaded -= OnInterstitialLoaded;
+        sdk.InterstitialFailed -= OnInterstitialFailed;
+        sdk.InterstitialShown -= OnInterstitialShown;
+        sdk.InterstitialDismissed -= OnInterstitialGone;
+        sdk.InterstitialExpired -= OnInterstitialGone;
+        sdk.RewardedLoaded -= OnRewardedLoaded;
+        sdk.RewardedFailed -= OnRewardedFailed;
+        sdk.RewardedFailedToPlay -= OnRewardedFailedToPlay;
+        sdk.RewardedClosed -= OnRewardedClosed;
+        sdk.RewardedReceivedReward -= OnRewardedReceivedReward;
+        sdk.RewardedShown -= OnRewardedShown;
+        sdk.RewardedExpired -= OnRewardedExpired;
+        sdk.ImpressionTracked -= OnImpressionTracked;
+    }
+
+    private void OnSdkInitialized()
+    {
+        if (UserConsent?.Invoke() == true) Sdk?.GrantConsent();
+        if (GameObject.ActiveInHierarchy) StartRoutine(FirstLoads());
+        isSdkInitialized = true;
+        sdkInitializeTime = Clock();
+    }
+
+    private IEnumerator FirstLoads()
+    {
+        yield return new WaitRealSeconds(3f);
+        loadInterstitial();
+        yield return new WaitRealSeconds(1f);
+        LoadRewarded();
+    }
+
+    private void LoadRewarded()
+    {
+        if (Sdk is not null && First(_rewardedVideoAdUnits) is { } unit) Sdk.LoadRewarded(unit);
+    }
+
+    private IEnumerator BannerRequest()
+    {
+        yield return new WaitUntil(() => isSdkInitialized);
+        if (Clock() - sdkInitializeTime <= 2000) yield return new WaitRealSeconds(2f);
+        if (Sdk is not null && First(_bannerAdUnits) is { } unit) Sdk.RequestBanner(unit);
+    }
+
+    private void OnBannerLoaded(string adUnit) => bannerRequestTimer = FirstRetrySeconds;
+
+    private void OnBannerFailed(string adUnit, string error) => Retry(AdFormat.Banner);
+
+    private void OnInterstitialLoaded(string adUnit)
+    {
+        interstitialRequestTimer = FirstRetrySeconds;
+        _isInterstitialReady = true;
+    }
+
+    private void OnInterstitialFailed(string adUnit, string error)
+    {
+        _isInterstitialReady = false;
+        Retry(AdFormat.Interstitial);
+    }
+
+    private void OnInterstitialShown(string adUnit)
+    {
+        _isInterstitialReady = false;
+        loadInterstitial();
+        if (!string.IsNullOrEmpty(InterstitialShownToken)) Attribution?.TrackEvent(InterstitialShownToken);
+    }
+
+    // The next one may have loaded while this one was on screen; otherwise it is asked for now.
+    private void OnInterstitialGone(string adUnit)
+    {
+        _isInterstitialReady = Sdk is not null && Sdk.IsInterstitialReady(adUnit);
+        if (!_isInterstitialReady) loadInterstitial();
+    }
+
+    private void OnRewardedLoaded(string adUnit) => rewardedRequestTimer = FirstRetrySeconds;
+
+    private void OnRewardedFailed(string adUnit, string error) => Retry(AdFormat.Rewarded);
+
+    private void OnRewardedExpired(string adUnit) => LoadRewarded();
+
+    private void OnRewardedShown(string adUnit)
+    {
+        isRewardAvailable = false;
+        if (!string.IsNullOrEmpty(RewardedShownToken)) Attribution?.TrackEvent(RewardedShownToken);
+    }
+
+    private void OnRewardedReceivedReward(string adUnit) => isRewardAvailable = true;
+
+    private void OnRewardedClosed(string adUnit)
+    {
+        LoadRewarded();
+        if (GameObject.ActiveInHierarchy) StartRoutine(ReportRewardedResult());
+    }
+
+    // The reward notification may come just after the close; a second of game time lets it arrive.
+    private IEnumerator ReportRewardedResult()
+    {
+        yield return new WaitSeconds(1f);
+        rewardedAdResultCallback?.Invoke(isRewardAvailable ? VTRewardedAdResult.Finished : VTRewardedAdResult.Skipped);
+        isRewardAvailable = false;
+    }
+
+    private void OnRewardedFailedToPlay(string adUnit, string error)
+    {
+        rewardedAdResultCallback?.Invoke(VTRewardedAdResult.Failed);
+        LoadRewarded();
+    }
+
+    private void OnImpressionTracked(ImpressionData impression) =>
+        Attribution?.TrackAdRevenue(AttributionSdk.DesktopMediationSource, impression.ToJson());
+
+    private void Retry(AdFormat format)
+    {
+        if (GameObject.ActiveInHierarchy) StartRoutine(RetryAfterDelay(format));
+    }
+
+    private IEnumerator RetryAfterDelay(AdFormat format)
+    {
+        int delay = TimerOf(format);
+        yield return new WaitRealSeconds(delay);
+        SetTimer(format, NextRetryDelay(delay));
+        switch (format)
+        {
+            case AdFormat.Banner: loadBanner(); break;
+            case AdFormat.Interstitial: loadInterstitial(); break;
+            default: LoadRewarded(); break;
+        }
+    }
+
+    /// <summary>The wait before the next retry of a format.</summary>
+    public int TimerOf(AdFormat format) => format switch
+    {
+        AdFormat.Banner => bannerRequestTimer,
+        AdFormat.Interstitial => interstitialRequestTimer,
+        _ => rewardedRequestTimer,
+    };
+
+    private void SetTimer(AdFormat format, int value)
+    {
+        if (format == AdFormat.Banner) bannerRequestTimer = value;
+        else if (format == AdFormat.Interstitial) interstitialRequestTimer = value;
+        else rewardedRequestTimer = value;
+    }
+}
