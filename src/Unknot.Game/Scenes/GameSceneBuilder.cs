@@ -52,18 +52,9 @@ public static class GameSceneBuilder
         StoreBuilder.Add(scene, root, templates, gameManager, hud, Catalogue.StoreCatalogue.Shipped);
         AdHooks.Connect(gameManager);
         SettingsBuilder.Add(scene, root, gameManager);
-        AddMap(gameManager, hud.Transform);
 
         root.SetActive(true);
         return new GameSceneParts(scene, gameManager, levelManager, camera);
-    }
-
-    /// <summary>The level map, under the coin counter so coins fly over it, with a picture of every environment.</summary>
-    private static void AddMap(GameManager gameManager, Transform hud)
-    {
-        var environments = gameManager.EnvironmentManager?.EnvorimentInfo.OfType<CompleteEnvoriment>().ToArray() ?? [];
-        var map = MapBuilder.Add(gameManager, hud, environments);
-        if (gameManager.coinText?.Transform.Parent is { } counter) map.Transform.SetSiblingIndex(counter.GetSiblingIndex());
     }
 
     private static GameObject Child(Scene scene, GameObject parent, string name)

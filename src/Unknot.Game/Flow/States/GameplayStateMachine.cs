@@ -94,7 +94,6 @@ public partial class GameplayStateMachine : StateMachine
     public void TurnTapToStartState()
     {
         if (MapCurrentLevel == -1) MapCurrentLevel = GameManager.Instance?.LevelManager?.CurrentLevel ?? 0;
-        if (TryShowMap()) return;
         if (TapToStartState is not null) ChangeState(TapToStartState);
     }
 

@@ -10,7 +10,6 @@ public static class ScreenCatalog
         .. AdScreens.Entries,
         .. TutorialScreens.Entries,
         .. PromoScreens.Entries,
-        .. MapScreens.Entries,
         .. ChallengeScreens.Entries,
         .. ChestScreens.Entries,
         .. StoreScreens.Entries,
