@@ -16,6 +16,7 @@ public static class QuickBenchmarks
         new Core.TangleQuick(),
         new Rendering.RenderCostQuick(),
         new Content.LevelLoadQuick(),
+        new Store.SkinFrameQuick(),
         new Analytics.ServiceLoadQuick(),
         new Analytics.SdkCallsQuick(),
         new Video.VideoQuick(),

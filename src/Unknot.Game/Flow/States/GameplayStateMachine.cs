@@ -22,6 +22,7 @@ public partial class GameplayStateMachine : StateMachine
     public TargetingState? TargetingState;
     public PlacingState? PlacingState;
     public GameOverState? GameOverState;
+    public MapState? MapState;
 
     public MoveCountPanel? MoveCountPanel;
     public TimeCountdownPanel? TimeCountdownPanel;
@@ -36,6 +37,15 @@ public partial class GameplayStateMachine : StateMachine
 
     /// <summary>The level has ended, won or failed; the play mode is not run.</summary>
     public bool IsGameFinished { get; private set; }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        // The map learns the gift cadence (levels per gift box) and may give levels their environments.
+        int giftExperience = PlayerPreferences.instance?.giftExperience ?? 5;
+        var levels = GameManager.Instance?.LevelManager;
+        MapState?.Initialize(giftExperience > 0 ? 100 / giftExperience : 0, 10, interval => levels?.SetEnvironmentToLevels(interval));
+    }
 
     protected override void OnPhysicsStep()
     {
@@ -94,7 +104,9 @@ public partial class GameplayStateMachine : StateMachine
     public void TurnTapToStartState()
     {
         if (MapCurrentLevel == -1) MapCurrentLevel = GameManager.Instance?.LevelManager?.CurrentLevel ?? 0;
-        if (TapToStartState is not null) ChangeState(TapToStartState);
+        if (TapToStartState is null) return;
+        if (MapState.IsMapRemotelyOpen && MapState is not null && MapState.ShowMapState(TapToStartState, MapCurrentLevel + 2)) return;
+        ChangeState(TapToStartState);
     }
 
     public void TurnStartState()

@@ -14,6 +14,7 @@ public static class ScreenCatalog
         .. ChallengeScreens.Entries,
         .. ChestScreens.Entries,
         .. StoreScreens.Entries,
+        .. MapScreens.Entries,
         .. SettingsScreens.Entries,
     ];
 
