@@ -16,10 +16,12 @@ public static class QuickBenchmarks
         new Core.TangleQuick(),
         new Rendering.RenderCostQuick(),
         new Content.LevelLoadQuick(),
+        new Store.SkinFrameQuick(),
         new Analytics.ServiceLoadQuick(),
         new Analytics.SdkCallsQuick(),
         new Daily.DailyProveQuick(),
         new Video.VideoQuick(),
         new Ads.AdOverlayQuick(),
+        new Animation.AnimatorQuick(),
     };
 }

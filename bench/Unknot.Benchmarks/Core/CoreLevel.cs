@@ -22,6 +22,7 @@ public sealed class CoreLevel
     {
         Prefs.Store = new InMemoryKeyValueStore();
         AudioSystem.Backend = new SilentAudioBackend();
+        VantorGames.VTAdvertisementManager.SharedSdk = VantorGames.VTAdvertisementManager.CreateDesktopSdk(Unknot.Ads.Mediation.AdNetworkSettings.Silent);
         Parts = GameSceneBuilder.Build();
         Level = level ?? StarterLevels.Create().MaxBy(l => l.StickDatas.Length * 100 + l.RopeInfos.Length)!;
         Level.GameModeInfo = new GameModeInfo(Level.GameModeInfo) { LevelID_Index = 0 };

@@ -13,6 +13,7 @@ public class IdleFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
+        VantorGames.VTAdvertisementManager.SharedSdk = VantorGames.VTAdvertisementManager.CreateDesktopSdk(Unknot.Ads.Mediation.AdNetworkSettings.Silent);
         mHost = new HeadlessHost(GameSceneBuilder.Build().Scene);
         mHost.Step(120);
     }

@@ -8,6 +8,7 @@ public sealed class IdleFrameQuick : IQuickBenchmark
 {
     public IEnumerable<QuickFigure> Measure()
     {
+        VantorGames.VTAdvertisementManager.SharedSdk = VantorGames.VTAdvertisementManager.CreateDesktopSdk(Unknot.Ads.Mediation.AdNetworkSettings.Silent);
         var parts = GameSceneBuilder.Build();
         var host = new HeadlessHost(parts.Scene);
         host.Step(120);

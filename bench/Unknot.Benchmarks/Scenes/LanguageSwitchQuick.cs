@@ -15,6 +15,7 @@ public sealed class LanguageSwitchQuick : IQuickBenchmark
     {
         Prefs.Store = new InMemoryKeyValueStore();
         Localization.Catalog = LanguageCatalog.Shipped;
+        VantorGames.VTAdvertisementManager.SharedSdk = VantorGames.VTAdvertisementManager.CreateDesktopSdk(Unknot.Ads.Mediation.AdNetworkSettings.Silent);
         var parts = GameSceneBuilder.Build();
         var host = new HeadlessHost(parts.Scene);
         host.Step(60);

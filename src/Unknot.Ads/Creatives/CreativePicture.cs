@@ -89,8 +89,9 @@ public static class CreativePicture
         var sun = Image(parent, "Sun", new Vector2(250f, 250f), new Vector2(240f, 240f), creative.Accent, 120f);
         sun.BorderWidth = 18f;
         sun.BorderColor = creative.Accent.WithAlpha(0.45f);
-        Image(parent, "HillBack", new Vector2(-260f, -250f), new Vector2(760f, 520f), Darker(creative.Horizon, 0.92f), 260f);
-        Image(parent, "HillFront", new Vector2(300f, -300f), new Vector2(700f, 420f), Darker(creative.Horizon, 0.8f), 210f);
+        // Low hills that rise out of the ground band, so the board stands on land rather than in the sky.
+        Image(parent, "HillBack", new Vector2(-250f, -420f), new Vector2(860f, 460f), Darker(creative.Horizon, 0.9f), 230f);
+        Image(parent, "HillFront", new Vector2(330f, -470f), new Vector2(760f, 380f), Darker(creative.Horizon, 0.8f), 190f);
     }
 
     private static void Badge(Transform parent, HouseCreative creative)

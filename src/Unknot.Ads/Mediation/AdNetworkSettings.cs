@@ -12,6 +12,9 @@ public sealed record AdNetworkSettings
 
     public static AdNetworkSettings Default { get; } = new();
 
+    /// <summary>A network that never fills: for tools and measurements that play the game without advertisements.</summary>
+    public static AdNetworkSettings Silent { get; } = new() { FillRate = 0f, Seed = 1 };
+
     /// <summary>The name impressions carry.</summary>
     public string NetworkName { get; init; } = "unknot-house";
 

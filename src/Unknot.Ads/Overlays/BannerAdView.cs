@@ -74,6 +74,7 @@ public sealed class BannerAdView : Component
         headline.Alignment = TextAnchor.MiddleLeft;
         var tagline = OverlayWidgets.Label("Tagline", content, creative.Tagline, 26f, ink.WithAlpha(0.8f), new Vector2(-60f, -28f), 440f, bold: false);
         tagline.Alignment = TextAnchor.MiddleLeft;
+        tagline.Wrap = false;
         var cta = UiFactory.CreateImage("CallToAction", content, new Vector2(305f, 0f), new Vector2(200f, 84f), creative.Accent, 42f);
         cta.RaycastTarget = false;
         OverlayWidgets.Label("Label", cta.Transform, creative.CallToAction, 30f, OverlayWidgets.InkOn(creative.Accent), Vector2.Zero, 180f);

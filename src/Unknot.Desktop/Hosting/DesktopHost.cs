@@ -86,6 +86,8 @@ public sealed class DesktopHost : IDisposable
             mStartup.Mark("the audio device open");
             using var renderer = new SceneRenderer();
             mStartup.Mark("the renderer's shaders compiled");
+            using var offscreen = new OffscreenRenderer(renderer);
+            RenderTarget.Backend = offscreen;
             RaylibFileGate.Install();
             CameraCapture.Current = new OffscreenCameraCapture(renderer, () => mScenes.Current);
             if (content is not null) mUi.Load(content);
@@ -105,6 +107,7 @@ public sealed class DesktopHost : IDisposable
             {
                 // Ends the session and keeps whatever analytics could not deliver for the next start.
                 Orvia.Quit();
+                RenderTarget.Backend = null;
                 mReminder?.Dispose();
                 mReminder = null;
                 Haptics.Played -= mNudge.Play;
@@ -150,6 +153,7 @@ public sealed class DesktopHost : IDisposable
             {
                 allocations.Report(frame);
                 Log.Info($"The last frame's 3-D pass: {renderer.LastFrame}.");
+                MemoryReport.Write();
                 return 0;
             }
         }

@@ -67,8 +67,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             mMeshes.Sweep(mFrame);
             return;
         }
+        DrawView(scene, camera, width, height, framebuffer, ViewOffset, transparent: false, vignette: true);
+        mMeshes.Sweep(mFrame);
+    }
 
-        mEyePosition = camera.Transform.Position + ViewOffset;
+    /// <summary>
+    /// Draws <paramref name="camera"/>'s view of <paramref name="scene"/> into the bound off-screen target
+    /// <paramref name="framebuffer"/>, whatever the main camera; <paramref name="transparent"/> leaves the sky out (alpha 0).
+    /// </summary>
+    public void DrawOffscreen(Scene scene, Camera camera, uint framebuffer, int width, int height, bool transparent)
+    {
+        mFrame++;
+        LastFrame.Reset();
+        DrawView(scene, camera, width, height, framebuffer, Vector3.Zero, transparent, vignette: false);
+    }
+
+    private void DrawView(Scene scene, Camera camera, int width, int height, uint framebuffer, Vector3 viewOffset, bool transparent, bool vignette)
+    {
+        mEyePosition = camera.Transform.Position + viewOffset;
         mEyeForward = camera.Transform.Forward;
         mList.Collect(scene, mEyePosition, mEyeForward);
         bool shadowed = mShadows is not null && mList.LightCount > 0;
@@ -83,12 +99,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        Background.Draw(camera.BackgroundColor, width, height);
+        if (transparent) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        else Background.Draw(camera.BackgroundColor, width, height);
         Rlgl.DrawRenderBatchActive();
         LastFrame.Bind((int)Rlgl.GetShaderIdDefault());
         LastFrame.Draw(Background.Triangles);
 
-        var view = Matrix4x4.CreateTranslation(-ViewOffset) * camera.GetViewMatrix();
+        var view = Matrix4x4.CreateTranslation(-viewOffset) * camera.GetViewMatrix();
         var viewProjection = view * camera.GetProjectionMatrix(width / (float)Math.Max(height, 1));
 
         var white = Vector4.One;
@@ -129,8 +146,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(CullClockwise);
         Rlgl.EnableBackfaceCulling();
-        mVignette?.Draw(width, height, LastFrame);
-        mMeshes.Sweep(mFrame);
+        if (vignette) mVignette?.Draw(width, height, LastFrame);
     }
 
     public void Dispose()

@@ -6,7 +6,7 @@ namespace Unknot.Desktop.Ui;
 /// One face's atlas in two halves: <see cref="Rasterise"/> draws and packs the glyphs on the CPU and may run on any
 /// thread, so the faces of both weights rasterise side by side while the window opens; <see cref="Upload"/> makes
 /// the texture and needs the window's graphics context. The result is laid out as the window library's own font
-/// loader lays it out, so the library can free it.
+/// loader lays it out, without the glyphs' own pictures, so the library can free it.
 /// </summary>
 internal sealed unsafe class UiFontRaster
 {
@@ -41,11 +41,11 @@ internal sealed unsafe class UiFontRaster
 
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, PixelSize, GlyphPadding, 0);
-        // Each glyph keeps its own picture cut from the atlas, as the library's loader leaves it.
+        // Text is drawn from the atlas alone: the glyphs' own pictures (tens of megabytes for the large faces) go.
         for (int i = 0; i < Codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            glyphs[i].Image = default;
         }
         // The mipmaps are made here too: on a software graphics driver making them from the texture is slow.
         Raylib.ImageMipmaps(&atlas);

@@ -33,6 +33,7 @@ public class CrossAdsManager : Component
     private int mCurrentVideoIndex;
     private string mLastShowedClipID = "";
     private int mFailuresInARow;
+    private bool mHiddenByScreen;
 
     public static bool IsActive => Remote.GetBool("cross_promotion_active", false);
 
@@ -82,6 +83,7 @@ public class CrossAdsManager : Component
 
     protected override void OnDisable()
     {
+        mHiddenByScreen = false;
         // The video belongs to the start screen: it goes when the screen goes.
         VideoContent?.SetActive(false);
         if (IsActive) VideoPlayer?.Stop();
@@ -131,6 +133,27 @@ public class CrossAdsManager : Component
             VideoPlayer?.Stop();
             VideoContent?.SetActive(false);
         }
+    }
+
+    /// <summary>Another screen covers the start screen (the challenge list, the store): the video goes meanwhile.</summary>
+    public void HideContent()
+    {
+        if (VideoContent is not { ActiveSelf: true } content) return;
+        mHiddenByScreen = true;
+        content.SetActive(false);
+    }
+
+    /// <summary>
+    /// The covering screen closed: the video comes back, playing its clip again, when promotion is on and it was
+    /// showing before (a level the interval skips keeps showing none).
+    /// </summary>
+    public void RestoreContent()
+    {
+        if (!mHiddenByScreen) return;
+        mHiddenByScreen = false;
+        if (!IsActive || !IsActiveAndEnabled || VideoContent is not { } content) return;
+        content.SetActive(true);
+        VideoPlayer?.Play();
     }
 
     private static IEnumerator Impression(string link)

@@ -43,6 +43,7 @@ public partial class ChallangeItem
         if (setupTapToStart && game.TapToStartState is { } tapToStart) tapToStart.IsChallenge = true;
         game.Restart(LevelID_index, false);
         game.IsChallenge = true;
+        game.AdManager?.HideSkipButton();
         game.HideUnlockButton();
         var (id, level, type) = Info();
         OrviaConnection.ChallengeLevelStarted(id, level, type);
@@ -55,7 +56,7 @@ public partial class ChallangeItem
         if (GameManager.Instance?.ChallengeReachedState is { } reached) reached.CurrentItem = this;
         var (id, level, type) = Info();
         OrviaConnection.ChallengeRetryClicked(id, level, type, "challenge_menu");
-        RewardedOffers.Show(RewardedOffers.ChallengeRetry, () => GameManager.Instance?.ChallengeReachedState?.ChallengeRewardedVideoCompleted());
+        RewardedOffers.Show(RewardedAdsType.CHALLENGE_RETRY, () => GameManager.Instance?.ChallengeReachedState?.ChallengeRewardedVideoCompleted());
     }
 
     /// <summary>Plays a completed challenge again: free, and it pays nothing.</summary>

@@ -90,10 +90,14 @@ public class ChallangesPanel : Component
         TapToStart?.SetActive(false);
         StoreButton?.SetActive(false);
         ChallengesButton?.SetActive(false);
+        GameManager.Instance?.AdManager?.ShowHideBanner(false, true);
         StopRoutine(mRetryWatch);
         mRetryWatch = RewardedOffers.IsReady ? null : StartRoutine(WatchRetry());
         GridCheck();
     }
+
+    // The banner stays away while the list is open, whoever asks for it meanwhile.
+    protected override void OnUpdate() => GameManager.Instance?.AdManager?.ShowHideBanner(false, true);
 
     protected override void OnDisable()
     {
@@ -102,6 +106,7 @@ public class ChallangesPanel : Component
         TapToStart?.SetActive(true);
         StoreButton?.SetActive(true);
         ChallengesButton?.SetActive(true);
+        GameManager.Instance?.AdManager?.ShowHideBanner(true, true);
     }
 
     // The retry buttons come on together as soon as a rewarded advertisement is ready.

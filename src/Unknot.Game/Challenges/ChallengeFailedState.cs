@@ -65,7 +65,7 @@ public class ChallengeFailedState : State
         if (!RewardedOffers.IsReady || Current() is not { } item) return;
         var (id, level, type) = item.Info();
         OrviaConnection.ChallengeRetryClicked(id, level, type, "challenge_end");
-        RewardedOffers.Show(RewardedOffers.ChallengeRetry, () => GameManager.Instance?.ChallengeReachedState?.ChallengeRewardedVideoCompleted());
+        RewardedOffers.Show(RewardedAdsType.CHALLENGE_RETRY, () => GameManager.Instance?.ChallengeReachedState?.ChallengeRewardedVideoCompleted());
     }
 
     /// <summary>The free retry of a challenge completed before.</summary>

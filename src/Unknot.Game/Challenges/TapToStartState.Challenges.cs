@@ -45,18 +45,11 @@ public partial class TapToStartState
     {
         if (ChallangesPanel is null) return;
         bool open = !ChallangesPanel.ActiveSelf;
-        // The list covers the start screen's promotion video while it is open.
-        var promotion = GameManager.Instance?.CrossAdsManager;
-        if (open)
-        {
-            OrviaConnection.ChallengeMenuButtonTapped();
-            promotion?.VideoContent?.SetActive(false);
-        }
-        else if (promotion is not null && CrossAdsManager.IsActive)
-        {
-            promotion.VideoContent?.SetActive(promotion.IsShow());
-        }
+        if (open) OrviaConnection.ChallengeMenuButtonTapped();
         ChallangesPanel.SetActive(open);
+        // The list covers the start screen's promotion video while it is open; the video plays again after.
+        if (open) GameManager.Instance?.CrossAdsManager?.HideContent();
+        else GameManager.Instance?.CrossAdsManager?.RestoreContent();
     }
 
     /// <summary>Shows or hides the progression strip.</summary>

@@ -37,14 +37,15 @@ public static class LevelNumbers
         if (level.RopeID < -1 || level.RopeID > MaxIdentifier) return $"its rope skin id {level.RopeID} is outside -1 to {MaxIdentifier}";
         if (level.EnvironmentID < -1 || level.EnvironmentID > MaxIdentifier) return $"its environment id {level.EnvironmentID} is outside -1 to {MaxIdentifier}";
         foreach (var rod in level.Rods)
-            if (Position(rod.RodPosition, $"rod {rod.RodName} position") is { } p) return p;
+            if (Position(rod.RodPosition, new FieldName("rod ", rod.RodName, " position")) is { } p) return p;
         foreach (var rope in level.Ropes)
         {
             string of = $"rope {rope.RopeIndex}";
+            string end = of + " end ";
             for (int i = 0; i < rope.RopeHandlePositions.Length; i++)
-                if (Position(rope.RopeHandlePositions[i], $"{of} end {i} position") is { } p) return p;
+                if (Position(rope.RopeHandlePositions[i], new FieldName(end, i, " position")) is { } p) return p;
             for (int i = 0; i < rope.RopeHandleRotations.Length; i++)
-                if (Rotation(rope.RopeHandleRotations[i], $"{of} end {i} rotation") is { } r) return r;
+                if (Rotation(rope.RopeHandleRotations[i], new FieldName(end, i, " rotation")) is { } r) return r;
             if (Particles(rope.RopeSolverData, of) is { } particles) return particles;
         }
         return null;
@@ -65,24 +66,25 @@ public static class LevelNumbers
     private static string? Particles(RopeSolverData data, string of)
     {
         int count = Math.Max(data.ParticleCount, 0);
+        string particle = of + " particle ";
         for (int i = 0; i < count; i++)
         {
-            string particle = $"{of} particle {i}";
-            if (Position(data.Positions[i], $"{particle} position") is { } p) return p;
+            if (Position(data.Positions[i], new FieldName(particle, i, " position")) is { } p) return p;
             var rest = data.RestPositions[i];
-            if (!IsFinite(rest.X) || !IsFinite(rest.Y) || !IsFinite(rest.Z) || !IsFinite(rest.W)) return $"{particle} rest position {rest} is not finite";
-            if (Rotation(data.Orientations[i], $"{particle} orientation") is { } o) return o;
-            if (Rotation(data.RestOrientations[i], $"{particle} rest orientation") is { } ro) return ro;
-            if (Speed(data.Velocities[i], $"{particle} velocity") is { } v) return v;
-            if (Speed(data.AngularVelocities[i], $"{particle} angular velocity") is { } w) return w;
-            if (Range(data.InvMasses[i], 0f, MaxInverseMass, $"{particle} inverse mass") is { } m) return m;
+            if (!IsFinite(rest.X) || !IsFinite(rest.Y) || !IsFinite(rest.Z) || !IsFinite(rest.W)) return $"{particle}{i} rest position {rest} is not finite";
+            if (Rotation(data.Orientations[i], new FieldName(particle, i, " orientation")) is { } o) return o;
+            if (Rotation(data.RestOrientations[i], new FieldName(particle, i, " rest orientation")) is { } ro) return ro;
+            if (Speed(data.Velocities[i], new FieldName(particle, i, " velocity")) is { } v) return v;
+            if (Speed(data.AngularVelocities[i], new FieldName(particle, i, " angular velocity")) is { } w) return w;
+            if (Range(data.InvMasses[i], 0f, MaxInverseMass, new FieldName(particle, i, " inverse mass")) is { } m) return m;
             // Ropes do not turn their particles, so only a finite value is asked of the rotational mass.
-            if (Range(data.InvRotationalMasses[i], -MaxInverseMass, MaxInverseMass, $"{particle} inverse rotational mass") is { } rm) return rm;
+            if (Range(data.InvRotationalMasses[i], -MaxInverseMass, MaxInverseMass, new FieldName(particle, i, " inverse rotational mass")) is { } rm) return rm;
             var radius = data.PrincipalRadii[i];
-            if (Range(radius.X, 0f, MaxRadius, $"{particle} radius") is { } rx) return rx;
-            if (Range(radius.Y, 0f, MaxRadius, $"{particle} radius") is { } ry) return ry;
-            if (Range(radius.Z, 0f, MaxRadius, $"{particle} radius") is { } rz) return rz;
-            if (Colour(data.Colors[i], $"{particle} colour") is { } c) return c;
+            var radiusName = new FieldName(particle, i, " radius");
+            if (Range(radius.X, 0f, MaxRadius, radiusName) is { } rx) return rx;
+            if (Range(radius.Y, 0f, MaxRadius, radiusName) is { } ry) return ry;
+            if (Range(radius.Z, 0f, MaxRadius, radiusName) is { } rz) return rz;
+            if (Colour(data.Colors[i], new FieldName(particle, i, " colour")) is { } c) return c;
         }
         return null;
     }
@@ -98,7 +100,7 @@ public static class LevelNumbers
     private static string? Text(string? text, string what) =>
         text is not null && text.Length > MaxNameLength ? $"its {what} is {text.Length} characters long, more than {MaxNameLength}" : null;
 
-    private static string? Position(Vector3 p, string what)
+    private static string? Position(Vector3 p, FieldName what)
     {
         if (!IsFinite(p.X) || !IsFinite(p.Y) || !IsFinite(p.Z)) return $"{what} {Show(p)} is not finite";
         if (MathF.Abs(p.X) > BoardHalfWidth || MathF.Abs(p.Z) > BoardHalfWidth || p.Y < BoardFloor || p.Y > BoardCeiling)
@@ -106,19 +108,19 @@ public static class LevelNumbers
         return null;
     }
 
-    private static string? Speed(Vector3 v, string what)
+    private static string? Speed(Vector3 v, FieldName what)
     {
         if (!IsFinite(v.X) || !IsFinite(v.Y) || !IsFinite(v.Z)) return $"{what} {Show(v)} is not finite";
         return v.Length() > MaxSpeed ? $"{what} {Show(v)} is faster than {MaxSpeed} units a second" : null;
     }
 
-    private static string? Rotation(Quaternion q, string what) =>
+    private static string? Rotation(Quaternion q, FieldName what) =>
         IsFinite(q.X) && IsFinite(q.Y) && IsFinite(q.Z) && IsFinite(q.W) ? null : $"{what} {q} is not finite";
 
-    private static string? Colour(Color c, string what) =>
+    private static string? Colour(Color c, FieldName what) =>
         IsFinite(c.R) && IsFinite(c.G) && IsFinite(c.B) && IsFinite(c.A) ? null : $"{what} is not finite";
 
-    private static string? Range(float value, float min, float max, string what)
+    private static string? Range(float value, float min, float max, FieldName what)
     {
         if (!IsFinite(value)) return $"{what} {value.ToString(CultureInfo.InvariantCulture)} is not finite";
         return value < min || value > max ? $"{what} {value.ToString(CultureInfo.InvariantCulture)} is outside {min} to {max.ToString(CultureInfo.InvariantCulture)}" : null;

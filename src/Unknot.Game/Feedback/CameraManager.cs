@@ -12,6 +12,12 @@ public class CameraManager : Component
 {
     public float horizontalFoV = 45f;
 
+    /// <summary>
+    /// The least vertical angle: a wide window would otherwise crop the near rods, as keeping the width zooms in.
+    /// Portrait screens are far above it.
+    /// </summary>
+    public float minimumVerticalFoV = 44f;
+
     public Transform? StoreRopePoint;
     public Transform? NormalPoint;
     public Transform? StoreEnvironmentPoint;
@@ -60,7 +66,7 @@ public class CameraManager : Component
         mCamera ??= GetComponent<Camera>();
         if (mCamera is null) return;
         var size = Scene.Input.ScreenSize;
-        mCamera.FieldOfView = VerticalFieldOfView(horizontalFoV, size.X, size.Y);
+        mCamera.FieldOfView = MathF.Max(VerticalFieldOfView(horizontalFoV, size.X, size.Y), minimumVerticalFoV);
     }
 
     public static float VerticalFieldOfView(float horizontalDegrees, float width, float height)

@@ -33,8 +33,8 @@ public static class FeedbackBuilder
         var points = Child(scene, root, "CameraPoints");
         var camera = cameraManager.Transform;
         cameraManager.NormalPoint = Point(scene, points, "Gameplay", camera.Position, camera.EulerAngles);
-        cameraManager.StoreRopePoint = Point(scene, points, "StoreRope", new Vector3(0f, 1.55f, -1.75f), new Vector3(34f, 0f, 0f));
-        cameraManager.StoreEnvironmentPoint = Point(scene, points, "StoreEnvironment", new Vector3(0f, 4.3f, -3.6f), new Vector3(47f, 0f, 0f));
+        cameraManager.StoreRopePoint = Point(scene, points, "StoreRope", new Vector3(0f, 2.8f, -3.5f), new Vector3(62.5f, 0f, 0f));
+        cameraManager.StoreEnvironmentPoint = Point(scene, points, "StoreEnvironment", new Vector3(0f, 3.6f, -4.4f), new Vector3(60f, 0f, 0f));
         cameraManager.TapToStartPoint = Point(scene, points, "TapToStart", new Vector3(0f, 3.05f, -2.05f), new Vector3(54f, 0f, 0f));
         cameraManager.AnimationSpeed = 0.8f;
     }

@@ -45,12 +45,14 @@ public static class GameSceneBuilder
         PromotionBuilder.Add(scene, root, hud.Transform, gameManager);
         LevelEndBuilder.Add(gameManager);
         AdsBuilder.Add(scene, root, gameManager);
+        FailPanelsBuilder.Add(gameManager);
         ChallengesBuilder.Add(gameManager, Content.LevelLibrary.Shipped.ChallengeLevels(), BoardPicture.Make);
         ChestBuilder.Add(scene, root, gameManager);
         DailyBuilder.Add(gameManager);
         FeedbackBuilder.Add(scene, root, templates, gameManager, gameManager.CameraManager);
         RopeTemplates.Add(scene, root, templates, gameManager, levelManager);
         StoreBuilder.Add(scene, root, templates, gameManager, hud, Catalogue.StoreCatalogue.Shipped);
+        if (gameManager.GameStateMachine is { } machine) MapBuilder.Add(scene, machine, hud, gameManager.Store);
         AdHooks.Connect(gameManager);
         SettingsBuilder.Add(scene, root, gameManager);
 
@@ -67,7 +69,7 @@ public static class GameSceneBuilder
     }
 
     private static Camera BuildCamera(Scene scene, GameObject root) =>
-        BoardStage.AddCamera(scene, root, new Vector3(0f, 3.1f, -1.42f), new Vector3(64f, 0f, 0f));
+        BoardStage.AddCamera(scene, root, new Vector3(0f, 2.78f, -1.07f), new Vector3(68f, 0f, 0f));
 
     private static void BuildLight(Scene scene, GameObject root) => BoardStage.AddSun(scene, root);
 

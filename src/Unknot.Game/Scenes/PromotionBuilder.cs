@@ -67,6 +67,7 @@ public static class PromotionBuilder
         LocalizedText.Bind(label, "PLAY FREE");
         label.Bold = true;
         label.AutoShrink = true;
+        LocalizedText.Bind(label, "PLAY FREE");
         frame.GameObject.SetActive(false);
         return rect;
     }

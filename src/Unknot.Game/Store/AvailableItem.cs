@@ -1,3 +1,4 @@
+using Unknot.Platform.UI;
 using Unknot.Platform.Rendering;
 
 namespace VantorGames;

@@ -49,6 +49,7 @@ public partial class GameManager
         CloseStoreButton();
         if (CollisionManager?.Solver is { } solver) solver.Enabled = true;
         LevelManager?.LevelText?.Transform.Parent?.GameObject.SetActive(false);
+        CrossAdsManager?.HideContent();
         Store!.GameObject.SetActive(true);
         Store.OnOpened();
         if (InputManager is { } input) input.InputEnabled = false;
@@ -57,6 +58,7 @@ public partial class GameManager
     private void CloseStore()
     {
         Store!.GameObject.SetActive(false);
+        CrossAdsManager?.RestoreContent();
         if (mStoreButtonWasShown) OpenStoreButton();
         ShowUnlockButton();
         LevelManager?.LevelText?.Transform.Parent?.GameObject.SetActive(true);

@@ -1,3 +1,4 @@
+using Unknot.Platform.UI;
 using System.Numerics;
 using Unknot.Physics.Components;
 using Unknot.Platform.Rendering;
@@ -32,6 +33,9 @@ public sealed class InventoryItem
 
     /// <summary>Particles one link of a chain skin spans.</summary>
     public int ParticlesPerLink = 1;
+
+    /// <summary>Changes whenever the catalogue entry does; names the item's cached icon.</summary>
+    public string IconKey = "";
 
     public bool IsChain => RopeLinks is { Length: > 0 };
 }

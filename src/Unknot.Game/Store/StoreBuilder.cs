@@ -38,6 +38,7 @@ public static class StoreBuilder
             StoreItems.EnvironmentPage(catalogue.Environments),
         ];
         gameManager.Store = store;
+        Child(scene, root, "ItemIcons").AddComponent<ItemIcons>().Store = store;
         (gameManager.storeButton, gameManager.OpenStoreExclamation) = StoreButton(hud.Transform, "StoreButton", new Vector2(1f, 1f), new Vector2(-110f, -250f));
         gameManager.storeButton.GetComponent<Button>()!.OnClick.AddListener(() =>
         {
@@ -217,8 +218,11 @@ public static class StoreBuilder
         video.OnClick.AddListener(store.RewardedVideoButton);
         store.VideoRewardedButton = video;
         store.VideoRewardedeText = amount;
-        var countDown = MetaWidgets.CountDown(video.Transform, new Vector2(0f, 0f), Color.White);
-        store.VideoRewardedButtonCountdown = countDown.GameObject;
+        // While no advertisement is ready, the waiting indicator covers the play sign.
+        var waiting = UiFactory.CreateImage("Waiting", video.Transform, new Vector2(-120f, 0f), new Vector2(150f, 110f), Palette.Rewarded, 20f);
+        waiting.RaycastTarget = false;
+        MetaWidgets.CountDown(waiting.Transform, Vector2.Zero, Color.White);
+        store.VideoRewardedButtonCountdown = waiting.GameObject;
     }
 
     private static (GameObject Button, GameObject Mark) StoreButton(Transform parent, string name, Vector2 anchor, Vector2 position)
@@ -228,23 +232,28 @@ public static class StoreBuilder
         rect.SetAnchors(anchor, anchor);
         rect.AnchoredPosition = position;
         ((Image)button.TargetGraphic!).CornerRadius = 70f;
-        Cart(button.Transform);
+        Bag(button.Transform);
+        var label = MetaWidgets.Caption("ShopLabel", button.Transform, "SHOP", 30f, Palette.HudPanel, new Vector2(0f, -38f), 124f);
+        LocalizedText.Bind(label, "SHOP");
         var mark = Mark(button.Transform, new Vector2(48f, 48f));
         mark.SetActive(false);
         return (button.GameObject, mark);
     }
 
-    /// <summary>A small shopping bag drawn from shapes: the bag and its handle.</summary>
-    private static void Cart(Transform parent)
+    /// <summary>A small shopping bag drawn from shapes: two handles over a wide bag with a folded top.</summary>
+    private static void Bag(Transform parent)
     {
-        var handle = UiFactory.CreateImage("BagHandle", parent, new Vector2(0f, 22f), new Vector2(46f, 50f), Color.Clear, 23f);
-        handle.BorderWidth = 9f;
-        handle.BorderColor = Palette.HudPanel;
-        handle.RaycastTarget = false;
-        var bag = UiFactory.CreateImage("Bag", parent, new Vector2(0f, -12f), new Vector2(76f, 62f), Palette.HudPanel, 14f);
+        foreach (float x in (ReadOnlySpan<float>)[-13f, 13f])
+        {
+            var handle = UiFactory.CreateImage("BagHandle", parent, new Vector2(x, 34f), new Vector2(22f, 34f), Color.Clear, 11f);
+            handle.BorderWidth = 6f;
+            handle.BorderColor = Palette.HudPanel;
+            handle.RaycastTarget = false;
+        }
+        var bag = UiFactory.CreateImage("Bag", parent, new Vector2(0f, 6f), new Vector2(70f, 50f), Palette.HudPanel, 10f);
         bag.RaycastTarget = false;
-        var shine = UiFactory.CreateImage("BagShine", bag.Transform, new Vector2(0f, 4f), new Vector2(22f, 22f), Palette.HudAccent, 11f);
-        shine.RaycastTarget = false;
+        var fold = UiFactory.CreateImage("BagFold", bag.Transform, new Vector2(0f, 17f), new Vector2(70f, 8f), Palette.HudAccent.WithAlpha(0.45f), 4f);
+        fold.RaycastTarget = false;
     }
 
     /// <summary>The red "!" that says something here is affordable.</summary>

@@ -25,6 +25,7 @@ public static class StoreItems
         {
             ItemID = skin.Id,
             itemName = skin.Name,
+            IconKey = skin.Fingerprint,
             RopeMaterial = new Material { Name = "Rope " + skin.Name, Glossiness = skin.Glossiness },
             TubeStyle = skin.Tube,
             Glow = skin.Glow,
@@ -42,7 +43,7 @@ public static class StoreItems
     public static InventoryItemList EnvironmentPage(IReadOnlyList<EnvironmentSpec> environments)
     {
         var page = new InventoryItemList { Name = PageName.ENVIRONMENTS, PageEvent = PageEvent.For(PageName.ENVIRONMENTS) };
-        foreach (var environment in environments) page.itemList.Add(new InventoryItem { ItemID = environment.Id, itemName = environment.Name });
+        foreach (var environment in environments) page.itemList.Add(new InventoryItem { ItemID = environment.Id, itemName = environment.Name, IconKey = environment.Fingerprint });
         return page;
     }
 

@@ -61,10 +61,17 @@ public sealed class RopeChainRenderer : Component
         {
             return;
         }
-        Vector3[] points = rope.Positions;
-        int step = Math.Max(1, ParticlesPerLink);
+        PlaceLinks(rope.Positions, Math.Max(1, ParticlesPerLink), TwistPerLink, LinkInstances, LinkScale);
+    }
+
+    /// <summary>
+    /// Puts link k between points k * step and (k + 1) * step, turned along the line and <paramref name="twistPerLink"/>
+    /// degrees further about it than the link before. Shared by the rope and by anything that draws a chain along a line.
+    /// </summary>
+    public static void PlaceLinks(ReadOnlySpan<Vector3> points, int step, float twistPerLink, List<GameObject> links, Vector3 scale)
+    {
         Vector3 up = Vector3.UnitY;
-        for (int k = 0; k < LinkInstances.Count; k++)
+        for (int k = 0; k < links.Count; k++)
         {
             int a = Math.Min(k * step, points.Length - 1);
             int b = Math.Min(a + step, points.Length - 1);
@@ -78,11 +85,11 @@ public sealed class RopeChainRenderer : Component
             Vector3 tilted = up - along * Vector3.Dot(up, along);
             up = tilted.LengthSquared() > 1e-8f ? Vector3.Normalize(tilted) : Vector3.Normalize(Vector3.Cross(along, Vector3.UnitX));
             Quaternion facing = Transform.LookRotation(along, up);
-            Quaternion twist = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, k * TwistPerLink * MathF.PI / 180f);
-            Transform link = LinkInstances[k].Transform;
+            Quaternion twist = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, k * twistPerLink * MathF.PI / 180f);
+            Transform link = links[k].Transform;
             link.Position = (points[a] + points[b]) * 0.5f;
             link.Rotation = facing * twist;
-            link.LocalScale = LinkScale;
+            link.LocalScale = scale;
         }
     }
 

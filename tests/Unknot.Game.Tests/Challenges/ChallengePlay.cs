@@ -1,6 +1,7 @@
 using Unknot.Game.Tests.Play;
 using Unknot.Platform.Storage;
 using Unknot.Platform.UI;
+using Unknot.Ads.Mediation;
 using VantorGames;
 
 namespace Unknot.Game.Tests.Challenges;
@@ -12,9 +13,15 @@ namespace Unknot.Game.Tests.Challenges;
 internal sealed class ChallengePlay
 {
     public ChallengePlay(int lastLevel, float coins, params Level[] challenges)
+        : this(lastLevel, coins, null, challenges)
+    {
+    }
+
+    /// <summary>The same, with an ad network of the given settings (null: none that ever has an advertisement ready).</summary>
+    public ChallengePlay(int lastLevel, float coins, AdNetworkSettings? ads, params Level[] challenges)
     {
         var mains = Enumerable.Range(0, lastLevel + 2).Select(_ => TestLevels.Row()).ToArray();
-        Play = new PlayDriver(mains.Concat(challenges).ToArray(), lastLevel);
+        Play = new PlayDriver(mains.Concat(challenges).ToArray(), lastLevel, ads: ads);
         Prefs.SetFloat(PlayerPreferences.coinString, coins);
         Panel.Challanges = challenges
             .Select(c => new LoadedLevel { Name = c.Name, GameModeInfo = new GameModeInfo(c.GameModeInfo) })

@@ -1,5 +1,7 @@
 using OrviaSDK;
 using Unknot.Platform.Storage;
+using Unknot.Ads;
+using Unknot.Ads.Mediation;
 using VantorGames;
 
 namespace Unknot.Game.Tests.Challenges;
@@ -10,9 +12,9 @@ public sealed class ChallengePlayTests : IDisposable
 
     public void Dispose() => RemoteConfig.GetInstance().variables.Clear();
 
-    private static ChallengePlay StartFirst(GameModes mode, int limit, float coins = 250f)
+    private static ChallengePlay StartFirst(GameModes mode, int limit, float coins = 250f, AdNetworkSettings? ads = null)
     {
-        var c = new ChallengePlay(10, coins, ChallengePlay.Challenge(mode, limit));
+        var c = new ChallengePlay(10, coins, ads, ChallengePlay.Challenge(mode, limit));
         c.OpenList();
         c.Press(c.Item(0).OpenButton!);
         c.Play.StartLevel();
@@ -101,6 +103,25 @@ public sealed class ChallengePlayTests : IDisposable
         Assert.True(c.Item(0).FailState!.ActiveSelf);
         Assert.False(c.Item(0).RetryButton!.Interactable);
         Assert.Equal(0f, c.Coins);
+    }
+
+    [Fact]
+    public void AWatchedRewardedAdvertisementRetriesAFailedChallenge()
+    {
+        var c = StartFirst(GameModes.MOVE, 1, ads: Unknot.Game.Tests.Ads.AdSteps.Quick);
+        var failed = c.Game.ChallengeFailedState!;
+        c.Play.TapMove(1, 2);
+        Assert.True(c.Play.StepUntil(() => failed.IsCurrent, 2f), "no failure screen");
+        Assert.True(c.Play.StepUntil(() => failed.FailedButton!.Interactable, 10f), "the rewarded retry never came on");
+        Assert.False(failed.FailedButtonCountdown!.ActiveSelf);
+
+        Unknot.Game.Tests.Ads.AdSteps.Tap(c.Play, failed.FailedButton!);
+        var overlay = Unknot.Game.Tests.Ads.AdSteps.WaitForOverlay(c.Play);
+        c.Play.Host.StepSeconds(5.5f);
+        Unknot.Game.Tests.Ads.AdSteps.Close(c.Play, overlay);
+        c.Play.StartLevel();
+        Assert.True(c.Game.IsChallenge);
+        Assert.Equal(new[] { 0, 1, -1, -1 }, c.Play.Slots(1));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using OrviaSDK;
 using Unknot.Game.Tests.Play;
 using Unknot.Platform.Storage;
+using Unknot.Ads.Mediation;
 using VantorGames;
 
 namespace Unknot.Game.Tests.Chests;
@@ -11,13 +12,13 @@ namespace Unknot.Game.Tests.Chests;
 /// </summary>
 internal sealed class ChestPlay
 {
-    public ChestPlay(int chestPoints = 0, int lastLevel = 1)
+    public ChestPlay(int chestPoints = 0, int lastLevel = 1, AdNetworkSettings? ads = null)
     {
         var remote = RemoteConfig.GetInstance().variables;
         remote.Clear();
         remote["chest_mode"] = "true";
         var levels = Enumerable.Range(0, lastLevel + 2).Select(_ => ThreeRopes()).ToArray();
-        Play = new PlayDriver(levels, lastLevel);
+        Play = new PlayDriver(levels, lastLevel, ads: ads);
         Prefs.SetInt(PlayerPreferences.chestExpString, chestPoints);
         Play.Step(2);
     }

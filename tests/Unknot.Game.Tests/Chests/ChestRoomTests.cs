@@ -12,9 +12,9 @@ public sealed class ChestRoomTests : IDisposable
     public void Dispose() => mPlay?.Dispose();
 
     /// <summary>Wins a level whose bar fills on the way (9 points in, 3 more from the first rope).</summary>
-    private ChestPlay WinWithFullBar()
+    private ChestPlay WinWithFullBar(Unknot.Ads.Mediation.AdNetworkSettings? ads = null)
     {
-        var c = mPlay = new ChestPlay(chestPoints: 9);
+        var c = mPlay = new ChestPlay(chestPoints: 9, ads: ads);
         c.StartAndFinishFirstRope();
         c.FinishRope(1);
         c.FinishLastRope();
@@ -64,6 +64,24 @@ public sealed class ChestRoomTests : IDisposable
         c.Room.OpenChest(2);
         Assert.Equal(2, c.Room.openCount);
         c.Room.OpenChest(0);
+        Assert.Equal(2, c.Room.openCount);
+    }
+
+    [Fact]
+    public void AWatchedRewardedAdvertisementGivesOneMoreKey()
+    {
+        var c = WinWithFullBar(Unknot.Game.Tests.Ads.AdSteps.Quick);
+        Assert.True(c.Play.StepUntil(() => c.Room.IsCurrent, 5f));
+        c.Room.Draw = max => max - 1;
+        c.Room.OpenChest(0);
+        var more = c.Room.getx1RewardedButton!;
+        Assert.True(c.Play.StepUntil(() => more.Interactable, 10f), "the one-more-key button never came on");
+        Unknot.Game.Tests.Ads.AdSteps.Tap(c.Play, more);
+        var overlay = Unknot.Game.Tests.Ads.AdSteps.WaitForOverlay(c.Play);
+        c.Play.Host.StepSeconds(5.5f);
+        Unknot.Game.Tests.Ads.AdSteps.Close(c.Play, overlay);
+        Assert.True(c.Play.StepUntil(() => c.Room.chestButtons[1].Interactable, 3f), "no key after the advertisement");
+        c.Room.OpenChest(1);
         Assert.Equal(2, c.Room.openCount);
     }
 

@@ -13,8 +13,11 @@ namespace Unknot.Game.Tests.Content;
 /// </summary>
 public class ProcessorIndependenceTests
 {
-    /// <summary>The hash of the state below; it changes only when the rope physics or the move paths change on purpose.</summary>
-    private const ulong PinnedHash = 0xD6A4D4377BBD358AUL;
+    /// <summary>
+    /// The hash of the state below; it changes only when the rope physics or the move paths change on purpose, or
+    /// the play viewpoint (the drag follows the finger's ray from the camera). Both arithmetic paths give it.
+    /// </summary>
+    private const ulong PinnedHash = 0x7399EE25F945D4F0UL;
 
     private const int Steps = 1000;
 

@@ -129,6 +129,30 @@ public sealed class CrossPromotionTests : IDisposable
         Assert.True(CrossAdsManager.GetShow());
     }
 
+    [Fact]
+    public void TheChallengeListAndTheStoreHideTheVideoWhileOpenAndBringItBack()
+    {
+        Remote("cross_promotion_active", "true");
+        var (parts, host, promotion) = StartScreen(12);
+        var game = parts.GameManager;
+        Assert.True(VideoShown(promotion));
+
+        game.TapToStartState!.OpenCloseChallangesPanel();
+        host.Step();
+        Assert.False(VideoShown(promotion));
+        game.TapToStartState.OpenCloseChallangesPanel();
+        host.Step();
+        Assert.True(VideoShown(promotion));
+        Assert.True(promotion.VideoPlayer!.IsPlaying);
+
+        game.OpenCloseStore();
+        host.Step();
+        Assert.False(VideoShown(promotion));
+        game.OpenCloseStore();
+        host.Step();
+        Assert.True(VideoShown(promotion));
+    }
+
     [Theory]
     [InlineData(8, 5, "8:5")]
     [InlineData(19, 30, "19:30")]

@@ -11,6 +11,11 @@ namespace Unknot.Desktop.Ui.Shaping;
 /// </summary>
 internal sealed class FaceShaper : IDisposable
 {
+    // The atlases hold one picture per character, so left-to-right runs do not ask for ligatures that merge
+    // letters (fi, fl): the merged glyph has no picture, and the second letter would vanish.
+    private static readonly Feature[] NoLigatures = [new(Tag.Parse("liga"), 0u), new(Tag.Parse("clig"), 0u)];
+    private static readonly Feature[] NoFeatures = [];
+
     private readonly IntPtr mData;
     private readonly Blob mBlob;
     private readonly Face mFace;
@@ -43,7 +48,7 @@ internal sealed class FaceShaper : IDisposable
         mBuffer.AddUtf16(text, start, length);
         mBuffer.GuessSegmentProperties();
         mBuffer.Direction = rightToLeft ? Direction.RightToLeft : Direction.LeftToRight;
-        mFont.Shape(mBuffer);
+        mFont.Shape(mBuffer, rightToLeft ? NoFeatures : NoLigatures);
         var infos = mBuffer.GetGlyphInfoSpan();
         var positions = mBuffer.GetGlyphPositionSpan();
         for (int i = 0; i < infos.Length; i++)

@@ -31,26 +31,9 @@ public static class KnotReading
         int crossings = 0;
         for (int i = 0; i < ropes.Length; i++)
             for (int j = i + 1; j < ropes.Length; j++)
-                crossings += Crossings(ropes[i], ropes[j]);
+                crossings += Generation.LevelDifficulty.CrossingsOf(ropes[i], ropes[j]);
         return crossings;
     }
-
-    private static int Crossings(Vector3[] first, Vector3[] second)
-    {
-        int count = 0;
-        for (int a = 0; a + 1 < first.Length; a++)
-            for (int b = 0; b + 1 < second.Length; b++)
-                if (Cross(first[a], first[a + 1], second[b], second[b + 1])) count++;
-        return count;
-    }
-
-    private static bool Cross(Vector3 p, Vector3 q, Vector3 r, Vector3 s)
-    {
-        float d1 = Side(r, s, p), d2 = Side(r, s, q), d3 = Side(p, q, r), d4 = Side(p, q, s);
-        return d1 * d2 < 0f && d3 * d4 < 0f;
-    }
-
-    private static float Side(Vector3 a, Vector3 b, Vector3 c) => (b.X - a.X) * (c.Z - a.Z) - (b.Z - a.Z) * (c.X - a.X);
 
     private static Vector3[][] Positions(LevelManager manager) =>
         manager.Ropes.Select(Extensions.PhysicsRope).Where(r => r is not null).Select(r => r!.Positions).ToArray();

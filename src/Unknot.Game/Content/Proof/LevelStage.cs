@@ -28,6 +28,8 @@ public sealed class LevelStage
         Prefs.SetInt(Constants.LevelString, 0);
         // A proof plays the recorded moves, which no tutorial would let through on a first level.
         if (!tutorials) MarkTutorialsDone();
+        // Played without advertisements: nothing may cover the board or take a frame.
+        VantorGames.VTAdvertisementManager.SharedSdk = VantorGames.VTAdvertisementManager.CreateDesktopSdk(Unknot.Ads.Mediation.AdNetworkSettings.Silent);
         Parts = GameSceneBuilder.Build();
         // A stage proves one level; the daily one is none of its business.
         Parts.Scene.Find<DailyKnotGame>()!.ProvesDailyLevel = false;

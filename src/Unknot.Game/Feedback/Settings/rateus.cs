@@ -16,7 +16,7 @@ public class rateus : Component
 #pragma warning restore CS8981
 {
     /// <summary>The game's page in the app store; only an http or https address is ever opened.</summary>
-    public const string DefaultStorePage = "https://play.google.com/store/apps/details?id=com.vantorgames.unknot";
+    public static readonly string DefaultStorePage = "https://play.google.com/store/apps/details?id=" + AppInfo.Identifier;
 
     public int rate;
     public Button? button;

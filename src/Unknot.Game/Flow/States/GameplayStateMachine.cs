@@ -23,6 +23,7 @@ public partial class GameplayStateMachine : StateMachine
     [Wired] public PlacingState? PlacingState;
     /// <summary>The level-end screen; a scene without one ends a level with no state current.</summary>
     public GameOverState? GameOverState;
+    public MapState? MapState;
 
     public MoveCountPanel? MoveCountPanel;
     public TimeCountdownPanel? TimeCountdownPanel;
@@ -37,6 +38,15 @@ public partial class GameplayStateMachine : StateMachine
 
     /// <summary>The level has ended, won or failed; the play mode is not run.</summary>
     public bool IsGameFinished { get; private set; }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        // The map learns the gift cadence (levels per gift box) and may give levels their environments.
+        int giftExperience = PlayerPreferences.instance?.giftExperience ?? 5;
+        var levels = GameManager.Instance?.LevelManager;
+        MapState?.Initialize(giftExperience > 0 ? 100 / giftExperience : 0, 10, interval => levels?.SetEnvironmentToLevels(interval));
+    }
 
     protected override void OnPhysicsStep()
     {
@@ -95,6 +105,7 @@ public partial class GameplayStateMachine : StateMachine
     public void TurnTapToStartState()
     {
         if (MapCurrentLevel == -1) MapCurrentLevel = GameManager.Current.LevelManager!.CurrentLevel;
+        if (MapState.IsMapRemotelyOpen && MapState is not null && MapState.ShowMapState(TapToStartState!, MapCurrentLevel + 2)) return;
         ChangeState(TapToStartState!);
     }
 
@@ -112,6 +123,7 @@ public partial class GameplayStateMachine : StateMachine
     {
         IsGameFinished = true;
         if (TurnChallengeFailState()) return;
+        if (TurnSecondChanceState()) return;
         Exit();
         SetInput(false);
         StopRoutine(mFailRoutine);
@@ -168,6 +180,7 @@ public partial class GameplayStateMachine : StateMachine
         if (MoveCountPanel?.MoveCountText is { } moveText) CurrentGameMode = new MoveCountdown(moveText, info);
         gameManager.GameModeManager!.CurrentGameModeInfo = info;
         SetInput(true);
+        ResetAll();
         MoveCountPanel?.GameObject.SetActive(true);
         ChangeState(SelectState!);
         IsGameFinished = false;

@@ -149,7 +149,7 @@ public partial class ChestState : State
     public void ShowRewardedGiftx1()
     {
         if (!RewardedOffers.IsReady) return;
-        RewardedOffers.Show(RewardedOffers.ChestKey, ClaimChest);
+        RewardedOffers.Show(RewardedAdsType.GET_X1_CHESTKEY, ClaimChest);
     }
 
     /// <summary>The watched advertisement's reward: a key again, and the chests still shut can be picked.</summary>

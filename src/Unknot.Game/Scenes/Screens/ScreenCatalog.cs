@@ -8,11 +8,13 @@ public static class ScreenCatalog
     [
         .. CoreScreens.Entries,
         .. AdScreens.Entries,
+        .. FailScreens.Entries,
         .. TutorialScreens.Entries,
         .. PromoScreens.Entries,
         .. ChallengeScreens.Entries,
         .. ChestScreens.Entries,
         .. StoreScreens.Entries,
+        .. MapScreens.Entries,
         .. SettingsScreens.Entries,
         .. DailyScreens.Entries,
     ];

@@ -36,6 +36,18 @@ public sealed class ShapingTests
         Assert.Equal(new[] { map[0xFEB6], map[0xFBFF], map[0xFB58] }, glyphs.Select(g => g.GlyphIndex));
     }
 
+    [Theory]
+    [InlineData("Comfortaa-Regular.ttf", "Let's untangle it first")]
+    [InlineData("Comfortaa-Bold.ttf", "Fifty flat rifles")]
+    [InlineData("DejaVuSans.ttf", "office fluff")]
+    public void LatinLettersAreNeverMergedIntoLigaturesTheAtlasHasNoPictureOf(string file, string text)
+    {
+        var map = FontCoverage.ReadMap(Font(file));
+        var glyphs = Shape(file, text, rightToLeft: false);
+
+        Assert.Equal(text.Select(c => map[c]), glyphs.Select(g => g.GlyphIndex));
+    }
+
     [Fact]
     public void HebrewIsNotJoinedButComesBackRightToLeft()
     {

@@ -1,0 +1,98 @@
+using Unknot.Platform.UI;
+using System.Globalization;
+using Unknot.Platform.Diagnostics;
+using Unknot.Platform.Rendering;
+using Unknot.Platform.Scenes;
+using Unknot.Platform.Storage;
+
+namespace VantorGames;
+
+/// <summary>
+/// Gives every store item its icon: read from the icon folder when one was drawn for this very catalogue entry,
+/// otherwise drawn in the icon studio (one per frame, so opening the game never stalls) and kept there. Icons of
+/// entries that changed or left the catalogue are deleted. Headless, with nothing to draw with, items keep their names.
+/// </summary>
+public sealed class ItemIcons : Component
+{
+    public const string FolderName = "icons";
+
+    public Store? Store;
+
+    /// <summary>Where the icons are kept; null for the data folder's "icons".</summary>
+    public string? Folder;
+
+    private readonly Queue<(InventoryItem Item, PageName Page, string Path)> mToDraw = new();
+    private IconStudio? mStudio;
+    private bool mStarted;
+
+    /// <summary>Icons still to draw.</summary>
+    public int Pending => mToDraw.Count;
+
+    protected override void OnUpdate()
+    {
+        if (!RenderTarget.IsAvailable || Store is null) return;
+        if (!mStarted) Begin();
+        if (mToDraw.Count == 0) return;
+        var (item, page, path) = mToDraw.Dequeue();
+        mStudio ??= new IconStudio(Scene);
+        var picture = page == PageName.ROPES ? mStudio.RopeIcon(item) : EnvironmentIcon(item);
+        if (picture is null) return;
+        item.itemIcon = picture;
+        PngFile.Write(picture, path);
+        Refresh(item);
+    }
+
+    private Picture? EnvironmentIcon(InventoryItem item)
+    {
+        var environments = GameManager.Instance?.EnvironmentManager?.EnvorimentInfo;
+        if (environments is null || item.ItemID >= environments.Length || environments[item.ItemID] is not { } environment) return null;
+        return mStudio!.EnvironmentIcon(environment);
+    }
+
+    private void Begin()
+    {
+        mStarted = true;
+        string folder = Folder ?? System.IO.Path.Combine(DataFolder.Resolve(Environment.GetCommandLineArgs()), FolderName);
+        var wanted = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var page in Store!.Pages)
+        {
+            foreach (var item in page.itemList)
+            {
+                string name = FileName(page.Name, item);
+                wanted.Add(name);
+                string path = System.IO.Path.Combine(folder, name);
+                if (PngFile.Read(path) is { } cached)
+                {
+                    item.itemIcon = cached;
+                    Refresh(item);
+                }
+                else mToDraw.Enqueue((item, page.Name, path));
+            }
+        }
+        RemoveOld(folder, wanted);
+    }
+
+    public static string FileName(PageName page, InventoryItem item) =>
+        string.Create(CultureInfo.InvariantCulture, $"{page.ToString().ToLowerInvariant()}-{item.ItemID}-{item.IconKey}-v{IconStudio.StudioVersion}.png");
+
+    private static void RemoveOld(string folder, HashSet<string> wanted)
+    {
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            foreach (string file in Directory.GetFiles(folder, "*.png"))
+                if (!wanted.Contains(System.IO.Path.GetFileName(file))) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Old item icons in {folder} could not be removed ({e.Message}).");
+        }
+    }
+
+    private void Refresh(InventoryItem item)
+    {
+        foreach (var page in Store!.mPages)
+            foreach (var view in page.mItems)
+                if (view.mItem == item) view.RefreshLook();
+    }
+}

@@ -1,0 +1,21 @@
+namespace Unknot.Platform.Animation;
+
+/// <summary>The states of an animator by name, and the one it starts in.</summary>
+public sealed class AnimatorController
+{
+    private readonly Dictionary<string, AnimatorState> mStates = new(StringComparer.Ordinal);
+
+    public string? DefaultState { get; set; }
+
+    public IEnumerable<AnimatorState> States => mStates.Values;
+
+    public AnimatorState AddState(string name, AnimationClip clip)
+    {
+        var state = new AnimatorState(name, clip);
+        mStates[name] = state;
+        DefaultState ??= name;
+        return state;
+    }
+
+    public AnimatorState? Find(string name) => mStates.TryGetValue(name, out var state) ? state : null;
+}
