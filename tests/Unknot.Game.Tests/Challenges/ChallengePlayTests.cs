@@ -6,6 +6,7 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Challenges;
 
+[Collection(GameCollection.Name)]
 public sealed class ChallengePlayTests : IDisposable
 {
     public ChallengePlayTests() => RemoteConfig.GetInstance().variables.Clear();

@@ -5,6 +5,7 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Chests;
 
+[Collection(GameCollection.Name)]
 public sealed class ChestRoomTests : IDisposable
 {
     private ChestPlay? mPlay;

@@ -6,6 +6,7 @@ using VantorGames;
 namespace Unknot.Game.Tests.Meta;
 
 /// <summary>Running out of moves or time: the second chance, three more moves by advertisement, or the level-failed screen.</summary>
+[Collection(GameCollection.Name)]
 public sealed class SecondChanceTests
 {
     private static (PlayDriver Play, SecondChancePanel Panel) RunOutOfMoves()
