@@ -1,5 +1,7 @@
 using Unknot.Desktop.Demos;
+using Unknot.Platform.Diagnostics;
 using Unknot.Platform.Scenes;
+using VantorGames.Content;
 using VantorGames.Scenes;
 
 namespace Unknot.Desktop.Hosting;
@@ -14,6 +16,7 @@ internal static class SceneStartup
     {
         if (options.Demo is null)
         {
+            WarmLevels();
             GameScenes.Register(manager);
             manager.LoadScene(GameScenes.FirstSceneIndex);
             return;
@@ -23,4 +26,12 @@ internal static class SceneStartup
         manager.Register(DemoSceneIndex, demo.Build);
         manager.LoadScene(DemoSceneIndex);
     }
+
+    // The game scene is built after the loading view; reading and checking the shipped levels (about 0.2 s)
+    // happens on a worker meanwhile. A failure is left for the game scene to meet where it reads them.
+    private static void WarmLevels() => ThreadPool.QueueUserWorkItem(_ =>
+    {
+        try { _ = LevelLibrary.Shipped; }
+        catch (Exception e) { Log.Warning($"Reading the shipped levels ahead of the game scene failed: {e.Message}"); }
+    });
 }

@@ -45,6 +45,7 @@ public static class GameSceneBuilder
         PromotionBuilder.Add(scene, root, hud.Transform, gameManager);
         LevelEndBuilder.Add(gameManager);
         AdsBuilder.Add(scene, root, gameManager);
+        FailPanelsBuilder.Add(gameManager);
         ChallengesBuilder.Add(gameManager, Content.LevelLibrary.Shipped.ChallengeLevels(), BoardPicture.Make);
         ChestBuilder.Add(scene, root, gameManager);
         FeedbackBuilder.Add(scene, root, templates, gameManager, gameManager.CameraManager);

@@ -80,8 +80,9 @@ public class FlowTests
         play.TapMove(1, 2);
         Assert.True(play.StepUntil(() => play.Machine.IsGameFinished, 1f));
 
+        // Without the switch nothing changes: the failed level stays on its second chance.
         play.Machine.TurnGame3Move();
-        Assert.Null(play.State);
+        Assert.Same(play.Machine.SecondChanceState, play.State);
 
         play.GameManager.MoveLevelsAB = true;
         play.Machine.TurnGame3Move();

@@ -1,3 +1,4 @@
+using Unknot.Platform.UI;
 using Unknot.Platform.Storage;
 using VantorGames;
 
@@ -24,10 +25,14 @@ public class LimitTests
         Assert.False(play.Input.InputEnabled);
 
         Assert.True(play.StepUntil(() => play.Machine.IsGameFinished, 1f), "the level did not fail");
-        Assert.Null(play.State);
+        Assert.Same(play.Machine.SecondChanceState, play.State);
         Assert.Equal(0, Prefs.GetInt(Constants.LevelString));
 
-        // With no fail screen yet, the failed level starts over from its first position.
+        // Declined, the level fails; retried, it starts over from its first position.
+        play.Host.StepSeconds(2.1f);
+        play.Host.Tap(play.Machine.SecondChanceState!.noThanksButton!.GetRectTransform().ScreenRect.Center);
+        Assert.Same(play.Machine.LevelFailedState, play.State);
+        play.Host.Tap(play.Machine.LevelFailedState!.retryButton!.GetRectTransform().ScreenRect.Center);
         play.StartLevel(10f);
         Assert.Equal(0, play.GameManager.Handle_Move);
         Assert.Equal(new[] { 0, 1, -1, -1 }, play.Slots(1));
@@ -82,6 +87,6 @@ public class LimitTests
 
         Assert.True(play.StepUntil(() => play.Machine.IsGameFinished, 3f), "the clock ran out without failing the level");
         Assert.Equal("00:00", panel.TimeCountdownText.Value);
-        Assert.Null(play.State);
+        Assert.Same(play.Machine.SecondChanceState, play.State);
     }
 }

@@ -123,6 +123,7 @@ public partial class GameplayStateMachine : StateMachine
     {
         IsGameFinished = true;
         if (TurnChallengeFailState()) return;
+        if (TurnSecondChanceState()) return;
         Exit();
         SetInput(false);
         StopRoutine(mFailRoutine);
@@ -181,6 +182,7 @@ public partial class GameplayStateMachine : StateMachine
         if (MoveCountPanel?.MoveCountText is { } moveText) CurrentGameMode = new MoveCountdown(moveText, info);
         if (gameManager.GameModeManager is { } modes) modes.CurrentGameModeInfo = info;
         SetInput(true);
+        ResetAll();
         MoveCountPanel?.GameObject.SetActive(true);
         if (SelectState is not null) ChangeState(SelectState);
         IsGameFinished = false;

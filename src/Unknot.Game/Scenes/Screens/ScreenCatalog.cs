@@ -8,6 +8,7 @@ public static class ScreenCatalog
     [
         .. CoreScreens.Entries,
         .. AdScreens.Entries,
+        .. FailScreens.Entries,
         .. TutorialScreens.Entries,
         .. PromoScreens.Entries,
         .. ChallengeScreens.Entries,
