@@ -35,18 +35,18 @@ internal static class CatalogueReader
             foreach (var record in file.Items ?? new())
             {
                 if (record is null) continue;
-                var spec = RopeSkin(record, out string? problem);
-                if (spec is null)
+                var look = RopeSkin(record, out string? problem);
+                if (look is null)
                 {
                     Log.Error($"{StoreCatalogue.RopesFile}: rope skin {Describe(record.Id, record.Name)} is left out: {problem}.");
                     continue;
                 }
-                if (result.Exists(r => r.Id == spec.Id))
+                if (result.Exists(r => r.Id == look.Id))
                 {
-                    Log.Error($"{StoreCatalogue.RopesFile}: rope skin {Describe(record.Id, record.Name)} is left out: id {spec.Id} is taken.");
+                    Log.Error($"{StoreCatalogue.RopesFile}: rope skin {Describe(record.Id, record.Name)} is left out: id {look.Id} is taken.");
                     continue;
                 }
-                result.Add(spec);
+                result.Add(look);
             }
         }
         if (!result.Exists(r => r.Id == PlayerPreferences.DefaultRope)) result.Insert(0, BuiltInItems.Rope);
@@ -62,18 +62,18 @@ internal static class CatalogueReader
             foreach (var record in file.Items ?? new())
             {
                 if (record is null) continue;
-                var spec = Environment(record, out string? problem);
-                if (spec is null)
+                var look = Environment(record, out string? problem);
+                if (look is null)
                 {
                     Log.Error($"{StoreCatalogue.EnvironmentsFile}: environment {Describe(record.Id, record.Name)} is left out: {problem}.");
                     continue;
                 }
-                if (result.Exists(e => e.Id == spec.Id))
+                if (result.Exists(e => e.Id == look.Id))
                 {
-                    Log.Error($"{StoreCatalogue.EnvironmentsFile}: environment {Describe(record.Id, record.Name)} is left out: id {spec.Id} is taken.");
+                    Log.Error($"{StoreCatalogue.EnvironmentsFile}: environment {Describe(record.Id, record.Name)} is left out: id {look.Id} is taken.");
                     continue;
                 }
-                result.Add(spec);
+                result.Add(look);
             }
         }
         if (!result.Exists(e => e.Id == PlayerPreferences.DefaultEnvironment)) result.Add(BuiltInItems.Environment);

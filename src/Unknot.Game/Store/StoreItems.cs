@@ -58,28 +58,28 @@ public static class StoreItems
         return byId;
     }
 
-    public static CompleteEnvoriment Environment(Scene scene, Transform templates, GameObject? ground, GameObject? board, EnvironmentSpec spec)
+    public static CompleteEnvoriment Environment(Scene scene, Transform templates, GameObject? ground, GameObject? board, EnvironmentSpec look)
     {
-        var decorations = Decorations(scene, templates, spec);
+        var decorations = Decorations(scene, templates, look);
         var parts = new[]
         {
             new EnvorimentInfo(decorations, null) { instantiate = true },
-            new EnvorimentInfo(ground, new Material(spec.Ground.Color, "Ground") { Glossiness = spec.Ground.Glossiness }),
-            new EnvorimentInfo(board, new Material(spec.Board.Color, "Board") { Glossiness = spec.Board.Glossiness }),
+            new EnvorimentInfo(ground, new Material(look.Ground.Color, "Ground") { Glossiness = look.Ground.Glossiness }),
+            new EnvorimentInfo(board, new Material(look.Board.Color, "Board") { Glossiness = look.Board.Glossiness }),
         };
-        var palette = new Material[spec.RopeColors.Count];
-        for (int i = 0; i < palette.Length; i++) palette[i] = new Material(spec.RopeColors[i], $"Rope colour {i}");
-        return new CompleteEnvoriment(parts, palette) { Name = spec.Name, Sky = spec.Sky, Ambient = spec.Ambient };
+        var palette = new Material[look.RopeColors.Count];
+        for (int i = 0; i < palette.Length; i++) palette[i] = new Material(look.RopeColors[i], $"Rope colour {i}");
+        return new CompleteEnvoriment(parts, palette) { Name = look.Name, Sky = look.Sky, Ambient = look.Ambient };
     }
 
     /// <summary>An inactive set of the environment's decorations, to be copied into the scene when it is shown.</summary>
-    public static GameObject Decorations(Scene scene, Transform parent, EnvironmentSpec spec)
+    public static GameObject Decorations(Scene scene, Transform parent, EnvironmentSpec look)
     {
-        var set = new GameObject(scene, "Decorations " + spec.Name, null);
+        var set = new GameObject(scene, "Decorations " + look.Name, null);
         set.SetActive(false);
         set.Transform.SetParent(parent, false);
         var meshes = new Dictionary<string, IReadOnlyList<(Mesh Mesh, Material Material)>>(StringComparer.Ordinal);
-        foreach (var prop in spec.Props)
+        foreach (var prop in look.Props)
         {
             string key = prop.Model + "|" + string.Join(",", prop.Colors.OrderBy(c => c.Key, StringComparer.Ordinal).Select(c => c.Key + c.Value));
             if (!meshes.TryGetValue(key, out var parts)) meshes[key] = parts = DecorationModels.Build(prop.Model, prop.Colors);
