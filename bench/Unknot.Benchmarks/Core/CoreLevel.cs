@@ -21,9 +21,12 @@ public sealed class CoreLevel
     public CoreLevel(Level? level = null)
     {
         Prefs.Store = new InMemoryKeyValueStore();
+        // A player who has seen the tutorials: the measured moves go to any rod, not only where a hand points.
+        VantorGames.Content.Proof.LevelStage.MarkTutorialsDone();
         AudioSystem.Backend = new SilentAudioBackend();
         VantorGames.VTAdvertisementManager.SharedSdk = VantorGames.VTAdvertisementManager.CreateDesktopSdk(Unknot.Ads.Mediation.AdNetworkSettings.Silent);
         Parts = GameSceneBuilder.Build();
+        Parts.GameManager.TutorialManager?.TutorialFinished();
         Level = level ?? StarterLevels.Create().MaxBy(l => l.StickDatas.Length * 100 + l.RopeInfos.Length)!;
         Level.GameModeInfo = new GameModeInfo(Level.GameModeInfo) { LevelID_Index = 0 };
         Parts.LevelManager.mLevels = new[] { Level };
