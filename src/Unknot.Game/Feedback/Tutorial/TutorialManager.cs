@@ -191,7 +191,11 @@ public partial class TutorialManager : Component
 
     private sealed class TutorialLevels
     {
-        public int Knot = 6;
-        public int Lock = 71;
+        // Until a level manager sets them from its order, the positions in the default order.
+        public int Knot = DefaultPosition(6);
+        public int Lock = DefaultPosition(71);
+
+        private static int DefaultPosition(int levelID_index) =>
+            Array.IndexOf(OrviaConnection.DefaultLevelIndex.Split(','), (levelID_index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }
