@@ -75,6 +75,7 @@ public class DailyKnotGame : Component
         mLevelIndex = stored.GameModeInfo.LevelID_Index;
         levels.mLoadedLevels = [.. levels.mLoadedLevels.Where(l => l.GameModeInfo.LevelID_Index != mLevelIndex), stored];
         levels.mLevels = [.. levels.mLevels.Where(l => l.GameModeInfo.LevelID_Index != mLevelIndex), grid];
+        levels.ProvenLevelIndex = mLevelIndex;
         InputManager.ResetQueue();
         Game.StartState!.CreateLevel = true;
         Game.Restart(mLevelIndex, false);
