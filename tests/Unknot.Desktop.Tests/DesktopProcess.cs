@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Unknot.TestSupport;
 
 namespace Unknot.Desktop.Tests;
@@ -27,5 +28,19 @@ internal static class DesktopProcess
     {
         var result = ChildProcess.Run(program, args, timeout);
         return new Result(result.ExitCode, result.Output, result.Errors);
+    }
+
+    /// <summary>Starts the host and leaves it running, its output redirected, for a test that acts on its window.</summary>
+    public static Process Start(params string[] args)
+    {
+        var start = new ProcessStartInfo(ChildProcess.Dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(HostAssemblyPath);
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+        return Process.Start(start) ?? throw new InvalidOperationException("Could not start the desktop host.");
     }
 }

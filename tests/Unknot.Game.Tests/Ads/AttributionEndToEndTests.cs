@@ -5,7 +5,7 @@ using OrviaSDK;
 using Unknot.Ads.Attribution;
 using Unknot.Game.Tests.Play;
 using VantorGames;
-using Service = Unknot.AnalyticsService.AnalyticsService;
+using Unknot.Game.Tests.Support;
 
 namespace Unknot.Game.Tests.Ads;
 
@@ -22,71 +22,55 @@ public sealed class AttributionEndToEndTests
     [Fact]
     public async Task MilestonesAndAdvertisementRevenueArriveSignedAtTheService()
     {
-        string folder = Directory.CreateTempSubdirectory("unknot-attribution-").FullName;
+        await using var service = await LocalAnalyticsService.StartAsync(GameId, Secret, "{\"settings\":{}}");
+        var address = service.Address;
+
+        using var sender = new HttpOrviaSender();
+        var identity = new OrviaSettings(GameId, Secret, OrviaSettings.ParseServiceUrl(address.ToString()));
+        AttributionLayer.Start(new ServiceAttributionSink(identity, sender),
+            new AttributionTokens(new Dictionary<int, string> { [5] = "lvl005" }, rewardedShown: "rwshow"));
         try
         {
-            string settings = System.IO.Path.Combine(folder, "remote-settings.json");
-            await File.WriteAllTextAsync(settings, "{\"settings\":{}}");
-            var app = Service.Build(new[]
+            // Level 4 is played and won with the tripled claim watched to its end; moving on reaches level 5.
+            var levels = Enumerable.Range(0, 6).Select(_ => TestLevels.Row()).ToArray();
+            var play = new PlayDriver(levels, lastLevel: 3, ads: AdSteps.Quick);
+            AdSteps.TapToStart(play);
+            play.StartLevel();
+            AdSteps.WinRow(play);
+            var screen = play.GameManager.gameOverState!;
+            Assert.True(play.StepUntil(() => screen.adsCoinButton is { Interactable: true, GameObject.ActiveInHierarchy: true }, 15f));
+            AdSteps.Tap(play, screen.adsCoinButton!);
+            var overlay = AdSteps.WaitForOverlay(play);
+            play.Host.StepSeconds(5.5f);
+            AdSteps.Close(play, overlay);
+            Assert.True(play.StepUntil(() => play.State == play.Machine.TapToStartState, 6f), "the game did not move on");
+
+            using var client = new HttpClient();
+            List<JsonElement> reports = new();
+            var end = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+            while (DateTime.UtcNow < end && !(RewardedRevenue(reports)
+                && Types(reports).Contains("event lvl005") && Types(reports).Contains("event rwshow")))
             {
-                "--urls", "http://127.0.0.1:0", "--settings", settings, "--db", System.IO.Path.Combine(folder, "service.db"),
-                "--game-id", GameId, "--log-level", "Warning",
-            }, name => name == "UNKNOT_GAME_SECRET" ? Secret : null, out string? error) ?? throw new InvalidOperationException(error);
-            await app.StartAsync();
-            await using var _ = app;
-            var address = new Uri(app.Urls.Single());
-
-            using var sender = new HttpOrviaSender();
-            var identity = new OrviaSettings(GameId, Secret, OrviaSettings.ParseServiceUrl(address.ToString()));
-            AttributionLayer.Start(new ServiceAttributionSink(identity, sender),
-                new AttributionTokens(new Dictionary<int, string> { [5] = "lvl005" }, rewardedShown: "rwshow"));
-            try
-            {
-                // Level 4 is played and won with the tripled claim watched to its end; moving on reaches level 5.
-                var levels = Enumerable.Range(0, 6).Select(_ => TestLevels.Row()).ToArray();
-                var play = new PlayDriver(levels, lastLevel: 3, ads: AdSteps.Quick);
-                AdSteps.TapToStart(play);
-                play.StartLevel();
-                AdSteps.WinRow(play);
-                var screen = play.GameManager.gameOverState!;
-                Assert.True(play.StepUntil(() => screen.adsCoinButton is { Interactable: true, GameObject.ActiveInHierarchy: true }, 15f));
-                AdSteps.Tap(play, screen.adsCoinButton!);
-                var overlay = AdSteps.WaitForOverlay(play);
-                play.Host.StepSeconds(5.5f);
-                AdSteps.Close(play, overlay);
-                Assert.True(play.StepUntil(() => play.State == play.Machine.TapToStartState, 6f), "the game did not move on");
-
-                using var client = new HttpClient();
-                List<JsonElement> reports = new();
-                var end = DateTime.UtcNow + TimeSpan.FromSeconds(15);
-                while (DateTime.UtcNow < end && !(RewardedRevenue(reports)
-                    && Types(reports).Contains("event lvl005") && Types(reports).Contains("event rwshow")))
-                {
-                    await Task.Delay(50);
-                    reports = await client.GetFromJsonAsync<List<JsonElement>>(new Uri(address, "/events?limit=100&endpoint=attribution")) ?? new();
-                }
-                var types = Types(reports);
-                Assert.Contains("event lvl005", types);
-                Assert.Contains("event rwshow", types);
-                // The banner's impressions are reported too; the rewarded advertisement's is among them.
-                var impressions = reports.Select(Data).Where(d => d.GetProperty("kind").GetString() == "ad_revenue")
-                    .Select(d => JsonDocument.Parse(d.GetProperty("impression_json").GetString()!).RootElement).ToList();
-                var rewarded = Assert.Single(impressions, i => i.GetProperty("adunit_format").GetString() == "rewarded");
-                Assert.True(rewarded.GetProperty("revenue").GetDouble() > 0);
-
-                // The same report without its signatures is refused and not stored.
-                var unsigned = await client.PostAsync(new Uri(address, "/v2/attribution"),
-                    new StringContent("{\"kind\":\"event\",\"token\":\"forged\",\"timestamp\":1}", Encoding.UTF8, "application/json"));
-                Assert.Equal(System.Net.HttpStatusCode.Unauthorized, unsigned.StatusCode);
+                await Task.Delay(50);
+                reports = await client.GetFromJsonAsync<List<JsonElement>>(new Uri(address, "/events?limit=100&endpoint=attribution")) ?? new();
             }
-            finally
-            {
-                AttributionLayer.Start(new LogAttributionSink(), AttributionTokens.Empty);
-            }
+            var types = Types(reports);
+            Assert.Contains("event lvl005", types);
+            Assert.Contains("event rwshow", types);
+            // The banner's impressions are reported too; the rewarded advertisement's is among them.
+            var impressions = reports.Select(Data).Where(d => d.GetProperty("kind").GetString() == "ad_revenue")
+                .Select(d => JsonDocument.Parse(d.GetProperty("impression_json").GetString()!).RootElement).ToList();
+            var rewarded = Assert.Single(impressions, i => i.GetProperty("adunit_format").GetString() == "rewarded");
+            Assert.True(rewarded.GetProperty("revenue").GetDouble() > 0);
+
+            // The same report without its signatures is refused and not stored.
+            var unsigned = await client.PostAsync(new Uri(address, "/v2/attribution"),
+                new StringContent("{\"kind\":\"event\",\"token\":\"forged\",\"timestamp\":1}", Encoding.UTF8, "application/json"));
+            Assert.Equal(System.Net.HttpStatusCode.Unauthorized, unsigned.StatusCode);
         }
         finally
         {
-            Directory.Delete(folder, recursive: true);
+            AttributionLayer.Start(new LogAttributionSink(), AttributionTokens.Empty);
         }
     }
 

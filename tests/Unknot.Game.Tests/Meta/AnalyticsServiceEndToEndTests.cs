@@ -4,7 +4,7 @@ using OrviaSDK;
 using Unknot.Game.Tests.Play;
 using Unknot.Platform.Storage;
 using VantorGames;
-using Service = Unknot.AnalyticsService.AnalyticsService;
+using Unknot.Game.Tests.Support;
 
 namespace Unknot.Game.Tests.Meta;
 
@@ -20,66 +20,50 @@ public sealed class AnalyticsServiceEndToEndTests
     [Fact]
     public async Task AWonLevelsReportAndItsCoinPaymentArriveSignedAtTheService()
     {
-        string folder = Directory.CreateTempSubdirectory("unknot-e2e-").FullName;
+        await using var service = await LocalAnalyticsService.StartAsync(GameId, Secret, "{\"tag\":\"E2E\",\"settings\":{},\"consent_status\":true}");
+        var address = service.Address;
+
+        RemoteConfig.GetInstance().variables.Clear();
+        var sdk = OrviaCore.Start(new OrviaOptions
+        {
+            DataFolder = System.IO.Path.Combine(service.Folder, "game"),
+            Settings = new OrviaSettings(GameId, Secret, OrviaSettings.ParseServiceUrl(address.ToString())),
+            Device = new OrviaDevice { Idfa = "ad-id", Idfv = "device-id", Platform = "linux" },
+            Sender = new HttpOrviaSender(),
+        });
         try
         {
-            string settings = System.IO.Path.Combine(folder, "remote-settings.json");
-            await File.WriteAllTextAsync(settings, "{\"tag\":\"E2E\",\"settings\":{},\"consent_status\":true}");
-            var app = Service.Build(new[]
-            {
-                "--urls", "http://127.0.0.1:0", "--settings", settings, "--db", System.IO.Path.Combine(folder, "service.db"),
-                "--game-id", GameId, "--log-level", "Warning",
-            }, name => name == "UNKNOT_GAME_SECRET" ? Secret : null, out string? error) ?? throw new InvalidOperationException(error);
-            await app.StartAsync();
-            await using var _ = app;
-            var address = new Uri(app.Urls.Single());
+            sdk.Init(false, true);
+            Assert.True(Pump(sdk, () => sdk.sdkIsReady, TimeSpan.FromSeconds(10)), "the SDK never got the service's open answer");
 
-            RemoteConfig.GetInstance().variables.Clear();
-            var sdk = OrviaCore.Start(new OrviaOptions
-            {
-                DataFolder = System.IO.Path.Combine(folder, "game"),
-                Settings = new OrviaSettings(GameId, Secret, OrviaSettings.ParseServiceUrl(address.ToString())),
-                Device = new OrviaDevice { Idfa = "ad-id", Idfv = "device-id", Platform = "linux" },
-                Sender = new HttpOrviaSender(),
-            });
-            try
-            {
-                sdk.Init(false, true);
-                Assert.True(Pump(sdk, () => sdk.sdkIsReady, TimeSpan.FromSeconds(10)), "the SDK never got the service's open answer");
+            var play = new PlayDriver(TestLevels.Row()).StartLevel();
+            play.TapMove(1, 2);
+            play.Tap(1);
+            play.Tap(0);
+            Assert.True(play.StepUntil(() => play.Machine.IsGameFinished, 5f), "the level was not won");
+            play.Host.StepSeconds(3.1f);
+            play.CollectReward();
+            play.Host.StepSeconds(1.7f);
+            Assert.Equal(5f, Prefs.GetFloat(PlayerPreferences.coinString));
 
-                var play = new PlayDriver(TestLevels.Row()).StartLevel();
-                play.TapMove(1, 2);
-                play.Tap(1);
-                play.Tap(0);
-                Assert.True(play.StepUntil(() => play.Machine.IsGameFinished, 5f), "the level was not won");
-                play.Host.StepSeconds(3.1f);
-                play.CollectReward();
-                play.Host.StepSeconds(1.7f);
-                Assert.Equal(5f, Prefs.GetFloat(PlayerPreferences.coinString));
-
-                using var client = new HttpClient();
-                List<JsonElement> events = new(), transactions = new();
-                bool arrived = Pump(sdk, () =>
-                {
-                    events = Records(client, address, "event");
-                    transactions = Records(client, address, "transaction");
-                    return events.Any(e => Type(e) == "level_completed") && transactions.Any(t => Source(t) == "level_completed");
-                }, TimeSpan.FromSeconds(20));
-                Assert.True(arrived, $"service holds {events.Count} events and {transactions.Count} transactions");
-
-                var payment = Data(transactions.First(t => Source(t) == "level_completed"));
-                Assert.Equal((5L, 5L), (payment.GetProperty("amount").GetInt64(), payment.GetProperty("final_amount").GetInt64()));
-                Assert.Equal("E2E", Data(events.First(e => Type(e) == "level_completed")).GetProperty("user_tag").GetString());
-                Assert.Empty(sdk.FailedRequests);
-            }
-            finally
+            using var client = new HttpClient();
+            List<JsonElement> events = new(), transactions = new();
+            bool arrived = Pump(sdk, () =>
             {
-                sdk.Shutdown(TimeSpan.Zero);
-            }
+                events = Records(client, address, "event");
+                transactions = Records(client, address, "transaction");
+                return events.Any(e => Type(e) == "level_completed") && transactions.Any(t => Source(t) == "level_completed");
+            }, TimeSpan.FromSeconds(20));
+            Assert.True(arrived, $"service holds {events.Count} events and {transactions.Count} transactions");
+
+            var payment = Data(transactions.First(t => Source(t) == "level_completed"));
+            Assert.Equal((5L, 5L), (payment.GetProperty("amount").GetInt64(), payment.GetProperty("final_amount").GetInt64()));
+            Assert.Equal("E2E", Data(events.First(e => Type(e) == "level_completed")).GetProperty("user_tag").GetString());
+            Assert.Empty(sdk.FailedRequests);
         }
         finally
         {
-            Directory.Delete(folder, recursive: true);
+            sdk.Shutdown(TimeSpan.Zero);
         }
     }
 
