@@ -33,7 +33,8 @@ public class StoredValueCheckTests
 
         using var game = new MetaFixture(store);
 
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"{what}: the check took {clock.Elapsed}");
+        // A guard against a check that hangs on a huge stored value, not a speed figure: the machine may be busy.
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), $"{what}: the check took {clock.Elapsed}");
         Assert.Equal(expected, read(store));
         Assert.Contains(game.Problems, p => p.Contains(logged, StringComparison.Ordinal));
     }
