@@ -45,12 +45,19 @@ public partial class GameOverState
     }
 
     /// <summary>
-    /// In the mechanic mode the reward shows at once (the gift mode shows it when its bar is full).
-    /// Whether every item is owned already, and the gift screen, belong to the store and the gift box.
+    /// In the mechanic mode the reward shows at once (the gift mode shows it when its bar has filled), and a full
+    /// gift box still opens, while there is anything left to give.
     /// </summary>
     public void CheckGift()
     {
         if (GiftProgressFilling) return;
+        var prefs = PlayerPreferences.instance;
+        if (prefs is not null && prefs.GetAvailableItems().Count > 0)
+        {
+            int experience = prefs.GetGiftExp();
+            if (experience >= prefs.totalGiftExperience) GameManager.Instance?.OpenGiftScreen();
+            else oldExp = experience;
+        }
         OpenRewardContent();
     }
 
@@ -111,9 +118,21 @@ public partial class GameOverState
         GiftProgressFilling = true;
         progressContent?.SetActive(true);
         SetPictures(GiftSprites);
-        int total = PlayerPreferences.instance?.totalGiftExperience ?? 100;
-        float experience = PlayerPreferences.instance?.GetGiftExp() ?? 0;
-        Fill(total > 0 ? oldExp / total : 1f, total > 0 ? experience / total : 1f, OpenRewardContent);
+        var prefs = PlayerPreferences.instance;
+        // With everything owned there is no box to fill: the reward shows at once.
+        if (prefs is not null && prefs.GetAvailableItems().Count == 0)
+        {
+            progressContent?.SetActive(false);
+            OpenRewardContent();
+            return;
+        }
+        int total = prefs?.totalGiftExperience ?? 100;
+        float experience = prefs?.GetGiftExp() ?? 0;
+        Fill(total > 0 ? oldExp / total : 1f, total > 0 ? experience / total : 1f, () =>
+        {
+            if (experience >= total) GameManager.Instance?.OpenGiftScreen();
+            OpenRewardContent();
+        });
         if (progressText is null) return;
         var text = progressText;
         Scene.Tweens.Kill(text);
