@@ -119,8 +119,9 @@ public partial class GameOverState
         progressContent?.SetActive(true);
         SetPictures(GiftSprites);
         var prefs = PlayerPreferences.instance;
-        // With everything owned there is no box to fill: the reward shows at once.
-        if (prefs is not null && prefs.GetAvailableItems().Count == 0)
+        // With everything owned there is no box to fill: the reward shows at once. (A scene without a store has
+        // no catalogue to judge by; its bar fills as usual.)
+        if (prefs is not null && GameManager.Instance?.Store is not null && prefs.GetAvailableItems().Count == 0)
         {
             progressContent?.SetActive(false);
             OpenRewardContent();

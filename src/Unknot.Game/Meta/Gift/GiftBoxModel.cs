@@ -64,10 +64,10 @@ public static class GiftBoxModel
     {
         var bow = Child(scene, lid, "Bow");
         bow.Transform.LocalPosition = new Vector3(0f, LidHeight + 0.02f, 0f);
-        var loop = MeshShapes.Torus(0.1f, 0.028f, 28, 10);
+        var loop = MeshShapes.Torus(0.12f, 0.03f, 28, 10);
         foreach (float side in new[] { -1f, 1f })
         {
-            var part = Part(scene, bow.Transform, side < 0 ? "LoopLeft" : "LoopRight", loop, new Vector3(side * 0.105f, 0.07f, 0f), Ribbon);
+            var part = Part(scene, bow.Transform, side < 0 ? "LoopLeft" : "LoopRight", loop, new Vector3(side * 0.125f, 0.08f, 0f), Ribbon);
             part.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * -0.55f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
             part.Transform.LocalScale = new Vector3(1f, 1f, 0.7f);
             var tail = Part(scene, bow.Transform, side < 0 ? "TailLeft" : "TailRight", MeshShapes.Box(new Vector3(0.07f, 0.012f, 0.2f)), new Vector3(side * 0.06f, -0.012f, -0.1f), RibbonShade);

@@ -12,7 +12,7 @@ namespace VantorGames;
 /// </summary>
 public static class GiftPanelBuilder
 {
-    private static readonly Vector2 ButtonAt = new(0f, -610f);
+    private static readonly Vector2 ButtonAt = new(0f, -570f);
     private static readonly Vector2 ButtonSize = new(640f, 160f);
 
     public static void Add(Scene scene, GameObject root, Transform templates, GameManager game)
@@ -74,7 +74,7 @@ public static class GiftPanelBuilder
         LocalizedText.BindLabel(equip, "EQUIP");
         gift.continueButton = equip.GameObject;
 
-        var lose = UiFactory.CreateButton("CloseButton", panel, "LOSE IT", new Vector2(0f, -790f), new Vector2(440f, 110f), Color.Clear, 50f);
+        var lose = UiFactory.CreateButton("CloseButton", panel, "LOSE IT", new Vector2(0f, -745f), new Vector2(440f, 110f), Color.Clear, 50f);
         ((Image)lose.TargetGraphic!).ShadowColor = Color.Clear;
         LocalizedText.BindLabel(lose, "LOSE IT");
         gift.closeButton = lose.GameObject;

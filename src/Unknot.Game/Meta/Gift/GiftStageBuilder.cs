@@ -32,7 +32,7 @@ internal static class GiftStageBuilder
         Solid(scene, stage.Transform, "Pedestal", MeshShapes.Cylinder(0.95f, 0.3f, 48), new Vector3(0f, -0.15f, 0f), new Material(Color.FromHex("#7B5CC4"), "GiftPedestal") { Glossiness = 0.25f });
         Solid(scene, stage.Transform, "PedestalTop", MeshShapes.Cylinder(0.82f, 0.02f, 48), new Vector3(0f, 0.005f, 0f), new Material(Color.FromHex("#FFE7A8"), "GiftPedestalTop") { Glossiness = 0.1f });
 
-        var rays = Solid(scene, stage.Transform, "Ray", Rays(2.4f, 14), new Vector3(0f, GiftController.SettledAt.Y * GiftParentScale, 0.9f),
+        var rays = Solid(scene, stage.Transform, "Ray", Rays(2.4f, 14), new Vector3(0f, GiftController.SettledAt.Y * GiftParentScale - 0.3f, 0.9f),
             new Material(RayColor, "GiftRays") { Unlit = true, Transparent = true }, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f));
         rays.AddComponent<Spin>().DegreesPerSecond = 18f;
         rays.SetActive(false);
@@ -44,7 +44,7 @@ internal static class GiftStageBuilder
 
         var view = Child(scene, stage.Transform, "GiftViewPoint");
         view.Transform.LocalPosition = new Vector3(0f, 2.3f, -4.4f);
-        view.Transform.LookAt(stage.Transform.Position + new Vector3(0f, 0.8f, 0f));
+        view.Transform.LookAt(stage.Transform.Position + new Vector3(0f, 0.62f, 0f));
         gift.ViewPoint = view.Transform;
         gift.Stage = stage;
         stage.SetActive(false);

@@ -21,9 +21,14 @@ internal static class GiftScreens
         yield return ScreenSteps.LevelPastTheFirstInPlay(game);
         var prefs = PlayerPreferences.instance!;
         Unknot.Platform.Storage.Prefs.SetInt(PlayerPreferences.giftExpString, Math.Max(0, prefs.totalGiftExperience - prefs.giftExperience));
-        if (game.giftController is { } gift) gift.IsGiftBoxOpeningAB = openFirst;
         game.LevelPassed();
         yield return ScreenSteps.Until(() => game.IsGiftOpen, "the gift panel");
+        var gift = game.giftController!;
+        if (gift.IsGiftBoxOpeningAB == openFirst) yield break;
+        // The order is a remote setting read when the panel first shows: shown again in the other order.
+        gift.IsGiftBoxOpeningAB = openFirst;
+        game.GiftPanel!.SetActive(false);
+        game.OpenGiftScreen();
     }
 
     private static IEnumerator Opening(GameManager game)
