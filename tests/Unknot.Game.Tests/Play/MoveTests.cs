@@ -31,6 +31,19 @@ public class MoveTests
         Assert.Equal(0, play.GameManager.DuplicateMove);
     }
 
+    [Fact]
+    public void AClickWhosePressAndReleaseFallWithinOneFrameLiftsTheEndAndASecondDropsIt()
+    {
+        var play = new PlayDriver(TestLevels.Row()).StartLevel();
+        var end = play.Rod(1).Paths[1].Handle!.RopeHandle!;
+        play.Host.Click(play.ScreenOf(1));
+        Assert.Same(end, play.Controller.MoveData?.Handle?.RopeHandle);
+        Assert.True(play.StepUntil(() => play.State == play.Machine.TargetingState), "the short click did not lift the end in tap mode");
+        play.Host.Click(play.ScreenOf(2));
+        play.Settle();
+        Assert.Equal(new[] { 1, 1, -1, -1 }, play.Slots(2));
+    }
+
     [Theory]
     [InlineData(0.1f, false)]
     [InlineData(0.25f, false)]
