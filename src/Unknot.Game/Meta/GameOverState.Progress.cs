@@ -1,5 +1,6 @@
 using System.Globalization;
 using Unknot.Platform;
+using Unknot.Platform.Rendering;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.Tweening;
 using Unknot.Platform.UI;
@@ -17,11 +18,17 @@ public partial class GameOverState
 
     public Image? progressFillImage, progressOutlineImage;
 
-    /// <summary>Per bar kind, the outline's look (entry 0) and the fill's (entry 1).</summary>
-    public Color[] KnodeSprites = Array.Empty<Color>();
-    public Color[] LockSprites = Array.Empty<Color>();
-    public Color[] MultiRingSprites = Array.Empty<Color>();
-    public Color[] GiftSprites = Array.Empty<Color>();
+    /// <summary>The badge beside the bar: what the bar leads to.</summary>
+    public Image? progressBadgeImage;
+
+    /// <summary>
+    /// Per bar kind, the outline's picture (entry 0), the fill's (entry 1) and the badge's (entry 2: for a mechanic,
+    /// the board of the level that brings it, painted once its level is known).
+    /// </summary>
+    public Picture?[] KnodeSprites = Array.Empty<Picture?>();
+    public Picture?[] LockSprites = Array.Empty<Picture?>();
+    public Picture?[] MultiRingSprites = Array.Empty<Picture?>();
+    public Picture?[] GiftSprites = Array.Empty<Picture?>();
 
     public GameObject? NewMechanicText, NewMechanicUnlockedText;
     public Text? progressText;
@@ -42,6 +49,16 @@ public partial class GameOverState
         mLockLevel = Array.IndexOf(order, LockLevelIndex);
         mMultiRingLevel = Array.IndexOf(order, MultiRingLevelIndex);
         mMechanicLevelsFound = true;
+        PaintBadge(KnodeSprites, KnodeLevelIndex);
+        PaintBadge(LockSprites, LockLevelIndex);
+        PaintBadge(MultiRingSprites, MultiRingLevelIndex);
+    }
+
+    // The board of the level that brings the mechanic, as the player will first see it.
+    private static void PaintBadge(Picture?[] pictures, int levelIndex)
+    {
+        if (pictures.Length < 3 || pictures[2] is not null) return;
+        if (GameManager.Instance?.LevelManager?.GetLoadedLevel(levelIndex) is { } level) pictures[2] = BoardPicture.Make(level);
     }
 
     /// <summary>
@@ -169,9 +186,13 @@ public partial class GameOverState
             .OnComplete(() => text.Value = to.ToString(CultureInfo.InvariantCulture));
     }
 
-    private void SetPictures(Color[] pictures)
+    private void SetPictures(Picture?[] pictures)
     {
-        if (pictures.Length > 0 && progressOutlineImage is not null) progressOutlineImage.Color = pictures[0];
-        if (pictures.Length > 1 && progressFillImage is not null) progressFillImage.Color = pictures[1];
+        if (pictures.Length > 0 && progressOutlineImage is not null) progressOutlineImage.Picture = pictures[0];
+        if (pictures.Length > 1 && progressFillImage is not null) progressFillImage.Picture = pictures[1];
+        if (progressBadgeImage is null) return;
+        var badge = pictures.Length > 2 ? pictures[2] : null;
+        progressBadgeImage.Picture = badge;
+        progressBadgeImage.GameObject.SetActive(badge is not null);
     }
 }
