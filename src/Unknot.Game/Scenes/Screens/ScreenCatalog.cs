@@ -13,6 +13,7 @@ public static class ScreenCatalog
         .. PromoScreens.Entries,
         .. ChallengeScreens.Entries,
         .. ChestScreens.Entries,
+        .. GiftScreens.Entries,
         .. StoreScreens.Entries,
         .. MapScreens.Entries,
         .. SettingsScreens.Entries,
