@@ -5,7 +5,8 @@ namespace Unknot.Desktop.Hosting;
 
 /// <summary>
 /// Logs how long after the process started each step of start-up was done, the first drawn frame and the
-/// first frame of the game scene, so start-up time can be followed from the log of any run.
+/// first frame of the game scene, so start-up time can be followed from the log of any run; the resident memory
+/// beside each step shows what it cost in memory.
 /// </summary>
 internal sealed class StartupClock
 {
@@ -15,7 +16,8 @@ internal sealed class StartupClock
 
     public double SecondsSinceStart => (DateTime.UtcNow - mProcessStart).TotalSeconds;
 
-    public void Mark(string step) => Log.Info($"Start-up: {step} at {SecondsSinceStart:F3} s.");
+    public void Mark(string step) =>
+        Log.Info($"Start-up: {step} at {SecondsSinceStart:F3} s ({Environment.WorkingSet / (1024 * 1024)} MB resident).");
 
     /// <summary>Call after each frame is shown, with whether it showed the game scene.</summary>
     public void FrameShown(bool gameScene)

@@ -10,7 +10,7 @@ namespace Unknot.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
+    public const int Size = 1024;
     private const float LightDistance = 30f;
     private const float DepthRange = 60f;
 
