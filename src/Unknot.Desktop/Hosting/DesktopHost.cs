@@ -166,7 +166,8 @@ public sealed class DesktopHost : IDisposable
 
     private bool RunFrame(SceneRenderer renderer, float deltaTime, string? screenshotPath)
     {
-        mScenes.ApplyPending();
+        if (mStartup.IsRunning && mScenes.HasPending) mStartup.Mark($"scene {mScenes.PendingIndex} being built");
+        if (mScenes.ApplyPending() && mStartup.IsRunning) mStartup.Mark($"scene {mScenes.CurrentIndex} built");
         ReportFocus();
         // A window that lost its focus holds the game where it is, as a phone does when put away.
         if (!mSeenFocus || mFocused)

@@ -14,6 +14,9 @@ internal sealed class StartupClock
     private bool mFirstFrame;
     private bool mFirstGameFrame;
 
+    /// <summary>True until the first frame of the game scene was shown.</summary>
+    public bool IsRunning => !mFirstGameFrame;
+
     public double SecondsSinceStart => (DateTime.UtcNow - mProcessStart).TotalSeconds;
 
     public void Mark(string step) =>
