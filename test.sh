@@ -8,6 +8,8 @@ command -v xvfb-run >/dev/null 2>&1 || need_pkgs+=(xvfb xauth)
 dpkg -s libgl1-mesa-dri >/dev/null 2>&1 || need_pkgs+=(libgl1-mesa-dri)
 dpkg -s libgl1 >/dev/null 2>&1 || need_pkgs+=(libgl1)
 command -v openssl >/dev/null 2>&1 || need_pkgs+=(openssl)
+# The window tests click and close the window from outside, as a player would.
+command -v xdotool >/dev/null 2>&1 || need_pkgs+=(xdotool)
 # Promotion videos are decoded (and recorded) with ffmpeg.
 command -v ffmpeg >/dev/null 2>&1 || need_pkgs+=(ffmpeg)
 # The analytics service's store tests start a PostgreSQL server of their own from these binaries.

@@ -21,6 +21,12 @@ internal static class DesktopProcess
 
     public static Result Run(TimeSpan timeout, params string[] args)
     {
+        using var process = Start(args);
+        return Finish(process, timeout);
+    }
+
+    public static Process Start(params string[] args)
+    {
         var start = new ProcessStartInfo(DotnetPath())
         {
             RedirectStandardOutput = true,
@@ -29,8 +35,11 @@ internal static class DesktopProcess
         };
         start.ArgumentList.Add(HostAssemblyPath);
         foreach (string arg in args) start.ArgumentList.Add(arg);
+        return Process.Start(start) ?? throw new InvalidOperationException("Could not start the desktop host.");
+    }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the desktop host.");
+    public static Result Finish(Process process, TimeSpan timeout)
+    {
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))

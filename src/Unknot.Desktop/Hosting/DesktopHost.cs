@@ -39,6 +39,7 @@ public sealed class DesktopHost : IDisposable
     private readonly StartupClock mStartup = new();
     private RaylibAudioBackend? mAudio;
     private volatile bool mQuitRequested;
+    private X11ErrorWatch? mXErrors;
     private VideoRecorder? mRecorder;
     private DesktopReminder? mReminder;
     private bool mRecording;
@@ -71,6 +72,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         mStartup.Mark("the window open");
+        mXErrors = X11ErrorWatch.Install();
         var silent = AudioSystem.Backend;
         try
         {
@@ -78,6 +80,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null);
             // The pacer keeps 60 frames a second itself, polling input while it waits (no vsync: the swap would block input).
             Raylib.SetTargetFPS(0);
+            mInput.WatchButtonEvents();
             using var device = AudioDevice.Open();
             if (device.IsReady) AudioSystem.Backend = mAudio = new RaylibAudioBackend(content);
             // Ctrl+C or a kill ends the loop like closing the window, so the settings and the log are closed properly.
@@ -116,12 +119,16 @@ public sealed class DesktopHost : IDisposable
                 AudioSystem.Backend = silent;
                 CameraCapture.Current = null;
                 RaylibFileGate.Uninstall();
+                mInput.Dispose();
                 Dispose();
             }
         }
         finally
         {
             Raylib.CloseWindow();
+            // After the close, whose requests on a window already gone fail too.
+            mXErrors?.Dispose();
+            mXErrors = null;
         }
     }
 
@@ -140,7 +147,7 @@ public sealed class DesktopHost : IDisposable
         var opening = mOptions.Screen is { } screen && ScreenCatalog.Find(screen) is { } entry ? new ScreenOpening(entry) : null;
         using var recorder = mOptions.RecordPath is { } video ? VideoRecorder.Start(video, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) : null;
         mRecorder = recorder;
-        while (!Raylib.WindowShouldClose() && !mQuitRequested)
+        while (!Raylib.WindowShouldClose() && !mQuitRequested && mXErrors?.Failed != true)
         {
             // With --open the frames count from when the screen is up, so a screenshot shows it after the same wait.
             mRecording = opening is null || opening.IsUp;
@@ -159,8 +166,8 @@ public sealed class DesktopHost : IDisposable
             }
         }
 
-        // Closed by the player: the screenshot shows the world as it was left.
-        if (mOptions.ScreenshotPath is { } path && !DrawFrame(renderer, path)) return 1;
+        // Closed by the player: the screenshot shows the world as it was left (a window gone has nothing to show).
+        if (mXErrors?.Failed != true && mOptions.ScreenshotPath is { } path && !DrawFrame(renderer, path)) return 1;
         return 0;
     }
 

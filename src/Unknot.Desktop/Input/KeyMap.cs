@@ -32,4 +32,12 @@ internal static class KeyMap
         (Key.F11, KeyboardKey.F11),
         (Key.K, KeyboardKey.K),
     };
+
+    /// <summary>The game's key for a keyboard key, or null when the game does not listen to it.</summary>
+    public static Key? Find(KeyboardKey keyboard)
+    {
+        foreach (var (key, entry) in Entries)
+            if (entry == keyboard) return key;
+        return null;
+    }
 }

@@ -33,6 +33,9 @@ public class RopeResizer : Component
     private IRopeLength? mLength;
     private GameManager? mGameManager;
     private bool mGetSmaller;
+    // Shortest length seen while shrinking, and the seconds since it last got shorter.
+    private float mShortest;
+    private float mStalled;
 
     /// <summary>Longest allowed computed length; the tangle detector sets it on the templates.</summary>
     public float MaxRopeLength = 2.3f;
@@ -44,6 +47,14 @@ public class RopeResizer : Component
 
     /// <summary>Shorter than this, a shrinking rope is done.</summary>
     public const float FinishLength = 0.3f;
+
+    /// <summary>
+    /// Seconds a shrinking rope may go without getting <see cref="StallProgress"/> shorter before it is done anyway:
+    /// a rope wound round its pole cannot shrink below its turns, and would stay there as a lump.
+    /// </summary>
+    public const float StallSeconds = 0.4f;
+
+    public const float StallProgress = 0.01f;
 
     public bool IsWaiting => mWait;
 
@@ -74,6 +85,8 @@ public class RopeResizer : Component
     {
         RopeGameCalls.PlayChainFinish(mGameManager);
         mGetSmaller = true;
+        mShortest = float.MaxValue;
+        mStalled = 0f;
     }
 
     protected override void OnUpdate()
@@ -131,13 +144,25 @@ public class RopeResizer : Component
             }
         }
 
-        if (length > FinishLength)
+        if (length > FinishLength && !HasStalled(length, dt))
         {
             SetRestLength(RestLength() - ResizeSpeed * dt);
             return;
         }
         Enabled = false;
         mRope?.Finish();
+    }
+
+    private bool HasStalled(float length, float dt)
+    {
+        if (length < mShortest - StallProgress)
+        {
+            mShortest = length;
+            mStalled = 0f;
+            return false;
+        }
+        mStalled += dt;
+        return mStalled > StallSeconds;
     }
 
     // The physics rope's length, read and changed here only; another length source on the object takes over.

@@ -25,8 +25,11 @@ public static class RopeEndLooks
     private static readonly Lazy<Mesh> sShackle = new(() => MeshShapes.Torus(0.0095f, 0.0032f, 16, 6));
     private static readonly Lazy<Mesh> sKeyholeMesh = new(() => MeshShapes.Cylinder(0.0036f, 0.004f, 10));
 
-    /// <summary>The ordinary look; its material 0 takes the rope's colour.</summary>
-    public static GameObject Normal(Scene scene, Transform end, Color color)
+    /// <summary>
+    /// The ordinary look; its material 0 takes the rope's colour. It also carries the shaped collar of rope
+    /// <paramref name="position"/>, hidden until the colour-blind looks are on (<see cref="ShowShape"/>).
+    /// </summary>
+    public static GameObject Normal(Scene scene, Transform end, Color color, int position = 0)
     {
         var look = Child(scene, end, "Plug", Vector3.Zero);
         var body = new Material(color, "RopeEnd") { Glossiness = 0.55f };
@@ -34,7 +37,23 @@ public static class RopeEndLooks
         Part(scene, look, "Collar", sCollar.Value, Vector3.Zero, body);
         Part(scene, look, "TopRim", sRimRing.Value, new Vector3(0f, CollarHeight / 2f, 0f), rim);
         Part(scene, look, "BottomRim", sRimRing.Value, new Vector3(0f, -CollarHeight / 2f, 0f), rim);
+        if (PlugShapes.For(position) is { } shape)
+        {
+            Part(scene, look, ShapeName, shape, Vector3.Zero, body);
+            look.Transform.Find(ShapeName)!.GameObject.SetActive(false);
+        }
         return look;
+    }
+
+    public const string ShapeName = "Shape";
+
+    /// <summary>Shows an ordinary look's shaped collar instead of its round one, or the round one again.</summary>
+    public static void ShowShape(GameObject plug, bool shaped)
+    {
+        if (plug.Transform.Find(ShapeName) is not { } shape) return;
+        shape.GameObject.SetActive(shaped);
+        foreach (string part in new[] { "Collar", "TopRim", "BottomRim" })
+            plug.Transform.Find(part)?.GameObject.SetActive(!shaped);
     }
 
     /// <summary>The locked look; material 0 is the collar in the rope's colour, material 1 the band and padlocks.</summary>

@@ -64,4 +64,11 @@ public sealed class HeadlessHost
         Pointer.Release();
         Step();
     }
+
+    /// <summary>A press and release at a screen point that both fall within one frame.</summary>
+    public void Click(Vector2 screenPoint)
+    {
+        Pointer.Click(screenPoint);
+        Step();
+    }
 }

@@ -28,7 +28,20 @@ public sealed class ScriptedPointer : IInputSource
 
     public void Release() => mSample.PointerHeld = false;
 
+    /// <summary>A press and release that both fall before the next reading, as a touchpad's tap-to-click can.</summary>
+    public void Click(Vector2 position)
+    {
+        mSample.PointerPosition = position;
+        mSample.PointerHeld = false;
+        mSample.PointerTapped = true;
+    }
+
     public void SetKey(Key key, bool held) => mSample.SetKey(key, held);
 
-    public InputSample Sample() => mSample;
+    public InputSample Sample()
+    {
+        var sample = mSample;
+        mSample.PointerTapped = false;
+        return sample;
+    }
 }

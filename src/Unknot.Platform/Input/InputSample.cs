@@ -8,6 +8,12 @@ public struct InputSample
     public Vector2 PointerPosition;
     public bool PointerHeld;
 
+    /// <summary>
+    /// The pointer went down and up again since the previous reading (a touchpad tap can be that short), so
+    /// <see cref="PointerHeld"/> alone never shows it. It still counts as one whole press.
+    /// </summary>
+    public bool PointerTapped;
+
     /// <summary>Bit i set: key (Key)i is held.</summary>
     public ulong KeysHeld;
 

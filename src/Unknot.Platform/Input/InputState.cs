@@ -9,6 +9,9 @@ public sealed class InputState
 {
     private InputSample mCurrent;
     private InputSample mPrevious;
+    private bool mHeld;
+    private bool mReleaseDue;
+    private bool mTapWaiting;
 
     /// <summary>Where input comes from; null means no devices (nothing is pressed).</summary>
     public IInputSource? Source { get; set; }
@@ -34,12 +37,39 @@ public sealed class InputState
     {
         mPrevious = mCurrent;
         var sample = Source?.Sample() ?? new InputSample { PointerPosition = mPrevious.PointerPosition };
-        bool wasHeld = mPrevious.PointerHeld;
+        bool wasHeld = mHeld;
+        mHeld = HeldThisFrame(sample, wasHeld);
         mCurrent = sample;
-        if (sample.PointerHeld && !wasHeld) Pointer = PointerPhase.Down;
-        else if (sample.PointerHeld) Pointer = PointerPhase.Pressed;
+        if (mHeld && !wasHeld) Pointer = PointerPhase.Down;
+        else if (mHeld) Pointer = PointerPhase.Pressed;
         else if (wasHeld) Pointer = PointerPhase.Up;
         else Pointer = PointerPhase.None;
         if (Pointer == PointerPhase.Down) PointerOverUi = false;
+    }
+
+    /// <summary>
+    /// Whether the pointer counts as held this frame. A press that began and ended between two readings is shown
+    /// as held for one frame and released the next, so it goes down and up through the same phases as any tap.
+    /// </summary>
+    private bool HeldThisFrame(InputSample sample, bool wasHeld)
+    {
+        bool tapped = sample.PointerTapped || mTapWaiting;
+        mTapWaiting = false;
+        if (mReleaseDue)
+        {
+            // The frame after a short tap: it is released now; a press that came meanwhile goes down next frame.
+            mReleaseDue = false;
+            mTapWaiting = tapped || sample.PointerHeld;
+            return false;
+        }
+        if (!tapped || sample.PointerHeld) return sample.PointerHeld || (tapped && !wasHeld);
+        if (wasHeld)
+        {
+            // The held press ended and a whole tap followed before this reading: release now, tap next frame.
+            mTapWaiting = true;
+            return false;
+        }
+        mReleaseDue = true;
+        return true;
     }
 }

@@ -22,8 +22,6 @@ public sealed class SecondChanceTests
     public void ContinuingByAdvertisementGivesThreeMoreMovesAndTheLevelCanStillBeWon()
     {
         var (play, panel) = RunOutOfMoves();
-        // The three-move continue belongs to the move-level variant of the remote settings.
-        play.GameManager.MoveLevelsAB = true;
         Assert.False(panel.noThanksButton!.GameObject.ActiveInHierarchy, "no thanks showed before its delay");
         Assert.True(play.StepUntil(() => panel.continueButton!.Interactable, 10f), "the continue button never became pressable");
         AdSteps.Tap(play, panel.continueButton!);
@@ -32,6 +30,7 @@ public sealed class SecondChanceTests
         AdSteps.Close(play, overlay);
         Assert.True(play.StepUntil(() => play.State == play.Machine.SelectState, 3f), "the level did not go on");
         Assert.Equal(3, play.GameManager.GameModeManager!.CurrentGameModeInfo!.MaxValue);
+        Assert.False(play.GameManager.MoveLevelsAB);
         Assert.True(play.Machine.MoveCountPanel!.GameObject.ActiveInHierarchy);
 
         play.Tap(1);

@@ -73,18 +73,15 @@ public class FlowTests
         Assert.Null(play.Machine.CurrentGameMode);
     }
 
+    // The three moves are what the second chance's advertisement pays, with any remote settings: an earlier
+    // version gave them only with remote "move_levels" on, so a watched advertisement paid nothing by default.
     [Fact]
-    public void ThreeMoreMovesContinueAFailedLevelOnlyWhenTheRetryIsSwitchedOn()
+    public void ThreeMoreMovesContinueAFailedLevelFromWhereItStopped()
     {
         var play = new PlayDriver(TestLevels.Row(GameModes.MOVE, 1)).StartLevel();
         play.TapMove(1, 2);
-        Assert.True(play.StepUntil(() => play.Machine.IsGameFinished, 1f));
+        Assert.True(play.StepUntil(() => play.State == play.Machine.SecondChanceState, 3f));
 
-        // Without the switch nothing changes: the failed level stays on its second chance.
-        play.Machine.TurnGame3Move();
-        Assert.Same(play.Machine.SecondChanceState, play.State);
-
-        play.GameManager.MoveLevelsAB = true;
         play.Machine.TurnGame3Move();
         Assert.Same(play.Machine.SelectState, play.State);
         Assert.False(play.Machine.IsGameFinished);
@@ -98,5 +95,17 @@ public class FlowTests
         Assert.Same(ropes, play.LevelManager.Ropes);
         Assert.Equal(new[] { 0, -1, -1, -1 }, play.Slots(1));
         Assert.True(play.LevelManager.LevelCreated);
+    }
+
+    [Fact]
+    public void ARewardArrivingAfterTheSecondChanceWasDeclinedGivesNoMoves()
+    {
+        var play = new PlayDriver(TestLevels.Row(GameModes.MOVE, 1)).StartLevel();
+        play.TapMove(1, 2);
+        Assert.True(play.StepUntil(() => play.State == play.Machine.SecondChanceState, 3f));
+        play.Machine.TurnLevelFailedState();
+        play.Machine.TurnGame3Move();
+        Assert.Same(play.Machine.LevelFailedState, play.State);
+        Assert.True(play.Machine.IsGameFinished);
     }
 }

@@ -31,6 +31,19 @@ public class MoveTests
         Assert.Equal(0, play.GameManager.DuplicateMove);
     }
 
+    [Fact]
+    public void AClickWhosePressAndReleaseFallWithinOneFrameLiftsTheEndAndASecondDropsIt()
+    {
+        var play = new PlayDriver(TestLevels.Row()).StartLevel();
+        var end = play.Rod(1).Paths[1].Handle!.RopeHandle!;
+        play.Host.Click(play.ScreenOf(1));
+        Assert.Same(end, play.Controller.MoveData?.Handle?.RopeHandle);
+        Assert.True(play.StepUntil(() => play.State == play.Machine.TargetingState), "the short click did not lift the end in tap mode");
+        play.Host.Click(play.ScreenOf(2));
+        play.Settle();
+        Assert.Equal(new[] { 1, 1, -1, -1 }, play.Slots(2));
+    }
+
     [Theory]
     [InlineData(0.1f, false)]
     [InlineData(0.25f, false)]
@@ -145,8 +158,14 @@ public class MoveTests
         var play = new PlayDriver(TestLevels.LockedRow()).StartLevel();
         Assert.True(play.Rod(0).Paths[0].Locked);
         Haptics.ClearHistory();
+        var end = play.Rod(0).Paths[0].Handle!.RopeHandle!;
+        var look = Enumerable.Range(0, end.ChildCount).Select(end.GetChild).First(t => t.GameObject.ActiveSelf);
         play.Tap(0);
-        play.Step(30);
+        play.Step(4);
+        Assert.NotEqual(0f, look.LocalPosition.X);
+        play.Step(26);
+        Assert.Equal(0f, look.LocalPosition.X);
+        Assert.Equal(LockedEndAnimations.Idle, look.GameObject.GetComponent<Unknot.Platform.Animation.Animator>()!.CurrentStateName);
 
         Assert.Same(play.Machine.SelectState, play.State);
         Assert.Null(play.Controller.MoveData);

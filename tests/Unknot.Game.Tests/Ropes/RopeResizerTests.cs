@@ -96,6 +96,24 @@ public class RopeResizerTests
     }
 
     [Fact]
+    public void ARopeThatStopsGettingShorterAboveTheFinishLengthFinishesAfterTheStall()
+    {
+        var setup = new Setup();
+        setup.Rope.GetSmaller();
+        // Still getting shorter, though slowly: it keeps shrinking.
+        for (float length = 1.2f; length > 0.45f; length -= 0.011f) setup.Frames(1, length);
+        Assert.True(setup.Rope.GameObject.ActiveSelf);
+
+        // Wound round its pole: a little shorter now and then, never by a centimetre.
+        setup.Frames(5, 0.42f);
+        setup.Frames(5, 0.415f);
+        Assert.True(setup.Rope.GameObject.ActiveSelf);
+        setup.Frames(2, 0.415f);
+        Assert.False(setup.Rope.GameObject.ActiveSelf);
+        Assert.False(setup.Resizer.Enabled);
+    }
+
+    [Fact]
     public void ARopeAlreadyShortFinishesOnTheNextFrame()
     {
         var setup = new Setup();

@@ -167,11 +167,14 @@ public partial class GameplayStateMachine : StateMachine
             if (rope is not null && !rope.GameObject.IsDestroyed) rope.IsTurningBack = false;
     }
 
-    /// <summary>Three more moves after a failure, continuing from the failed position.</summary>
+    /// <summary>
+    /// Three more moves after a failure, continuing from the failed position: what the second chance's watched
+    /// advertisement pays. Only while that offer is open, so a late or repeated reward gives nothing.
+    /// </summary>
     public void TurnGame3Move()
     {
         var gameManager = GameManager.Instance;
-        if (gameManager is null || !IsGameFinished || !gameManager.MoveLevelsAB) return;
+        if (gameManager is null || !IsGameFinished || CurrentState is null || CurrentState != SecondChanceState) return;
         StopRoutine(mFailRoutine);
         mFailRoutine = null;
         gameManager.OpenStoreButton();
