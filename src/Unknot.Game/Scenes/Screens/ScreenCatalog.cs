@@ -17,6 +17,7 @@ public static class ScreenCatalog
         .. StoreScreens.Entries,
         .. MapScreens.Entries,
         .. SettingsScreens.Entries,
+        .. AccessibilityScreens.Entries,
     ];
 
     public static string NameList => string.Join(", ", All.Select(entry => entry.Name));
