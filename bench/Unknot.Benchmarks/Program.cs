@@ -1,13 +1,16 @@
 using BenchmarkDotNet.Running;
 using Unknot.Benchmarks;
 
-// --quick prints one `name: value unit` line per figure in well under a minute;
-// anything else goes to BenchmarkDotNet (e.g. --filter '*Frame*').
+// --quick prints one `name: value unit` line per figure in well under a minute (--quick WORD: only the groups
+// whose class name holds WORD, e.g. --quick RenderCost); anything else goes to BenchmarkDotNet (e.g. --filter '*Frame*').
 if (args.Contains("--quick"))
 {
+    int at = Array.IndexOf(args, "--quick");
+    string? only = at + 1 < args.Length && !args[at + 1].StartsWith('-') ? args[at + 1] : null;
     var groups = QuickBenchmarks.All();
     foreach (var group in groups)
     {
+        if (only is not null && !group.GetType().Name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
         foreach (var figure in group.Measure()) Console.WriteLine(figure);
     }
     return 0;

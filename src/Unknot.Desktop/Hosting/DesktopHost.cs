@@ -94,6 +94,7 @@ public sealed class DesktopHost : IDisposable
             RaylibFileGate.Install();
             CameraCapture.Current = new OffscreenCameraCapture(renderer, () => mScenes.Current);
             if (content is not null) mUi.Load(content);
+            NativeHeap.Trim();
             mStartup.Mark("the fonts and textures loaded");
             mScenes.SceneLoaded += OnSceneLoaded;
             Haptics.Played += mNudge.Play;
@@ -153,7 +154,7 @@ public sealed class DesktopHost : IDisposable
             if (mRecording) frame++;
             bool last = frame >= mOptions.Frames;
             float deltaTime = mOptions.Frames is null ? Raylib.GetFrameTime() : FixedFrameTime;
-            allocations.BeforeFrame(frame);
+            allocations.BeforeFrame(frame, mPacer.WaitedSeconds);
             if (!RunFrame(renderer, deltaTime, last ? mOptions.ScreenshotPath : null)) return 1;
             if (opening is not null && !opening.Advance()) return 1;
             if (last)
@@ -172,7 +173,8 @@ public sealed class DesktopHost : IDisposable
 
     private bool RunFrame(SceneRenderer renderer, float deltaTime, string? screenshotPath)
     {
-        mScenes.ApplyPending();
+        if (mStartup.IsRunning && mScenes.HasPending) mStartup.Mark($"scene {mScenes.PendingIndex} being built");
+        if (mScenes.ApplyPending() && mStartup.IsRunning) mStartup.Mark($"scene {mScenes.CurrentIndex} built");
         ReportFocus();
         // A window that lost its focus holds the game where it is, as a phone does when put away.
         if (!mSeenFocus || mFocused)
@@ -225,7 +227,12 @@ public sealed class DesktopHost : IDisposable
     private static async Task<INotificationService?> ConnectNotifications() =>
         await DesktopNotifications.ConnectAsync().ConfigureAwait(false);
 
-    private void OnSceneLoaded(Scene scene) => scene.Input.Source = mInput;
+    private void OnSceneLoaded(Scene scene)
+    {
+        scene.Input.Source = mInput;
+        // What building the scene and leaving the last one freed goes back to the system.
+        NativeHeap.Trim();
+    }
 
     private void RequestQuit(PosixSignalContext context)
     {

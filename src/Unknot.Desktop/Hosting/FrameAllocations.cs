@@ -5,6 +5,7 @@ namespace Unknot.Desktop.Hosting;
 /// <summary>
 /// Counts what the loop allocates, and the time it takes, once the first half second of start-up work is over, and logs
 /// the averages per frame at the end of a --frames run (the screenshot frame is left out), so garbage and slow frames show up early.
+/// The work of a frame is its time less the pacer's wait for the next one: what the frame would cost unpaced.
 /// </summary>
 internal sealed class FrameAllocations
 {
@@ -14,21 +15,27 @@ internal sealed class FrameAllocations
     private long mStart;
     private double mStartTime;
     private double mBeforeLastTime;
+    private double mStartWaited;
+    private double mBeforeLastWaited;
     private long mBeforeLast;
     private int mCounted;
 
-    public void BeforeFrame(int frame)
+    /// <summary>Call before each frame with the pacer's total wait so far, in seconds.</summary>
+    public void BeforeFrame(int frame, double waitedSeconds)
     {
         long now = GC.GetAllocatedBytesForCurrentThread();
         double time = mClock.Elapsed.TotalMilliseconds;
+        double waited = waitedSeconds * 1000.0;
         if (frame == WarmUpFrames + 1)
         {
             mStart = now;
             mStartTime = time;
+            mStartWaited = waited;
         }
         if (frame > WarmUpFrames + 1) mCounted++;
         mBeforeLast = now;
         mBeforeLastTime = time;
+        mBeforeLastWaited = waited;
     }
 
     public void Report(int lastFrame)
@@ -36,6 +43,7 @@ internal sealed class FrameAllocations
         if (lastFrame <= WarmUpFrames + 1 || mCounted == 0) return;
         double bytes = (mBeforeLast - mStart) / (double)mCounted;
         double milliseconds = (mBeforeLastTime - mStartTime) / mCounted;
-        Log.Info($"Frames {WarmUpFrames + 1}..{lastFrame - 1}: {bytes:F0} bytes allocated and {milliseconds:F1} ms per frame on the main thread.");
+        double work = milliseconds - (mBeforeLastWaited - mStartWaited) / mCounted;
+        Log.Info($"Frames {WarmUpFrames + 1}..{lastFrame - 1}: {bytes:F0} bytes allocated and {milliseconds:F1} ms per frame on the main thread, {work:F2} ms of it work.");
     }
 }

@@ -16,6 +16,9 @@ internal sealed class FramePacer
     private readonly Stopwatch mClock = Stopwatch.StartNew();
     private double mNextFrame;
 
+    /// <summary>Seconds spent waiting for frames to fall due since the pacer was made (frame work is the rest).</summary>
+    public double WaitedSeconds { get; private set; }
+
     /// <summary>Call right after the frame was presented (which polls once); returns when the next frame is due.</summary>
     public void WaitForNextFrame(RaylibInputSource input)
     {
@@ -28,7 +31,11 @@ internal sealed class FramePacer
         while (true)
         {
             double remaining = mNextFrame - mClock.Elapsed.TotalSeconds;
-            if (remaining <= 0) return;
+            if (remaining <= 0)
+            {
+                WaitedSeconds += mClock.Elapsed.TotalSeconds - now;
+                return;
+            }
             if (remaining > PollSeconds * 1.5) Thread.Sleep(1);
             else Thread.SpinWait(200);
             Raylib.PollInputEvents();

@@ -5,7 +5,8 @@ namespace Unknot.Desktop.Hosting;
 
 /// <summary>
 /// Logs how long after the process started each step of start-up was done, the first drawn frame and the
-/// first frame of the game scene, so start-up time can be followed from the log of any run.
+/// first frame of the game scene, so start-up time can be followed from the log of any run; the resident memory
+/// beside each step shows what it cost in memory.
 /// </summary>
 internal sealed class StartupClock
 {
@@ -13,9 +14,13 @@ internal sealed class StartupClock
     private bool mFirstFrame;
     private bool mFirstGameFrame;
 
+    /// <summary>True until the first frame of the game scene was shown.</summary>
+    public bool IsRunning => !mFirstGameFrame;
+
     public double SecondsSinceStart => (DateTime.UtcNow - mProcessStart).TotalSeconds;
 
-    public void Mark(string step) => Log.Info($"Start-up: {step} at {SecondsSinceStart:F3} s.");
+    public void Mark(string step) =>
+        Log.Info($"Start-up: {step} at {SecondsSinceStart:F3} s ({Environment.WorkingSet / (1024 * 1024)} MB resident).");
 
     /// <summary>Call after each frame is shown, with whether it showed the game scene.</summary>
     public void FrameShown(bool gameScene)

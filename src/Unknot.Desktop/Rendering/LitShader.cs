@@ -6,7 +6,10 @@ using PlatformColor = Unknot.Platform.Color;
 
 namespace Unknot.Desktop.Rendering;
 
-/// <summary>The lit surface program: one or two directional lights, a sky/ground ambient, a soft highlight, rim and fog.</summary>
+/// <summary>
+/// The lit surface program: one or two directional lights, a sky/ground ambient, a soft highlight, rim and fog.
+/// <see cref="LoadInstanced"/> makes the same program for instanced draws, its matrices and colour per instance.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public const int MaxLights = 2;
@@ -30,6 +33,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int mShadowMap;
     private readonly int mLightViewProjection;
     private readonly int mShadowNormalOffset;
+    private readonly int mViewProjection;
 
     private LitShader(Shader shader)
     {
@@ -52,14 +56,20 @@ internal sealed unsafe class LitShader : IDisposable
         mShadowMap = Location("uShadowMap");
         mLightViewProjection = Location("uLightViewProjection");
         mShadowNormalOffset = Location("uShadowNormalOffset");
+        mViewProjection = Location("uViewProjection");
     }
 
     /// <summary>Compiles the program; throws when the driver rejects it (raylib would quietly fall back to its flat shader).</summary>
-    public static LitShader Load()
+    public static LitShader Load() => Load("lit.vs.glsl");
+
+    /// <summary>The program for instanced draws (see <see cref="InstanceBuffer"/>); throws as <see cref="Load()"/> does.</summary>
+    public static LitShader LoadInstanced() => Load("lit-instanced.vs.glsl");
+
+    private static LitShader Load(string vertexStage)
     {
-        var shader = Raylib.LoadShaderFromMemory(ShaderSource.Read("lit.vs.glsl"), ShaderSource.Read("lit.fs.glsl"));
+        var shader = Raylib.LoadShaderFromMemory(ShaderSource.Read(vertexStage), ShaderSource.Read("lit.fs.glsl"));
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The lit shader did not compile; see the graphics driver's messages above.");
+            throw new InvalidOperationException($"The lit shader ({vertexStage}) did not compile; see the graphics driver's messages above.");
         return new LitShader(shader);
     }
 
@@ -113,6 +123,21 @@ internal sealed unsafe class LitShader : IDisposable
 
         var baseColor = material.Color.ToVector4();
         Rlgl.SetUniform(mBaseColor, &baseColor, (int)ShaderUniformDataType.Vec4, 1);
+        SetVector(mEmission, ToVector3(material.Emission));
+        float glossiness = Math.Clamp(material.Glossiness, 0f, 1f);
+        Rlgl.SetUniform(mGlossiness, &glossiness, (int)ShaderUniformDataType.Float, 1);
+        int unlit = material.Unlit ? 1 : 0;
+        Rlgl.SetUniform(mUnlit, &unlit, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    /// <summary>The instanced program's world-to-clip matrix, for the instances' own model matrices.</summary>
+    public void SetViewProjection(in Matrix4x4 viewProjection) => SetMatrix(mViewProjection, viewProjection);
+
+    /// <summary>The shading an instanced draw shares; each instance brings its own colour.</summary>
+    public void SetSurface(Material material)
+    {
+        var white = Vector4.One;
+        Rlgl.SetUniform(mBaseColor, &white, (int)ShaderUniformDataType.Vec4, 1);
         SetVector(mEmission, ToVector3(material.Emission));
         float glossiness = Math.Clamp(material.Glossiness, 0f, 1f);
         Rlgl.SetUniform(mGlossiness, &glossiness, (int)ShaderUniformDataType.Float, 1);

@@ -9,9 +9,9 @@ using PlatformColor = Unknot.Platform.Color;
 namespace Unknot.Desktop.Rendering;
 
 /// <summary>
-/// The 3-D pass, seen from the main camera: the shadow map, the background, the draw list's opaque surfaces, its
-/// see-through ones from the back, the particles and the vignette, counted in <see cref="LastFrame"/>. Nothing is
-/// allocated per frame once the lists have grown to the scene's size.
+/// The 3-D pass, seen from the main camera: the shadow map, the background, the draw list's opaque surfaces (its
+/// batches of several instanced, then the single ones), its see-through ones from the back, the particles and the
+/// vignette, counted in <see cref="LastFrame"/>. Nothing is allocated per frame once the lists have grown to the scene's size.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -20,6 +20,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int ShadowTextureSlot = 1;
 
     private readonly LitShader mShader;
+    private readonly LitShader mInstancedShader;
+    private readonly InstanceBuffer mInstances = new();
     private readonly ShadowMap? mShadows;
     private readonly Vignette? mVignette;
     private readonly MeshCache mMeshes = new();
@@ -32,6 +34,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         mShader = LitShader.Load();
+        mInstancedShader = LitShader.LoadInstanced();
         mShadows = ShadowMap.TryCreate();
         mVignette = Vignette.TryLoad();
         if (mShadows is null) Platform.Diagnostics.Log.Warning("The graphics driver cannot render a shadow map; the scene is drawn without shadows.");
@@ -87,6 +90,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         mEyePosition = camera.Transform.Position + viewOffset;
         mEyeForward = camera.Transform.Forward;
         mList.Collect(scene, mEyePosition, mEyeForward);
+        mInstances.Fill(mList.Instances);
         bool shadowed = mShadows is not null && mList.LightCount > 0;
         if (shadowed)
         {
@@ -116,20 +120,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else Rlgl.DisableBackfaceCulling();
         Rlgl.SetCullFace(CullCounterClockwise);
 
-        mShader.Begin();
-        LastFrame.Bind(mShader.ProgramId);
-        // Far ground fades into the colour of the sky at the top of the frame, so there is no hard horizon.
-        float focus = FocusDistance(camera);
-        mShader.SetFrame(scene.Ambient, mList.Lights, mEyePosition, Background.Top(camera.BackgroundColor),
-            new Vector2(focus * 1.4f, Math.Min(focus * 4f, camera.FarClip)));
         if (shadowed)
         {
             Rlgl.ActiveTextureSlot(ShadowTextureSlot);
             Rlgl.EnableTexture(mShadows!.DepthTexture);
             Rlgl.ActiveTextureSlot(0);
         }
-        mShader.SetShadows(shadowed ? mShadows : null, ShadowTextureSlot);
-        DrawAll(mList.Opaque, viewProjection);
+        mInstancedShader.Begin();
+        LastFrame.Bind(mInstancedShader.ProgramId);
+        SetFrame(mInstancedShader, scene, camera, shadowed);
+        mInstancedShader.SetViewProjection(viewProjection);
+        DrawInstanced();
+
+        mShader.Begin();
+        LastFrame.Bind(mShader.ProgramId);
+        SetFrame(mShader, scene, camera, shadowed);
+        DrawSingles(viewProjection);
 
         Rlgl.DisableDepthMask();
         DrawAll(mList.Transparent, viewProjection);
@@ -151,6 +157,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        mInstances.Dispose();
+        mInstancedShader.Dispose();
         mShadows?.Dispose();
         mVignette?.Dispose();
         mMeshes.Dispose();
@@ -169,13 +177,60 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadows.Aim(mList.FirstLight.Direction, focus, radius);
 
         shadows.Begin(LastFrame);
-        var opaque = mList.Opaque;
-        for (int i = 0; i < opaque.Count; i++)
+        var batches = mList.Batches;
+        shadows.BeginInstanced(LastFrame);
+        for (int i = 0; i < batches.Count; i++)
         {
-            var item = opaque[i];
-            if (!item.Material.Unlit && mMeshes.Get(item.Mesh, mFrame) is { } gpu) shadows.Draw(gpu, item.Model, LastFrame);
+            var batch = batches[i];
+            if (batch.IsInstanced && !batch.Material.Unlit && mMeshes.Get(batch.Mesh, mFrame) is { } gpu)
+                shadows.DrawInstanced(gpu, mInstances, batch.Start, batch.Count, LastFrame);
+        }
+        shadows.BeginSingles(LastFrame);
+        var instances = mList.Instances;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            if (!batch.IsInstanced && !batch.Material.Unlit && mMeshes.Get(batch.Mesh, mFrame) is { } gpu)
+                shadows.Draw(gpu, instances[batch.Start].Model, LastFrame);
         }
         shadows.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    // Far ground fades into the colour of the sky at the top of the frame, so there is no hard horizon.
+    private void SetFrame(LitShader shader, Scene scene, Camera camera, bool shadowed)
+    {
+        float focus = FocusDistance(camera);
+        shader.SetFrame(scene.Ambient, mList.Lights, mEyePosition, Background.Top(camera.BackgroundColor),
+            new Vector2(focus * 1.4f, Math.Min(focus * 4f, camera.FarClip)));
+        shader.SetShadows(shadowed ? mShadows : null, ShadowTextureSlot);
+    }
+
+    private void DrawInstanced()
+    {
+        var batches = mList.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            if (!batch.IsInstanced || mMeshes.Get(batch.Mesh, mFrame) is not { } gpu) continue;
+            mInstancedShader.SetSurface(batch.Material);
+            if (!Rlgl.EnableVertexArray(gpu.VertexArrayId)) continue;
+            mInstances.Attach(batch.Start);
+            Rlgl.DrawVertexArrayElementsInstanced(0, gpu.IndexCount, null, batch.Count);
+            InstanceBuffer.Detach();
+            Rlgl.DisableVertexArray();
+            LastFrame.Draw(gpu.IndexCount / 3 * batch.Count);
+        }
+    }
+
+    private void DrawSingles(in Matrix4x4 viewProjection)
+    {
+        var batches = mList.Batches;
+        var instances = mList.Instances;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            if (!batch.IsInstanced) Draw(instances[batch.Start], viewProjection);
+        }
     }
 
     /// <summary>How far along the view the camera's gaze meets the ground (y = 0).</summary>
@@ -187,15 +242,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawAll(IReadOnlyList<DrawEntry> items, in Matrix4x4 viewProjection)
     {
-        for (int i = 0; i < items.Count; i++)
-        {
-            var item = items[i];
-            if (mMeshes.Get(item.Mesh, mFrame) is not { } gpu) continue;
-            mShader.SetObject(item.Model, viewProjection, item.Material);
-            if (!Rlgl.EnableVertexArray(gpu.VertexArrayId)) continue;
-            Rlgl.DrawVertexArrayElements(0, gpu.IndexCount, null);
-            Rlgl.DisableVertexArray();
-            LastFrame.Draw(gpu.IndexCount / 3);
-        }
+        for (int i = 0; i < items.Count; i++) Draw(items[i], viewProjection);
+    }
+
+    private void Draw(in DrawEntry item, in Matrix4x4 viewProjection)
+    {
+        if (mMeshes.Get(item.Mesh, mFrame) is not { } gpu) return;
+        mShader.SetObject(item.Model, viewProjection, item.Material);
+        if (!Rlgl.EnableVertexArray(gpu.VertexArrayId)) return;
+        Rlgl.DrawVertexArrayElements(0, gpu.IndexCount, null);
+        Rlgl.DisableVertexArray();
+        LastFrame.Draw(gpu.IndexCount / 3);
     }
 }

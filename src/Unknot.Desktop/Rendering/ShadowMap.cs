@@ -10,20 +10,24 @@ namespace Unknot.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
+    public const int Size = 1024;
     private const float LightDistance = 30f;
     private const float DepthRange = 60f;
 
     private readonly uint mFramebuffer;
     private readonly Shader mDepthShader;
+    private readonly Shader mInstancedShader;
     private readonly int mModelViewProjection;
+    private readonly int mInstancedViewProjection;
 
-    private ShadowMap(uint framebuffer, uint depthTexture, Shader depthShader)
+    private ShadowMap(uint framebuffer, uint depthTexture, Shader depthShader, Shader instancedShader)
     {
         mFramebuffer = framebuffer;
         DepthTexture = depthTexture;
         mDepthShader = depthShader;
+        mInstancedShader = instancedShader;
         mModelViewProjection = Raylib.GetShaderLocation(depthShader, "uModelViewProjection");
+        mInstancedViewProjection = Raylib.GetShaderLocation(instancedShader, "uViewProjection");
     }
 
     public uint DepthTexture { get; }
@@ -51,12 +55,16 @@ internal sealed unsafe class ShadowMap : IDisposable
         }
 
         var shader = Raylib.LoadShaderFromMemory(ShaderSource.Read("depth.vs.glsl"), ShaderSource.Read("depth.fs.glsl"));
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        var instanced = Raylib.LoadShaderFromMemory(ShaderSource.Read("depth-instanced.vs.glsl"), ShaderSource.Read("depth.fs.glsl"));
+        uint fallback = Rlgl.GetShaderIdDefault();
+        if (shader.Id == 0 || shader.Id == fallback || instanced.Id == 0 || instanced.Id == fallback)
         {
+            if (shader.Id != 0 && shader.Id != fallback) Raylib.UnloadShader(shader);
+            if (instanced.Id != 0 && instanced.Id != fallback) Raylib.UnloadShader(instanced);
             Rlgl.UnloadFramebuffer(framebuffer);
             return null;
         }
-        return new ShadowMap(framebuffer, depth, shader);
+        return new ShadowMap(framebuffer, depth, shader, instanced);
     }
 
     /// <summary>Aims the light's view at a square of half-size <paramref name="radius"/> around <paramref name="focus"/>.</summary>
@@ -95,6 +103,19 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.EnableDepthTest();
         // Both sides cast, so thin and open meshes shadow too.
         Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>Binds the program for <see cref="DrawInstanced"/>; call before those draws, then <see cref="BeginSingles"/>.</summary>
+    public void BeginInstanced(FrameCounter counter)
+    {
+        Rlgl.EnableShader(mInstancedShader.Id);
+        counter.Bind((int)mInstancedShader.Id);
+        Rlgl.SetUniformMatrix(mInstancedViewProjection, Matrix4x4.Transpose(LightViewProjection));
+    }
+
+    /// <summary>Binds the program for <see cref="Draw"/>.</summary>
+    public void BeginSingles(FrameCounter counter)
+    {
         Rlgl.EnableShader(mDepthShader.Id);
         counter.Bind((int)mDepthShader.Id);
     }
@@ -108,6 +129,17 @@ internal sealed unsafe class ShadowMap : IDisposable
         counter.Draw(mesh.IndexCount / 3);
     }
 
+    /// <summary>Instances <paramref name="first"/> .. first + <paramref name="count"/> of <paramref name="instances"/>.</summary>
+    public void DrawInstanced(GpuMesh mesh, InstanceBuffer instances, int first, int count, FrameCounter counter)
+    {
+        if (!Rlgl.EnableVertexArray(mesh.VertexArrayId)) return;
+        instances.Attach(first);
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.IndexCount, null, count);
+        InstanceBuffer.Detach();
+        Rlgl.DisableVertexArray();
+        counter.Draw(mesh.IndexCount / 3 * count);
+    }
+
     public void End(int screenWidth, int screenHeight)
     {
         Rlgl.DisableShader();
@@ -119,6 +151,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     public void Dispose()
     {
         Raylib.UnloadShader(mDepthShader);
+        Raylib.UnloadShader(mInstancedShader);
         // Unloading the framebuffer also deletes its depth texture.
         Rlgl.UnloadFramebuffer(mFramebuffer);
     }

@@ -71,6 +71,9 @@ public sealed partial class AdManager
                 screen?.ButtonInfo(false, true);
                 screen?.StartOpenContinue(0f);
             });
+        SetRewardRoute(RewardedAdsType.OPEN_GIFT,
+            () => GameManager.Instance?.giftController?.OpenGift(),
+            () => GameManager.Instance?.giftController?.IsRewardedReady());
         SetRewardRoute(RewardedAdsType.FAIL_RETRY_3_MOVES, () => GameManager.Instance?.GameStateMachine?.TurnGame3Move());
     }
 }

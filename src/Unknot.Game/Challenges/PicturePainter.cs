@@ -29,6 +29,25 @@ internal sealed class PicturePainter
 
     public void Disc(Vector2 centre, float radius, Color color) => Stroke(centre, centre, radius, color);
 
+    /// <summary>A rectangle from <paramref name="min"/> to <paramref name="max"/> with corners rounded by <paramref name="radius"/>.</summary>
+    public void Box(Vector2 min, Vector2 max, float radius, Color color)
+    {
+        radius = MathF.Min(radius, MathF.Min(max.X - min.X, max.Y - min.Y) * 0.5f);
+        var inner = new Vector2(radius, radius);
+        var a = min + inner;
+        var b = max - inner;
+        for (int y = Math.Max(0, (int)MathF.Floor(min.Y)); y <= Math.Min(mPicture.Height - 1, (int)MathF.Ceiling(max.Y)); y++)
+        {
+            for (int x = Math.Max(0, (int)MathF.Floor(min.X)); x <= Math.Min(mPicture.Width - 1, (int)MathF.Ceiling(max.X)); x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var nearest = Vector2.Clamp(p, a, b);
+                float coverage = Math.Clamp(radius - Vector2.Distance(p, nearest) + 0.5f, 0f, 1f);
+                if (coverage > 0f) Blend(x, y, color, coverage);
+            }
+        }
+    }
+
     /// <summary>A segment with round ends, <paramref name="radius"/> thick on each side.</summary>
     public void Stroke(Vector2 a, Vector2 b, float radius, Color color)
     {

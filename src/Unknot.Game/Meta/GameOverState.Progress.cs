@@ -1,5 +1,6 @@
 using System.Globalization;
 using Unknot.Platform;
+using Unknot.Platform.Rendering;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.Tweening;
 using Unknot.Platform.UI;
@@ -17,11 +18,17 @@ public partial class GameOverState
 
     public Image? progressFillImage, progressOutlineImage;
 
-    /// <summary>Per bar kind, the outline's look (entry 0) and the fill's (entry 1).</summary>
-    public Color[] KnodeSprites = Array.Empty<Color>();
-    public Color[] LockSprites = Array.Empty<Color>();
-    public Color[] MultiRingSprites = Array.Empty<Color>();
-    public Color[] GiftSprites = Array.Empty<Color>();
+    /// <summary>The badge beside the bar: what the bar leads to.</summary>
+    public Image? progressBadgeImage;
+
+    /// <summary>
+    /// Per bar kind, the outline's picture (entry 0), the fill's (entry 1) and the badge's (entry 2: for a mechanic,
+    /// the board of the level that brings it, painted once its level is known).
+    /// </summary>
+    public Picture?[] KnodeSprites = Array.Empty<Picture?>();
+    public Picture?[] LockSprites = Array.Empty<Picture?>();
+    public Picture?[] MultiRingSprites = Array.Empty<Picture?>();
+    public Picture?[] GiftSprites = Array.Empty<Picture?>();
 
     public GameObject? NewMechanicText, NewMechanicUnlockedText;
     public Text? progressText;
@@ -42,15 +49,32 @@ public partial class GameOverState
         mLockLevel = Array.IndexOf(order, LockLevelIndex);
         mMultiRingLevel = Array.IndexOf(order, MultiRingLevelIndex);
         mMechanicLevelsFound = true;
+        PaintBadge(KnodeSprites, KnodeLevelIndex);
+        PaintBadge(LockSprites, LockLevelIndex);
+        PaintBadge(MultiRingSprites, MultiRingLevelIndex);
+    }
+
+    // The board of the level that brings the mechanic, as the player will first see it.
+    private static void PaintBadge(Picture?[] pictures, int levelIndex)
+    {
+        if (pictures.Length < 3 || pictures[2] is not null) return;
+        if (GameManager.Instance?.LevelManager?.GetLoadedLevel(levelIndex) is { } level) pictures[2] = BoardPicture.Make(level);
     }
 
     /// <summary>
-    /// In the mechanic mode the reward shows at once (the gift mode shows it when its bar is full).
-    /// Whether every item is owned already, and the gift screen, belong to the store and the gift box.
+    /// In the mechanic mode the reward shows at once (the gift mode shows it when its bar has filled), and a full
+    /// gift box still opens, while there is anything left to give.
     /// </summary>
     public void CheckGift()
     {
         if (GiftProgressFilling) return;
+        var prefs = PlayerPreferences.instance;
+        if (prefs is not null && prefs.GetAvailableItems().Count > 0)
+        {
+            int experience = prefs.GetGiftExp();
+            if (experience >= prefs.totalGiftExperience) GameManager.Instance?.OpenGiftScreen();
+            else oldExp = experience;
+        }
         OpenRewardContent();
     }
 
@@ -111,9 +135,22 @@ public partial class GameOverState
         GiftProgressFilling = true;
         progressContent?.SetActive(true);
         SetPictures(GiftSprites);
-        int total = PlayerPreferences.instance?.totalGiftExperience ?? 100;
-        float experience = PlayerPreferences.instance?.GetGiftExp() ?? 0;
-        Fill(total > 0 ? oldExp / total : 1f, total > 0 ? experience / total : 1f, OpenRewardContent);
+        var prefs = PlayerPreferences.instance;
+        // With everything owned there is no box to fill: the reward shows at once. (A scene without a store has
+        // no catalogue to judge by; its bar fills as usual.)
+        if (prefs is not null && GameManager.Instance?.Store is not null && prefs.GetAvailableItems().Count == 0)
+        {
+            progressContent?.SetActive(false);
+            OpenRewardContent();
+            return;
+        }
+        int total = prefs?.totalGiftExperience ?? 100;
+        float experience = prefs?.GetGiftExp() ?? 0;
+        Fill(total > 0 ? oldExp / total : 1f, total > 0 ? experience / total : 1f, () =>
+        {
+            if (experience >= total) GameManager.Instance?.OpenGiftScreen();
+            OpenRewardContent();
+        });
         if (progressText is null) return;
         var text = progressText;
         Scene.Tweens.Kill(text);
@@ -149,9 +186,13 @@ public partial class GameOverState
             .OnComplete(() => text.Value = to.ToString(CultureInfo.InvariantCulture));
     }
 
-    private void SetPictures(Color[] pictures)
+    private void SetPictures(Picture?[] pictures)
     {
-        if (pictures.Length > 0 && progressOutlineImage is not null) progressOutlineImage.Color = pictures[0];
-        if (pictures.Length > 1 && progressFillImage is not null) progressFillImage.Color = pictures[1];
+        if (pictures.Length > 0 && progressOutlineImage is not null) progressOutlineImage.Picture = pictures[0];
+        if (pictures.Length > 1 && progressFillImage is not null) progressFillImage.Picture = pictures[1];
+        if (progressBadgeImage is null) return;
+        var badge = pictures.Length > 2 ? pictures[2] : null;
+        progressBadgeImage.Picture = badge;
+        progressBadgeImage.GameObject.SetActive(badge is not null);
     }
 }

@@ -58,9 +58,14 @@ public static class LevelCompletedPanelBuilder
         state.NewMechanicUnlockedText = BarCaption(content, "NewMechanicUnlockedText", "NEW MECHANIC UNLOCKED", Palette.HudAccent);
 
         var card = MetaWidgets.Card("BarCard", content, new Vector2(0f, -50f), new Vector2(880f, 150f));
-        var outline = UiFactory.CreateImage("ProgressOutline", card.Transform, new Vector2(-55f, 0f), new Vector2(660f, 84f), Palette.HudPanel, 42f);
-        var track = UiFactory.CreateImage("Track", outline.Transform, Vector2.Zero, new Vector2(636f, 60f), Palette.BarTrack, 30f);
-        var fill = UiFactory.CreateImage("ProgressFill", track.Transform, Vector2.Zero, new Vector2(636f, 60f), Palette.HudAccent, 30f);
+        var badge = UiFactory.CreateImage("ProgressBadge", card.Transform, new Vector2(-355f, 0f), new Vector2(124f, 124f), Color.White, 26f);
+        badge.BorderWidth = 6f;
+        badge.BorderColor = Palette.HudPanel;
+        badge.GameObject.SetActive(false);
+        state.progressBadgeImage = badge;
+        var outline = UiFactory.CreateImage("ProgressOutline", card.Transform, new Vector2(25f, 0f), new Vector2(560f, 84f), Color.White, 42f);
+        var track = UiFactory.CreateImage("Track", outline.Transform, Vector2.Zero, new Vector2(536f, 60f), Palette.BarTrack, 30f);
+        var fill = UiFactory.CreateImage("ProgressFill", track.Transform, Vector2.Zero, new Vector2(536f, 60f), Color.White, 30f);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         state.progressOutlineImage = outline;
@@ -73,10 +78,10 @@ public static class LevelCompletedPanelBuilder
         var percent = UiFactory.CreateText("Percent", card.Transform, "%", 48f, Palette.CardMuted, new Vector2(410f, -4f), new Vector2(40f, 84f));
         percent.Bold = true;
 
-        state.KnodeSprites = [Color.FromHex("#1F7F78"), Palette.RopeTeal];
-        state.LockSprites = [Color.FromHex("#A33A38"), Palette.RopeRed];
-        state.MultiRingSprites = [Color.FromHex("#5B43A8"), Palette.RopeViolet];
-        state.GiftSprites = [Color.FromHex("#C98A10"), Palette.HudAccent];
+        state.KnodeSprites = BarPictures.Kind("Knot", Color.FromHex("#1F7F78"), Palette.RopeTeal);
+        state.LockSprites = BarPictures.Kind("Lock", Color.FromHex("#A33A38"), Palette.RopeRed);
+        state.MultiRingSprites = BarPictures.Kind("Multi-ring", Color.FromHex("#5B43A8"), Palette.RopeViolet);
+        state.GiftSprites = BarPictures.Kind("Gift", Color.FromHex("#C98A10"), Palette.HudAccent, BarPictures.GiftBadge());
         content.GameObject.SetActive(false);
     }
 

@@ -24,6 +24,16 @@ public partial class PlayerPreferences
 
     public void ResetGiftExperience() => Prefs.SetInt(giftExpString, 0);
 
+    /// <summary>
+    /// The gift box's item becomes the player's (<paramref name="grant"/> stores it) and the box empties, as one
+    /// change: a kill part-way keeps the full box, so the same gift is offered again and never given twice.
+    /// </summary>
+    public void TakeGift(Action grant) => Prefs.WriteTogether(() =>
+    {
+        grant();
+        ResetGiftExperience();
+    });
+
     public int GetChestExp() => Prefs.GetInt(chestExpString, 0);
 
     public int AddChestExp(int val)

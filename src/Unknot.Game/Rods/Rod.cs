@@ -1,3 +1,4 @@
+using Unknot.Platform.Animation;
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
@@ -190,14 +191,20 @@ public class Rod : Component
 
     private void PlayFailure() => Manager?.VibrationsManager?.PlayFailure();
 
-    /// <summary>Shakes the end's looks sideways; the end itself stays put, as the rope is pinned to it.</summary>
-    private void Shake(Transform end)
+    /// <summary>Shakes the end's looks sideways through their animators; the end itself stays put, as the rope is pinned to it.</summary>
+    private static void Shake(Transform end)
     {
         for (int i = 0; i < end.ChildCount; i++)
         {
-            var look = end.GetChild(i);
-            Scene.Tweens.Kill(look, true);
-            Scene.Tweens.Punch(look, () => look.LocalPosition, v => look.LocalPosition = v, new Vector3(0.012f, 0f, 0f), 0.35f, 8);
+            var look = end.GetChild(i).GameObject;
+            var animator = look.GetComponent<Animator>();
+            if (animator is null)
+            {
+                // A look carries no animator until its first shake.
+                animator = look.AddComponent<Animator>();
+                animator.Controller = LockedEndAnimations.Controller;
+            }
+            animator.Play(Constants.LockedHandleFailAnim);
         }
     }
 

@@ -52,6 +52,7 @@ public static class GameSceneBuilder
         FeedbackBuilder.Add(scene, root, templates, gameManager, gameManager.CameraManager);
         RopeTemplates.Add(scene, root, templates, gameManager, levelManager);
         StoreBuilder.Add(scene, root, templates, gameManager, hud, Catalogue.StoreCatalogue.Shipped);
+        GiftPanelBuilder.Add(scene, root, templates.Transform, gameManager);
         if (gameManager.GameStateMachine is { } machine) MapBuilder.Add(scene, machine, hud, gameManager.Store, gameManager.EnvironmentManager);
         AdHooks.Connect(gameManager);
         SettingsBuilder.Add(scene, root, gameManager);

@@ -1,3 +1,4 @@
+using Unknot.Platform.Animation;
 using System.Numerics;
 using Unknot.Platform;
 using Unknot.Platform.Localization;
@@ -68,9 +69,13 @@ public static class HudBuilder
         label.OutlineColor = Palette.HudPanel;
         label.ShadowColor = new Color(0f, 0f, 0f, 0.3f);
         label.ShadowOffset = new Vector2(0f, -10f);
+        var animator = screen.GameObject.AddComponent<Animator>();
+        animator.UseUnscaledTime = true;
+        animator.Controller = TapToStartAnimations.Create(label.Name, label.Transform.LocalScale);
         screen.GameObject.SetActive(false);
         state.Screen = group;
         state.Label = label;
+        state.Animator = animator;
         return screen;
     }
 

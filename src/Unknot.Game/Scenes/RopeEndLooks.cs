@@ -12,21 +12,28 @@ namespace VantorGames.Scenes;
 /// </summary>
 public static class RopeEndLooks
 {
-    public const float CollarRadius = 0.056f;
-    public const float CollarHeight = 0.04f;
+    /// <summary>
+    /// Wide and tall enough that the colour on top of a rod reads at the default window on a full board; only the
+    /// look, the rope's physics never touches it. Collars on neighbouring slots keep a small gap.
+    /// </summary>
+    public const float CollarRadius = 0.072f;
+    public const float CollarHeight = 0.05f;
 
     private static readonly Color sRim = Color.FromHex("#FFF6E6");
     private static readonly Color sKeyhole = Color.FromHex("#1E1B24");
 
     private static readonly Lazy<Mesh> sCollar = new(() => MeshShapes.Cylinder(CollarRadius, CollarHeight, 28));
-    private static readonly Lazy<Mesh> sRimRing = new(() => MeshShapes.Torus(CollarRadius, 0.0065f, 28, 8));
+    private static readonly Lazy<Mesh> sRimRing = new(() => MeshShapes.Torus(CollarRadius, 0.005f, 28, 8));
     private static readonly Lazy<Mesh> sBand = new(() => MeshShapes.Torus(CollarRadius + 0.002f, 0.012f, 28, 10));
     private static readonly Lazy<Mesh> sLockBody = new(() => MeshShapes.Box(new Vector3(0.032f, 0.026f, 0.013f)));
     private static readonly Lazy<Mesh> sShackle = new(() => MeshShapes.Torus(0.0095f, 0.0032f, 16, 6));
     private static readonly Lazy<Mesh> sKeyholeMesh = new(() => MeshShapes.Cylinder(0.0036f, 0.004f, 10));
 
-    /// <summary>The ordinary look; its material 0 takes the rope's colour.</summary>
-    public static GameObject Normal(Scene scene, Transform end, Color color)
+    /// <summary>
+    /// The ordinary look; its material 0 takes the rope's colour. It also carries the shaped collar of rope
+    /// <paramref name="position"/>, hidden until the colour-blind looks are on (<see cref="ShowShape"/>).
+    /// </summary>
+    public static GameObject Normal(Scene scene, Transform end, Color color, int position = 0)
     {
         var look = Child(scene, end, "Plug", Vector3.Zero);
         var body = new Material(color, "RopeEnd") { Glossiness = 0.55f };
@@ -34,7 +41,23 @@ public static class RopeEndLooks
         Part(scene, look, "Collar", sCollar.Value, Vector3.Zero, body);
         Part(scene, look, "TopRim", sRimRing.Value, new Vector3(0f, CollarHeight / 2f, 0f), rim);
         Part(scene, look, "BottomRim", sRimRing.Value, new Vector3(0f, -CollarHeight / 2f, 0f), rim);
+        if (PlugShapes.For(position) is { } shape)
+        {
+            Part(scene, look, ShapeName, shape, Vector3.Zero, body);
+            look.Transform.Find(ShapeName)!.GameObject.SetActive(false);
+        }
         return look;
+    }
+
+    public const string ShapeName = "Shape";
+
+    /// <summary>Shows an ordinary look's shaped collar instead of its round one, or the round one again.</summary>
+    public static void ShowShape(GameObject plug, bool shaped)
+    {
+        if (plug.Transform.Find(ShapeName) is not { } shape) return;
+        shape.GameObject.SetActive(shaped);
+        foreach (string part in new[] { "Collar", "TopRim", "BottomRim" })
+            plug.Transform.Find(part)?.GameObject.SetActive(!shaped);
     }
 
     /// <summary>The locked look; material 0 is the collar in the rope's colour, material 1 the band and padlocks.</summary>

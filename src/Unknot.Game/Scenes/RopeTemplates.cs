@@ -128,7 +128,7 @@ public static class RopeTemplates
             positions[h] = WaitingPosition(position, h, handleCount);
             end.Transform.LocalPosition = positions[h];
             handles[h] = end.Transform;
-            normal[h] = RopeEndLooks.Normal(scene, end.Transform, color);
+            normal[h] = RopeEndLooks.Normal(scene, end.Transform, color, position);
             locked[h] = RopeEndLooks.Locked(scene, end.Transform, color);
         }
         rope.Handles = handles;

@@ -7,7 +7,7 @@ using Unknot.Platform.UI;
 namespace VantorGames.Scenes;
 
 /// <summary>
-/// Builds the settings panel (sound and vibration switches, the language list, the way to the rating dialog)
+/// Builds the settings panel (sound, vibration and colour-blind switches, the language list, the way to the rating dialog)
 /// and the rating dialog on top of the heads-up display, and gives the settings button its listener.
 /// </summary>
 public static class SettingsBuilder
@@ -43,10 +43,11 @@ public static class SettingsBuilder
         CloseButton(card.Transform, CardSize).OnClick.AddListener(manager.OpenCloseSettingsPanel);
 
         var content = UiFactory.CreateRect("Content", card.Transform, Vector2.Zero, new Vector2(RowSize.X, 900f));
-        Switch(content, "SoundRow", "SOUND", 260f, ToggleType.Sound);
-        Switch(content, "VibrationRow", "VIBRATION", 90f, ToggleType.Vibration);
-        settings.LanguageDropDown = LanguageRow(content, -80f);
-        var rate = UiFactory.CreateButton("RateUsButton", content, "RATE US", new Vector2(0f, -330f), new Vector2(560f, 140f), Palette.Link, 60f);
+        Switch(content, "SoundRow", "SOUND", 310f, ToggleType.Sound);
+        Switch(content, "VibrationRow", "VIBRATION", 155f, ToggleType.Vibration);
+        Switch(content, "PatternsRow", "COLORBLIND MODE", 0f, ToggleType.Patterns);
+        settings.LanguageDropDown = LanguageRow(content, -155f);
+        var rate = UiFactory.CreateButton("RateUsButton", content, "RATE US", new Vector2(0f, -360f), new Vector2(560f, 140f), Palette.Link, 60f);
         LocalizedText.BindLabel(rate, "RATE US");
         rate.OnClick.AddListener(() =>
         {

@@ -164,7 +164,13 @@ public static class TubeMeshBuilder
         {
             float u = along * style.StripesPerUnit + style.StripeHelix * k / sides;
             float cycle = u - MathF.Floor(u);
-            colors[ring + k] = cycle < style.StripeWidth ? dark : Color.White;
+            bool striped = cycle < style.StripeWidth;
+            if (style.StripeDots > 0)
+            {
+                float around = style.StripeDots * (float)k / sides;
+                striped &= around - MathF.Floor(around) < 0.5f;
+            }
+            colors[ring + k] = striped ? dark : Color.White;
         }
     }
 

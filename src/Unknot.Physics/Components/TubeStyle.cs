@@ -33,6 +33,9 @@ public sealed record TubeStyle
     /// <summary>Times a stripe winds round the rope per period: 0 draws rings, 1 a barber-pole helix.</summary>
     public float StripeHelix { get; init; }
 
+    /// <summary>Splits each stripe into this many dots round the rope; 0 keeps whole stripes.</summary>
+    public int StripeDots { get; init; }
+
     /// <summary>Vertices round the tube; 0 keeps the renderer's own count.</summary>
     public int Sides { get; init; }
 

@@ -13,4 +13,6 @@ public enum AnimatedProperty
     Fill,
     /// <summary>The object is active while the curve is at 0.5 or above.</summary>
     Active,
+    /// <summary>The alpha of the object's canvas group (a whole UI subtree).</summary>
+    GroupAlpha,
 }

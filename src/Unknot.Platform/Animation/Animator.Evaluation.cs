@@ -45,6 +45,9 @@ public sealed partial class Animator
                 bool active = value >= 0.5f;
                 if (track.Target.GameObject.ActiveSelf != active) track.Target.GameObject.SetActive(active);
                 break;
+            case AnimatedProperty.GroupAlpha:
+                if (track.Group is not null) track.Group.Alpha = value;
+                break;
             default: WriteColour(track, value); break;
         }
     }
@@ -80,6 +83,7 @@ public sealed partial class Animator
             AnimatedProperty.ScaleZ => pose.Scale.Z,
             AnimatedProperty.Fill => track.Image?.FillAmount ?? 1f,
             AnimatedProperty.Active => track.Target.GameObject.ActiveSelf ? 1f : 0f,
+            AnimatedProperty.GroupAlpha => track.Group?.Alpha ?? 1f,
             AnimatedProperty.ColorR => colour.R,
             AnimatedProperty.ColorG => colour.G,
             AnimatedProperty.ColorB => colour.B,

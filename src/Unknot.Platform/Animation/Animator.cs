@@ -51,6 +51,13 @@ public sealed partial class Animator : Component
     /// <summary>Starts <paramref name="stateName"/> from its beginning, at once.</summary>
     public void Play(string stateName) => Enter(stateName, 0f);
 
+    /// <summary>Starts the state whose name has the id <paramref name="stateId"/> (<see cref="NameId.Of"/>), at once.</summary>
+    public void Play(int stateId)
+    {
+        if (Controller?.Find(stateId) is { } state) Enter(state, 0f);
+        else Log.Warning($"Animator on '{Name}' has no state with id {stateId}; it stays in '{mState?.Name ?? "none"}'.");
+    }
+
     /// <summary>Moves to <paramref name="stateName"/>, blending from the current pose over <paramref name="duration"/> seconds.</summary>
     public void CrossFade(string stateName, float duration) => Enter(stateName, duration);
 
@@ -102,6 +109,11 @@ public sealed partial class Animator : Component
             Log.Warning($"Animator on '{Name}' has no state '{stateName}'; it stays in '{mState?.Name ?? "none"}'.");
             return;
         }
+        Enter(state, fade);
+    }
+
+    private void Enter(AnimatorState state, float fade)
+    {
         if (!mBound.TryGetValue(state, out var tracks))
         {
             tracks = StateTracks.Bind(state, Transform);

@@ -4,6 +4,7 @@ namespace Unknot.Platform.Animation;
 public sealed class AnimatorController
 {
     private readonly Dictionary<string, AnimatorState> mStates = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, AnimatorState> mById = new();
 
     public string? DefaultState { get; set; }
 
@@ -13,9 +14,12 @@ public sealed class AnimatorController
     {
         var state = new AnimatorState(name, clip);
         mStates[name] = state;
+        mById[state.Id] = state;
         DefaultState ??= name;
         return state;
     }
 
     public AnimatorState? Find(string name) => mStates.TryGetValue(name, out var state) ? state : null;
+
+    public AnimatorState? Find(int id) => mById.TryGetValue(id, out var state) ? state : null;
 }

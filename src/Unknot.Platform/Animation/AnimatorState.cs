@@ -8,10 +8,14 @@ public sealed class AnimatorState
     public AnimatorState(string name, AnimationClip clip)
     {
         Name = name;
+        Id = NameId.Of(name);
         Clip = clip;
     }
 
     public string Name { get; }
+
+    /// <summary>The name's stable id (<see cref="NameId.Of"/>), for callers that keep ids instead of names.</summary>
+    public int Id { get; }
     public AnimationClip Clip { get; }
     public float Speed { get; set; } = 1f;
 

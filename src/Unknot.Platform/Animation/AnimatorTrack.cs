@@ -16,6 +16,7 @@ internal sealed class AnimatorTrack
         Graphic = target.GameObject.GetComponent<Graphic>();
         Image = Graphic as Image;
         Renderer = Graphic is null ? target.GameObject.GetComponent<MeshRenderer>() : null;
+        Group = binding.Property == AnimatedProperty.GroupAlpha ? target.GameObject.GetComponent<CanvasGroup>() : null;
     }
 
     public AnimatedProperty Property { get; }
@@ -25,6 +26,7 @@ internal sealed class AnimatorTrack
     public Graphic? Graphic { get; }
     public Image? Image { get; }
     public MeshRenderer? Renderer { get; }
+    public CanvasGroup? Group { get; }
 
     /// <summary>The value when the state was entered with a cross-fade.</summary>
     public float From;

@@ -5,8 +5,10 @@ namespace Unknot.Platform.Rendering;
 
 /// <summary>
 /// What a frame of the 3-D pass draws: every visible mesh renderer of the scene's active objects, split into
-/// opaque surfaces and see-through ones (farthest first), and the scene's first lights. The renderer draws from
-/// it and the benchmarks count it without a window. Nothing is allocated once the lists have grown to the scene.
+/// opaque surfaces and see-through ones (farthest first), and the scene's first lights. Opaque surfaces that share
+/// a mesh and all of their shading but the colour are gathered into <see cref="Batches"/>, one instanced draw
+/// each (the rods' rings, the rope ends, a chain's links). The renderer draws from it and the benchmarks count
+/// it without a window. Nothing is allocated once the lists have grown to the scene.
 /// </summary>
 public sealed class DrawList
 {
@@ -16,6 +18,10 @@ public sealed class DrawList
     private readonly List<DrawEntry> mTransparent = new(64);
     private readonly DirectionalLight[] mLights = new DirectionalLight[MaxLights];
     private readonly FarthestFirst mFarthestFirst = new();
+    private readonly List<DrawBatch> mBatches = new(64);
+    private readonly Dictionary<BatchKey, int> mBatchOf = new();
+    private DrawEntry[] mInstances = new DrawEntry[256];
+    private int[] mBatchIndex = new int[256];
     private Vector3 mEye;
     private Vector3 mForward;
 
@@ -23,6 +29,12 @@ public sealed class DrawList
 
     /// <summary>See-through surfaces, farthest first after <see cref="Collect"/>.</summary>
     public IReadOnlyList<DrawEntry> Transparent => mTransparent;
+
+    /// <summary>The opaque entries as instanced draws, in the order their first entry was met.</summary>
+    public IReadOnlyList<DrawBatch> Batches => mBatches;
+
+    /// <summary>The opaque entries ordered by batch; a batch's instances lie side by side.</summary>
+    public ReadOnlySpan<DrawEntry> Instances => mInstances.AsSpan(0, mOpaque.Count);
 
     public int LightCount { get; private set; }
 
@@ -41,7 +53,49 @@ public sealed class DrawList
         mForward = forward;
         for (int i = 0; i < scene.RootCount; i++) Visit(scene.GetRoot(i));
         mTransparent.Sort(mFarthestFirst);
+        Batch();
     }
+
+    private void Batch()
+    {
+        mBatches.Clear();
+        mBatchOf.Clear();
+        int count = mOpaque.Count;
+        if (mInstances.Length < count)
+        {
+            mInstances = new DrawEntry[Math.Max(count, mInstances.Length * 2)];
+            mBatchIndex = new int[mInstances.Length];
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var entry = mOpaque[i];
+            var material = entry.Material;
+            var key = new BatchKey(entry.Mesh, material.Emission, material.Glossiness, material.Unlit);
+            if (!mBatchOf.TryGetValue(key, out int batch))
+            {
+                batch = mBatches.Count;
+                mBatchOf.Add(key, batch);
+                mBatches.Add(new DrawBatch(entry.Mesh, material, 0, 0));
+            }
+            mBatches[batch] = mBatches[batch] with { Count = mBatches[batch].Count + 1 };
+            mBatchIndex[i] = batch;
+        }
+        int start = 0;
+        for (int b = 0; b < mBatches.Count; b++)
+        {
+            int size = mBatches[b].Count;
+            mBatches[b] = mBatches[b] with { Start = start, Count = 0 };
+            start += size;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var batch = mBatches[mBatchIndex[i]];
+            mInstances[batch.Start + batch.Count] = mOpaque[i];
+            mBatches[mBatchIndex[i]] = batch with { Count = batch.Count + 1 };
+        }
+    }
+
+    private readonly record struct BatchKey(Mesh Mesh, Color Emission, float Glossiness, bool Unlit);
 
     private void Visit(GameObject gameObject)
     {

@@ -22,6 +22,11 @@ public sealed class SceneManager
 
     public int CurrentIndex { get; private set; } = -1;
 
+    /// <summary>The scene asked for and not yet built, if any.</summary>
+    public int? PendingIndex => mPending;
+
+    public bool HasPending => mPending is not null;
+
     /// <summary>Raised after a new scene became current.</summary>
     public event Action<Scene>? SceneLoaded;
 

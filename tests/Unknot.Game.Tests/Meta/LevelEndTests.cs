@@ -78,7 +78,8 @@ public class LevelEndTests
 
         Assert.True(screen.GiftProgressFilling);
         Assert.False(screen.NewMechanicText!.ActiveSelf);
-        Assert.Equal(screen.GiftSprites[1], screen.progressFillImage!.Color);
+        Assert.Same(screen.GiftSprites[1], screen.progressFillImage!.Picture);
+        Assert.Same(screen.GiftSprites[2], screen.progressBadgeImage!.Picture);
         Assert.Equal(0.45f, screen.progressFillImage.FillAmount, 3);
         game.Host.StepSeconds(1f);
         Assert.Equal("45", screen.progressText!.Value);
@@ -95,7 +96,7 @@ public class LevelEndTests
         Assert.Equal(-1, screen.mKnodeLevel);
         Assert.Equal(9, screen.mLockLevel);
         Assert.Equal(3f / 9f, screen.CalculateMechanicExp(3), 5);
-        Assert.Equal(screen.LockSprites[1], screen.progressFillImage!.Color);
+        Assert.Same(screen.LockSprites[1], screen.progressFillImage!.Picture);
     }
 
     [Fact]

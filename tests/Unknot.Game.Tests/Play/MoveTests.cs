@@ -157,8 +157,14 @@ public class MoveTests
         var play = new PlayDriver(TestLevels.LockedRow()).StartLevel();
         Assert.True(play.Rod(0).Paths[0].Locked);
         Haptics.ClearHistory();
+        var end = play.Rod(0).Paths[0].Handle!.RopeHandle!;
+        var look = Enumerable.Range(0, end.ChildCount).Select(end.GetChild).First(t => t.GameObject.ActiveSelf);
         play.Tap(0);
-        play.Step(30);
+        play.Step(4);
+        Assert.NotEqual(0f, look.LocalPosition.X);
+        play.Step(26);
+        Assert.Equal(0f, look.LocalPosition.X);
+        Assert.Equal(LockedEndAnimations.Idle, look.GameObject.GetComponent<Unknot.Platform.Animation.Animator>()!.CurrentStateName);
 
         Assert.Same(play.Machine.SelectState, play.State);
         Assert.Null(play.Controller.MoveData);

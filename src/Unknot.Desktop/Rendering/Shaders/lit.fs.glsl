@@ -48,7 +48,7 @@ float shadowLight(vec3 n)
     {
         for (int y = -2; y <= 2; y++)
         {
-            float nearest = texture(uShadowMap, p.xy + vec2(x, y) * texel * 2.0).r;
+            float nearest = texture(uShadowMap, p.xy + vec2(x, y) * texel).r;
             lit += p.z - 0.0004 > nearest ? 0.0 : 1.0;
         }
     }

@@ -108,6 +108,7 @@ public sealed class LevelStage
         var screen = GameManager.gameOverState;
         if (screen?.coinButton is null) return false;
         if (!StepUntil(() => screen.rewardContent is { ActiveInHierarchy: true }, timeout)) return false;
+        if (!LeaveGift(timeout)) return false;
         var button = screen.coinButton.GetRectTransform().ScreenRect.Center;
         Host.Pointer.Press(button);
         Step();
@@ -115,6 +116,19 @@ public sealed class LevelStage
         Step();
         mPassedBefore = Prefs.GetInt(Constants.LevelString, 0);
         return StepUntil(() => LevelManager.CurrentLevel == mPassedBefore, timeout) && WaitPlayable(timeout);
+    }
+
+    // A full gift box opens over the reward now and then: the run lets it go, as a player in a hurry would.
+    private bool LeaveGift(float timeout)
+    {
+        if (!GameManager.IsGiftOpen || GameManager.giftController?.closeButton is not { } lose) return true;
+        if (!StepUntil(() => lose.ActiveInHierarchy && lose.Transform.LocalScale.X >= 1f, timeout)) return false;
+        var at = lose.GetRectTransform().ScreenRect.Center;
+        Host.Pointer.Press(at);
+        Step();
+        Host.Pointer.Release();
+        Step();
+        return !GameManager.IsGiftOpen;
     }
 
     /// <summary>A stage that builds the grid-form level with its animated build moves.</summary>

@@ -110,13 +110,19 @@ public class ToggleControl : Component
     {
         var game = GameManager.Instance;
         if (toggleType == ToggleType.Sound) game?.soundManager?.OpenCloseSound();
+        else if (toggleType == ToggleType.Patterns) game?.SkinManager?.SetPatterns(!game.SkinManager.PatternsOn);
         else game?.VibrationsManager?.OpenCloseHaptic();
     }
 
     private bool ControlledFlag()
     {
         var game = GameManager.Instance;
-        return toggleType == ToggleType.Sound ? game?.soundManager?.soundOn ?? true : game?.VibrationsManager?.VibrationsOn ?? true;
+        return toggleType switch
+        {
+            ToggleType.Sound => game?.soundManager?.soundOn ?? true,
+            ToggleType.Patterns => game?.SkinManager?.PatternsOn ?? false,
+            _ => game?.VibrationsManager?.VibrationsOn ?? true,
+        };
     }
 
     private static float Lerp(float a, float b, float amount) => a + (b - a) * Math.Clamp(amount, 0f, 1f);

@@ -5,4 +5,7 @@ public enum ToggleType
 {
     Vibration = 0,
     Sound = 1,
+
+    /// <summary>The colour-blind looks: patterns along the ropes and shaped plugs.</summary>
+    Patterns = 2,
 }

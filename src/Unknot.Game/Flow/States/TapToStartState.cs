@@ -2,7 +2,7 @@ using System.Numerics;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.States;
 using Unknot.Platform.Storage;
-using Unknot.Platform.Tweening;
+using Unknot.Platform.Animation;
 using Unknot.Platform.UI;
 
 namespace VantorGames;
@@ -21,6 +21,9 @@ public partial class TapToStartState : State
     /// <summary>The pulsing call to tap.</summary>
     public Text? Label;
 
+    /// <summary>The screen's animator: "Main" while it waits, "Main_OUT" when the player taps.</summary>
+    public Animator? Animator;
+
     /// <summary>The level this state built.</summary>
     public int CreatedLevelID_Index;
 
@@ -28,12 +31,6 @@ public partial class TapToStartState : State
     public bool IsChallenge;
 
     private bool mStartAtOnce;
-    private Vector3 mLabelScale = Vector3.One;
-
-    protected override void OnCreate()
-    {
-        if (Label is not null) mLabelScale = Label.Transform.LocalScale;
-    }
 
     protected override void OnEnable()
     {
@@ -108,36 +105,17 @@ public partial class TapToStartState : State
     private void ShowScreen()
     {
         if (Screen is null) return;
-        var tweens = Screen.Scene.Tweens;
-        tweens.Kill(Screen);
         Screen.Alpha = 1f;
         Screen.GameObject.SetActive(true);
-        if (Label is null) return;
-        var t = Label.Transform;
-        tweens.Kill(t);
-        t.LocalScale = mLabelScale;
-        t.TweenScale(mLabelScale * 1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUnscaledTime();
+        Animator?.Play(TapToStartAnimations.Main);
     }
 
+    // "Main_OUT" fades the screen and switches it off at its end; a scene without the animator hides it at once.
     private void HideScreen()
     {
         if (Screen is not { } screen || !screen.GameObject.ActiveSelf) return;
-        var tweens = screen.Scene.Tweens;
-        tweens.Kill(screen);
-        var label = Label?.Transform;
-        if (label is not null)
-        {
-            tweens.Kill(label);
-            label.TweenScale(mLabelScale * 1.4f, OutDuration).SetEase(Ease.InBack).SetUnscaledTime();
-        }
-        var restScale = mLabelScale;
-        tweens.TweenFloat(screen, () => screen.Alpha, v => screen.Alpha = v, 0f, OutDuration)
-            .SetUnscaledTime()
-            .OnComplete(() =>
-            {
-                screen.GameObject.SetActive(false);
-                if (label is not null) label.LocalScale = restScale;
-            });
+        if (Animator is null) screen.GameObject.SetActive(false);
+        else Animator.Play(Constants.Main_Out);
     }
 
     private static void SetInput(GameManager gameManager, bool enabled)

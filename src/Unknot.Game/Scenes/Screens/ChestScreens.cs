@@ -1,5 +1,4 @@
 using System.Collections;
-using Unknot.Platform.Storage;
 
 namespace VantorGames.Scenes.Screens;
 
@@ -17,15 +16,7 @@ internal static class ChestScreens
 
     private static IEnumerator Chest(GameManager game)
     {
-        yield return ScreenSteps.LevelBuilt(game);
-        if (Prefs.GetInt(Constants.LevelString, 0) == 0)
-        {
-            Prefs.SetInt(Constants.LevelString, 1);
-            game.LevelManager!.CurrentLevel = 1;
-            game.GameStateMachine!.Exit();
-            game.GameStateMachine.TurnTapToStartState();
-        }
-        yield return ScreenSteps.LevelInPlay(game);
+        yield return ScreenSteps.LevelPastTheFirstInPlay(game);
         var prefs = PlayerPreferences.instance!;
         prefs.AddChestExp(prefs.GetTotalChestBarSize());
         // With chests switched on the win itself opens the room; otherwise it is opened as the win would.

@@ -13,10 +13,12 @@ public static class ScreenCatalog
         .. PromoScreens.Entries,
         .. ChallengeScreens.Entries,
         .. ChestScreens.Entries,
+        .. GiftScreens.Entries,
         .. StoreScreens.Entries,
         .. MapScreens.Entries,
         .. SettingsScreens.Entries,
         .. DailyScreens.Entries,
+        .. AccessibilityScreens.Entries,
     ];
 
     public static string NameList => string.Join(", ", All.Select(entry => entry.Name));

@@ -26,6 +26,20 @@ public static class ScreenSteps
             "the level to wait for a tap");
     }
 
+    /// <summary>As <see cref="LevelInPlay"/>, but a first-time player is moved on to the second level, past the tutorial.</summary>
+    public static IEnumerator LevelPastTheFirstInPlay(GameManager game)
+    {
+        yield return LevelBuilt(game);
+        if (Unknot.Platform.Storage.Prefs.GetInt(Constants.LevelString, 0) == 0)
+        {
+            Unknot.Platform.Storage.Prefs.SetInt(Constants.LevelString, 1);
+            game.LevelManager!.CurrentLevel = 1;
+            game.GameStateMachine!.Exit();
+            game.GameStateMachine.TurnTapToStartState();
+        }
+        yield return LevelInPlay(game);
+    }
+
     /// <summary>Until <paramref name="condition"/> holds; a screen that never comes up is a fault of its opener.</summary>
     public static IEnumerator Until(Func<bool> condition, string what)
     {
