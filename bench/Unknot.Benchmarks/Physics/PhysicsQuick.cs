@@ -2,7 +2,7 @@ namespace Unknot.Benchmarks.Physics;
 
 /// <summary>
 /// Quick figures of the rope solver: one step of the level scene (8 ropes, 9 rods, ground) settled and with an
-/// end carried, the bytes a step allocates, one frame of all the ropes' tube meshes, and the step time at 2, 4 and 16
+/// end carried, the bytes a step allocates, one frame of all the ropes' tube meshes, and the step time at 2, 4, 16 and 32
 /// ropes to show how it grows.
 /// </summary>
 public sealed class PhysicsQuick : IQuickBenchmark
@@ -17,7 +17,7 @@ public sealed class PhysicsQuick : IQuickBenchmark
         Platform.Rendering.Mesh[] tubes = level.CreateTubeMeshes();
         yield return new QuickFigure("physics.tubes", QuickMeasure.Milliseconds(() => level.BuildTubes(tubes), 2000, 200), "ms");
         yield return new QuickFigure("physics.tubes.alloc", QuickMeasure.AllocatedBytes(() => level.BuildTubes(tubes), 1000, 100), "bytes");
-        foreach (int ropes in new[] { 2, 4, 16 })
+        foreach (int ropes in new[] { 2, 4, 16, 32 })
         {
             var board = new RopeBoard(ropes);
             yield return new QuickFigure($"physics.step.ropes{ropes}", QuickMeasure.Milliseconds(board.Step, 1000, 200), "ms");

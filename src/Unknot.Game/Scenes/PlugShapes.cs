@@ -17,17 +17,23 @@ public static class PlugShapes
     public static Mesh? For(int position) => sMeshes[Math.Abs(position) % Count].Value;
 
     /// <summary>The outline of a position's collar, counter-clockwise seen from above, in the plane of the board.</summary>
-    public static Vector2[] Outline(int position) => (Math.Abs(position) % Count) switch
+    public static Vector2[] Outline(int position)
     {
-        1 => Star(3, 0.078f, 0.039f, 90f, straight: true),  // triangle
-        2 => Star(4, 0.07f, 0.07f * 0.7071f, 45f, straight: true), // square
-        3 => Star(5, 0.08f, 0.04f, 90f),                     // five-pointed star
-        4 => Star(4, 0.078f, 0.078f * 0.7071f, 0f, straight: true), // diamond
-        5 => Cross(0.074f, 0.03f),                           // plus
-        6 => Star(6, 0.066f, 0.066f * 0.866f, 0f, straight: true), // hexagon
-        7 => Star(4, 0.084f, 0.034f, 45f),                   // four-pointed star
-        _ => Star(28, RopeEndLooks.CollarRadius, RopeEndLooks.CollarRadius, 0f, straight: true),
-    };
+        // Sizes in collar radii: every outline covers about the round collar's area and reaches past the pole.
+        var outline = (Math.Abs(position) % Count) switch
+        {
+            1 => Star(3, 1.4f, 0.7f, 90f, straight: true),        // triangle
+            2 => Star(4, 1.25f, 0.88f, 45f, straight: true),      // square
+            3 => Star(5, 1.43f, 0.71f, 90f),                      // five-pointed star
+            4 => Star(4, 1.39f, 0.98f, 0f, straight: true),       // diamond
+            5 => Cross(1.32f, 0.54f),                             // plus
+            6 => Star(6, 1.18f, 1.02f, 0f, straight: true),       // hexagon
+            7 => Star(4, 1.5f, 0.61f, 45f),                       // four-pointed star
+            _ => Star(28, 1f, 1f, 0f, straight: true),
+        };
+        for (int i = 0; i < outline.Length; i++) outline[i] *= RopeEndLooks.CollarRadius;
+        return outline;
+    }
 
     private static Mesh? Build(int position) => position == 0 ? null : Prism(Outline(position), RopeEndLooks.CollarHeight);
 

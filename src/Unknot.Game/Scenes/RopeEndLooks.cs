@@ -12,14 +12,18 @@ namespace VantorGames.Scenes;
 /// </summary>
 public static class RopeEndLooks
 {
-    public const float CollarRadius = 0.056f;
-    public const float CollarHeight = 0.04f;
+    /// <summary>
+    /// Wide and tall enough that the colour on top of a rod reads at the default window on a full board; only the
+    /// look, the rope's physics never touches it. Collars on neighbouring slots keep a small gap.
+    /// </summary>
+    public const float CollarRadius = 0.072f;
+    public const float CollarHeight = 0.05f;
 
     private static readonly Color sRim = Color.FromHex("#FFF6E6");
     private static readonly Color sKeyhole = Color.FromHex("#1E1B24");
 
     private static readonly Lazy<Mesh> sCollar = new(() => MeshShapes.Cylinder(CollarRadius, CollarHeight, 28));
-    private static readonly Lazy<Mesh> sRimRing = new(() => MeshShapes.Torus(CollarRadius, 0.0065f, 28, 8));
+    private static readonly Lazy<Mesh> sRimRing = new(() => MeshShapes.Torus(CollarRadius, 0.005f, 28, 8));
     private static readonly Lazy<Mesh> sBand = new(() => MeshShapes.Torus(CollarRadius + 0.002f, 0.012f, 28, 10));
     private static readonly Lazy<Mesh> sLockBody = new(() => MeshShapes.Box(new Vector3(0.032f, 0.026f, 0.013f)));
     private static readonly Lazy<Mesh> sShackle = new(() => MeshShapes.Torus(0.0095f, 0.0032f, 16, 6));

@@ -19,6 +19,9 @@ internal struct RopeRange
     /// <summary>Steps in a row in which no particle of the rope moved more than the sleep threshold.</summary>
     public int QuietSteps;
 
+    /// <summary>Steps since the rope last woke (or was added); past a while it may sleep trembling.</summary>
+    public int AwakeSteps;
+
     /// <summary>
     /// Particles of this rope this many indices apart or closer are neighbours: lying straight, their gap is
     /// within the collision margin, so they never collide and are never reported.

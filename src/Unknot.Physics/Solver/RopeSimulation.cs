@@ -558,6 +558,7 @@ public sealed class RopeSimulation
     {
         rope.Asleep = false;
         rope.QuietSteps = 0;
+        rope.AwakeSteps = 0;
     }
 
     private void WakeAll()
@@ -656,6 +657,13 @@ public sealed class RopeSimulation
             // Quiet means every particle stays near where it was when the quiet spell began, so a rope that
             // only trembles by a hair in a heap can sleep as well as one lying perfectly still; a few particles
             // that keep trembling more (next to a held end, wedged between ropes) do not keep a deep heap awake.
+            rope.AwakeSteps++;
+            bool patient = rope.AwakeSteps > settings.SleepPatienceSteps;
+            if (patient)
+            {
+                UpdateTrembleQuiet(ref rope, settings, inverseDt);
+                continue;
+            }
             bool quiet = rope.QuietSteps > 0;
             int strays = 0;
             for (int i = rope.Start; i < rope.Start + rope.Count; i++)
@@ -686,6 +694,47 @@ public sealed class RopeSimulation
             mIslands.FallAsleep(mRopes.AsSpan(0, mRopeCount), mParticles, mReport.AsSpan(), settings.SleepSteps);
         }
     }
+
+    /// <summary>
+    /// The quiet test for a rope that has stayed awake past <see cref="SolverSettings.SleepPatienceSteps"/>: a rope
+    /// stretched over a deep heap can flip between two shapes from one step to the next and wander a little for
+    /// ever. Each particle is taken halfway along its last move, where such a flip stands still, and may stray
+    /// as far as <see cref="SolverSettings.SleepTrembleDrift"/>, the few strays twice as far.
+    /// </summary>
+    private void UpdateTrembleQuiet(ref RopeRange rope, SolverSettings settings, float inverseDt)
+    {
+        ParticleBuffers p = mParticles;
+        float drift2 = settings.SleepTrembleDrift * settings.SleepTrembleDrift;
+        float strayDrift2 = 4f * settings.SleepTrembleDrift * settings.SleepTrembleDrift;
+        // The first patient step starts a spell from midway positions.
+        bool quiet = rope.QuietSteps > 0 && rope.AwakeSteps > settings.SleepPatienceSteps + 1;
+        int strays = 0;
+        for (int i = rope.Start; i < rope.Start + rope.Count; i++)
+        {
+            Vector3 moved = p.Position[i] - p.StepStart[i];
+            p.LastMove[i] = moved.LengthSquared();
+            p.Velocity[i] = moved * inverseDt;
+            float away2 = Vector3.DistanceSquared(Midway(p, i), p.QuietAnchor[i]);
+            if (away2 >= drift2)
+            {
+                strays++;
+                quiet &= away2 < strayDrift2;
+            }
+        }
+        quiet &= strays <= Math.Max(MinStrays, (int)(rope.Count * settings.SleepStrayShare));
+        if (quiet)
+        {
+            rope.QuietSteps++;
+            return;
+        }
+        for (int i = rope.Start; i < rope.Start + rope.Count; i++)
+        {
+            p.QuietAnchor[i] = Midway(p, i);
+        }
+        rope.QuietSteps = 1;
+    }
+
+    private static Vector3 Midway(ParticleBuffers p, int i) => (p.Position[i] + p.StepStart[i]) * 0.5f;
 
     /// <summary>Square of the farthest a particle of the rope ended from where its velocity alone would have taken it.</summary>
     private float LargestCorrection2(in RopeRange rope, float dt)

@@ -69,6 +69,16 @@ public sealed class SolverSettings
     /// </summary>
     public int SleepSteps = 10;
 
+    /// <summary>
+    /// Steps a rope stays awake before the looser quiet test for trembling ropes applies (see
+    /// <see cref="SleepTrembleDrift"/>): ropes settling after a move are judged strictly, a deep heap still
+    /// trembling after 4 s is let sleep.
+    /// </summary>
+    public int SleepPatienceSteps = 100;
+
+    /// <summary>How far a patient rope's particles may stray, taken halfway along their last move, and still be quiet.</summary>
+    public float SleepTrembleDrift = 0.015f;
+
     /// <summary>Speed cap, so a teleported handle cannot fling the rope away.</summary>
     public float MaxSpeed = 8f;
 }

@@ -14,6 +14,7 @@ public class DeepHeapSleepTests
 
     [Theory]
     [InlineData(16, RopeBoard.DefaultParticlesPerRope)]
+    [InlineData(32, RopeBoard.DefaultParticlesPerRope)]
     [InlineData(8, 240)]
     public void AStillHeapFallsAsleepWithinTwoSeconds(int ropes, int particlesPerRope)
     {
@@ -35,10 +36,12 @@ public class DeepHeapSleepTests
     /// before, so a rope that starts moving in a step wakes its neighbours in the next). In a heap where every rope
     /// lies on another, the wake spreads from rope to rope as each starts to move.
     /// </summary>
-    [Fact]
-    public void ACarriedEndWakesExactlyTheRopesItTouches()
+    [Theory]
+    [InlineData(16)]
+    [InlineData(32)]
+    public void ACarriedEndWakesExactlyTheRopesItTouches(int ropes)
     {
-        var board = new RopeBoard(16, SettleSteps);
+        var board = new RopeBoard(ropes, SettleSteps);
         RopeSimulation sim = board.Simulation;
         while (Awake(sim).Count > 0 && sim.StepCount < SettleSteps + SleepWithin)
         {

@@ -3,6 +3,7 @@ using Unknot.Platform;
 using Unknot.Platform.Animation;
 using Unknot.Platform.Rendering;
 using Unknot.Platform.Scenes;
+using VantorGames.Scenes;
 
 namespace VantorGames;
 
@@ -25,8 +26,8 @@ public static class GiftBoxModel
 
     public static GameObject Create(Scene scene, Transform? parent, string name = "GiftBox")
     {
-        var root = Child(scene, parent, name);
-        var box = Child(scene, root.Transform, "Box");
+        var root = ModelParts.Child(scene, parent, name);
+        var box = ModelParts.Child(scene, root.Transform, "Box");
         BuildBody(scene, box.Transform);
         BuildLid(scene, box.Transform);
         var animator = box.AddComponent<Animator>();
@@ -36,60 +37,43 @@ public static class GiftBoxModel
 
     private static void BuildBody(Scene scene, Transform box)
     {
-        var body = Child(scene, box, "Body");
-        Part(scene, body.Transform, "Wrap", MeshShapes.Box(BodySize), new Vector3(0f, BodySize.Y / 2f, 0f), Wrap);
+        var body = ModelParts.Child(scene, box, "Body");
+        ModelParts.Solid(scene, body.Transform, "Wrap", MeshShapes.Box(BodySize), new Vector3(0f, BodySize.Y / 2f, 0f), Wrap);
         // A darker band at the foot grounds the box.
-        Part(scene, body.Transform, "Foot", MeshShapes.Box(new Vector3(BodySize.X + 0.01f, 0.04f, BodySize.Z + 0.01f)), new Vector3(0f, 0.02f, 0f), WrapDark);
+        ModelParts.Solid(scene, body.Transform, "Foot", MeshShapes.Box(new Vector3(BodySize.X + 0.01f, 0.04f, BodySize.Z + 0.01f)), new Vector3(0f, 0.02f, 0f), WrapDark);
         var band = new Vector3(RibbonWidth, BodySize.Y + 0.004f, BodySize.Z + 0.02f);
-        Part(scene, body.Transform, "RibbonX", MeshShapes.Box(band), new Vector3(0f, BodySize.Y / 2f, 0f), Ribbon);
-        Part(scene, body.Transform, "RibbonZ", MeshShapes.Box(new Vector3(band.Z, band.Y, band.X)), new Vector3(0f, BodySize.Y / 2f, 0f), Ribbon);
-        var glow = Part(scene, body.Transform, "Glow", MeshShapes.Box(new Vector3(BodySize.X - 0.06f, 0.01f, BodySize.Z - 0.06f)), new Vector3(0f, BodySize.Y - 0.01f, 0f), Glow);
+        ModelParts.Solid(scene, body.Transform, "RibbonX", MeshShapes.Box(band), new Vector3(0f, BodySize.Y / 2f, 0f), Ribbon);
+        ModelParts.Solid(scene, body.Transform, "RibbonZ", MeshShapes.Box(new Vector3(band.Z, band.Y, band.X)), new Vector3(0f, BodySize.Y / 2f, 0f), Ribbon);
+        var glow = ModelParts.Solid(scene, body.Transform, "Glow", MeshShapes.Box(new Vector3(BodySize.X - 0.06f, 0.01f, BodySize.Z - 0.06f)), new Vector3(0f, BodySize.Y - 0.01f, 0f), Glow);
         glow.SetActive(false);
     }
 
     private static void BuildLid(Scene scene, Transform box)
     {
-        var lid = Child(scene, box, "Lid");
+        var lid = ModelParts.Child(scene, box, "Lid");
         lid.Transform.LocalPosition = new Vector3(0f, BodySize.Y, 0f);
         var size = new Vector3(BodySize.X + 0.06f, LidHeight, BodySize.Z + 0.06f);
-        Part(scene, lid.Transform, "Wrap", MeshShapes.Box(size), new Vector3(0f, LidHeight / 2f, 0f), Wrap);
+        ModelParts.Solid(scene, lid.Transform, "Wrap", MeshShapes.Box(size), new Vector3(0f, LidHeight / 2f, 0f), Wrap);
         var band = new Vector3(RibbonWidth, LidHeight + 0.006f, size.Z + 0.012f);
-        Part(scene, lid.Transform, "RibbonX", MeshShapes.Box(band), new Vector3(0f, LidHeight / 2f, 0f), Ribbon);
-        Part(scene, lid.Transform, "RibbonZ", MeshShapes.Box(new Vector3(band.Z, band.Y, band.X)), new Vector3(0f, LidHeight / 2f, 0f), Ribbon);
+        ModelParts.Solid(scene, lid.Transform, "RibbonX", MeshShapes.Box(band), new Vector3(0f, LidHeight / 2f, 0f), Ribbon);
+        ModelParts.Solid(scene, lid.Transform, "RibbonZ", MeshShapes.Box(new Vector3(band.Z, band.Y, band.X)), new Vector3(0f, LidHeight / 2f, 0f), Ribbon);
         BuildBow(scene, lid.Transform);
     }
 
     // Two flattened rings leaning out from a knot, and two tails lying on the lid.
     private static void BuildBow(Scene scene, Transform lid)
     {
-        var bow = Child(scene, lid, "Bow");
+        var bow = ModelParts.Child(scene, lid, "Bow");
         bow.Transform.LocalPosition = new Vector3(0f, LidHeight + 0.02f, 0f);
         var loop = MeshShapes.Torus(0.12f, 0.03f, 28, 10);
         foreach (float side in new[] { -1f, 1f })
         {
-            var part = Part(scene, bow.Transform, side < 0 ? "LoopLeft" : "LoopRight", loop, new Vector3(side * 0.125f, 0.08f, 0f), Ribbon);
+            var part = ModelParts.Solid(scene, bow.Transform, side < 0 ? "LoopLeft" : "LoopRight", loop, new Vector3(side * 0.125f, 0.08f, 0f), Ribbon);
             part.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * -0.55f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
             part.Transform.LocalScale = new Vector3(1f, 1f, 0.7f);
-            var tail = Part(scene, bow.Transform, side < 0 ? "TailLeft" : "TailRight", MeshShapes.Box(new Vector3(0.07f, 0.012f, 0.2f)), new Vector3(side * 0.06f, -0.012f, -0.1f), RibbonShade);
+            var tail = ModelParts.Solid(scene, bow.Transform, side < 0 ? "TailLeft" : "TailRight", MeshShapes.Box(new Vector3(0.07f, 0.012f, 0.2f)), new Vector3(side * 0.06f, -0.012f, -0.1f), RibbonShade);
             tail.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * 0.45f);
         }
-        Part(scene, bow.Transform, "Knot", MeshShapes.Sphere(0.055f, 10, 18), new Vector3(0f, 0.035f, 0f), Ribbon);
-    }
-
-    private static GameObject Part(Scene scene, Transform parent, string name, Mesh mesh, Vector3 position, Material material)
-    {
-        var part = Child(scene, parent, name);
-        part.Transform.LocalPosition = position;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return part;
-    }
-
-    private static GameObject Child(Scene scene, Transform? parent, string name)
-    {
-        var child = new GameObject(scene, name, null);
-        if (parent is not null) child.Transform.SetParent(parent, false);
-        return child;
+        ModelParts.Solid(scene, bow.Transform, "Knot", MeshShapes.Sphere(0.055f, 10, 18), new Vector3(0f, 0.035f, 0f), Ribbon);
     }
 }

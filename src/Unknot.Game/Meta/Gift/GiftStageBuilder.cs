@@ -2,6 +2,7 @@ using System.Numerics;
 using Unknot.Platform;
 using Unknot.Platform.Rendering;
 using Unknot.Platform.Scenes;
+using VantorGames.Scenes;
 
 namespace VantorGames;
 
@@ -21,28 +22,32 @@ internal static class GiftStageBuilder
 
     private static readonly Color BackdropCentre = Color.FromHex("#FFD98A");
     private static readonly Color BackdropEdge = Color.FromHex("#5A3D9E");
+    /// <summary>Turns a flat shape made in the xz plane to stand upright, facing the camera.</summary>
+    private static readonly Quaternion FacingTheCamera = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+
     private static readonly Color RayColor = Color.FromHex("#FFF6D8").WithAlpha(0.32f);
 
     public static void Build(Scene scene, GameObject root, GiftController gift)
     {
-        var stage = Child(scene, root.Transform, "GiftStage");
+        var stage = ModelParts.Child(scene, root.Transform, "GiftStage");
         stage.Transform.Position = StagePosition;
-        Solid(scene, stage.Transform, "Backdrop", Backdrop(16f, 64), new Vector3(0f, 1.2f, 5f), new Material(Color.White, "GiftBackdrop") { Unlit = true },
-            Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f));
-        Solid(scene, stage.Transform, "Pedestal", MeshShapes.Cylinder(0.95f, 0.3f, 48), new Vector3(0f, -0.15f, 0f), new Material(Color.FromHex("#7B5CC4"), "GiftPedestal") { Glossiness = 0.25f });
-        Solid(scene, stage.Transform, "PedestalTop", MeshShapes.Cylinder(0.82f, 0.02f, 48), new Vector3(0f, 0.005f, 0f), new Material(Color.FromHex("#FFE7A8"), "GiftPedestalTop") { Glossiness = 0.1f });
+        var backdrop = ModelParts.Solid(scene, stage.Transform, "Backdrop", Backdrop(16f, 64), new Vector3(0f, 1.2f, 5f), new Material(Color.White, "GiftBackdrop") { Unlit = true });
+        backdrop.Transform.LocalRotation = FacingTheCamera;
+        ModelParts.Solid(scene, stage.Transform, "Pedestal", MeshShapes.Cylinder(0.95f, 0.3f, 48), new Vector3(0f, -0.15f, 0f), new Material(Color.FromHex("#7B5CC4"), "GiftPedestal") { Glossiness = 0.25f });
+        ModelParts.Solid(scene, stage.Transform, "PedestalTop", MeshShapes.Cylinder(0.82f, 0.02f, 48), new Vector3(0f, 0.005f, 0f), new Material(Color.FromHex("#FFE7A8"), "GiftPedestalTop") { Glossiness = 0.1f });
 
-        var rays = Solid(scene, stage.Transform, "Ray", Rays(2.4f, 14), new Vector3(0f, GiftController.SettledAt.Y * GiftParentScale - 0.3f, 0.9f),
-            new Material(RayColor, "GiftRays") { Unlit = true, Transparent = true }, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f));
+        var rays = ModelParts.Solid(scene, stage.Transform, "Ray", Rays(2.4f, 14), new Vector3(0f, GiftController.SettledAt.Y * GiftParentScale - 0.3f, 0.9f),
+            new Material(RayColor, "GiftRays") { Unlit = true, Transparent = true });
+        rays.Transform.LocalRotation = FacingTheCamera;
         rays.AddComponent<Spin>().DegreesPerSecond = 18f;
         rays.SetActive(false);
         gift.ray = rays;
 
-        var parent = Child(scene, stage.Transform, "GiftParent");
+        var parent = ModelParts.Child(scene, stage.Transform, "GiftParent");
         parent.Transform.LocalScale = Vector3.One * GiftParentScale;
         gift.giftParent = parent.Transform;
 
-        var view = Child(scene, stage.Transform, "GiftViewPoint");
+        var view = ModelParts.Child(scene, stage.Transform, "GiftViewPoint");
         view.Transform.LocalPosition = new Vector3(0f, 2.3f, -4.4f);
         view.Transform.LookAt(stage.Transform.Position + new Vector3(0f, 0.62f, 0f));
         gift.ViewPoint = view.Transform;
@@ -100,23 +105,5 @@ internal static class GiftStageBuilder
             indices[i * 3 + 2] = i * 3 + 2;
         }
         return new Mesh(vertices, normals, indices) { Name = "GiftRays" };
-    }
-
-    private static GameObject Solid(Scene scene, Transform parent, string name, Mesh mesh, Vector3 position, Material material, Quaternion? rotation = null)
-    {
-        var go = Child(scene, parent, name);
-        go.Transform.LocalPosition = position;
-        if (rotation is { } r) go.Transform.LocalRotation = r;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return go;
-    }
-
-    private static GameObject Child(Scene scene, Transform parent, string name)
-    {
-        var child = new GameObject(scene, name, null);
-        child.Transform.SetParent(parent, false);
-        return child;
     }
 }
