@@ -22,7 +22,7 @@ internal static class ScreenCapture
         }
 
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var image = ScreenPixels.Load();
         bool written;
         using (RaylibFileGate.Allow()) written = Raylib.ExportImage(image, fullPath);
         Raylib.UnloadImage(image);
