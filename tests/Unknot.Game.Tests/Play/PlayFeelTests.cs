@@ -42,6 +42,25 @@ public class PlayFeelTests
     }
 
     [Fact]
+    public void TheEndATapWouldLiftIsDrawnLargerThanTheEndsBelowIt()
+    {
+        var play = new PlayDriver(TestLevels.Row()).StartLevel();
+        play.Step();
+        var lower = play.Rod(1).Paths[0].Handle!.RopeHandle!;
+        var upper = play.Rod(1).Paths[1].Handle!.RopeHandle!;
+        Assert.Equal(TopEndEmphasis.TopScale, LookScale(upper));
+        Assert.Equal(1f, LookScale(lower));
+        Assert.Equal(1f, upper.LocalScale.X);
+
+        play.TapMove(1, 2);
+        Assert.Equal(TopEndEmphasis.TopScale, LookScale(lower));
+        Assert.Equal(TopEndEmphasis.TopScale, LookScale(upper));
+        Assert.Equal(1f, LookScale(play.Rod(2).Paths[0].Handle!.RopeHandle!));
+    }
+
+    private static float LookScale(Unknot.Platform.Scenes.Transform end) => end.GetChild(0).LocalScale.X;
+
+    [Fact]
     public void NumberKeysPlayAWholeLevel()
     {
         var play = new PlayDriver(TestLevels.Row()).StartLevel();
