@@ -1,4 +1,5 @@
 using Unknot.Desktop.Hosting;
+using Unknot.TestSupport;
 
 namespace Unknot.Desktop.Tests;
 
@@ -10,8 +11,7 @@ public sealed class WindowTests : IDisposable
 
     public WindowTests()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "The window tests need a display: run them through ./test.sh, or under 'xvfb-run -a dotnet test'.");
+        Display.Require();
         Directory.CreateDirectory(mFolder);
     }
 

@@ -6,7 +6,6 @@ using VantorGames;
 namespace Unknot.Game.Tests.Play;
 
 /// <summary>What a player feels and reads around the moves: the still-tangled pulse, the coin haptic, keyboard play.</summary>
-[Collection(GameCollection.Name)]
 public class PlayFeelTests
 {
     [Fact]
