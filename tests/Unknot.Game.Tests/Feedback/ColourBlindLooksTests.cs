@@ -1,6 +1,5 @@
 using System.Numerics;
 using Unknot.Game.Tests.Play;
-using Unknot.Game.Tests.Support;
 using Unknot.Physics.Components;
 using Unknot.Platform;
 using Unknot.Platform.Rendering;
@@ -10,7 +9,7 @@ using VantorGames.Catalogue;
 using VantorGames.Content;
 using VantorGames.Scenes;
 using Xunit.Abstractions;
-using static Unknot.Game.Tests.Support.ColourVision;
+using static Unknot.Platform.Rendering.ColourVision;
 
 namespace Unknot.Game.Tests.Feedback;
 
