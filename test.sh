@@ -33,8 +33,13 @@ dotnet build Unknot.sln --no-restore -c Release -v quiet -nologo -warnaserror
 # The Debug build of the solver's tests comes first: the test runs below go side by side.
 dotnet build tests/Unknot.Physics.Tests -c Debug -v quiet -nologo -warnaserror
 
+# The release build as players get it; the desktop tests start it and look at its first frame.
+release=$(mktemp -d)
+./publish.sh "$release" >/dev/null
+export UNKNOT_RELEASE_DIR="$release"
+
 results=$(mktemp -d)
-trap 'rm -rf "$results"' EXIT
+trap 'rm -rf "$results" "$release"' EXIT
 runs=()
 # Starts one test project in the background (extra arguments go to dotnet test), its output in a log of its own.
 run_tests() {
@@ -55,6 +60,7 @@ run_tests() {
 }
 
 for project in tests/*/*.csproj; do
+  [ "$(basename "$project" .csproj)" = "Unknot.TestSupport" ] && continue
   run_tests "$(basename "$project" .csproj)" "$project" -c Release
 done
 

@@ -19,6 +19,7 @@ public static class QuickBenchmarks
         new Store.SkinFrameQuick(),
         new Analytics.ServiceLoadQuick(),
         new Analytics.SdkCallsQuick(),
+        new Daily.DailyProveQuick(),
         new Video.VideoQuick(),
         new Ads.AdOverlayQuick(),
         new Animation.AnimatorQuick(),

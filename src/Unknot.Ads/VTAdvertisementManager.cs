@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Unknot.Ads.Attribution;
 using Unknot.Ads.Mediation;
 using Unknot.Ads.Overlays;
+using Unknot.Platform.Hosting;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.Storage;
 
@@ -22,9 +23,12 @@ public sealed partial class VTAdvertisementManager : Component
     /// <summary>The doubled delay that starts the cycle again (2, 4, 8, 16, 2, ...).</summary>
     public const int WrapRetrySeconds = 32;
 
-    private static DesktopAdSdk? sShared;
-
-    public static VTAdvertisementManager? instance { get; private set; }
+    /// <summary>The advertisement manager of the game running on this thread.</summary>
+    public static VTAdvertisementManager? instance
+    {
+        get => HostContext.Current.Get<VTAdvertisementManager>();
+        private set => HostContext.Current.Set(value);
+    }
 
     public Action<VTRewardedAdResult>? rewardedAdResultCallback;
 
@@ -74,13 +78,23 @@ public sealed partial class VTAdvertisementManager : Component
     }
 
     /// <summary>
-    /// The process's desktop network, made on first use from "ads.json" in the data folder (or the environment); its
-    /// overlays go into the scene of the registered wrapper. Tests and tools may put their own network in its place.
+    /// The desktop network of the game on this thread, kept across its scenes: made on first use from "ads.json" in
+    /// the data folder (or the environment); its overlays go into the scene of the registered wrapper. Tests and tools
+    /// may put their own network in its place; a level proof on a worker sets a silent one for its own game only.
     /// </summary>
     public static DesktopAdSdk SharedSdk
     {
-        get => sShared ??= CreateDesktopSdk(AdNetworkSettingsFile.Load(DataFolder.Resolve(Environment.GetCommandLineArgs())));
-        set => sShared = value;
+        get
+        {
+            var network = HostContext.Current.GetOrCreate(() => new GameNetwork());
+            return network.Sdk ??= CreateDesktopSdk(AdNetworkSettingsFile.Load(DataFolder.Resolve(Environment.GetCommandLineArgs())));
+        }
+        set => HostContext.Current.GetOrCreate(() => new GameNetwork()).Sdk = value;
+    }
+
+    private sealed class GameNetwork
+    {
+        public DesktopAdSdk? Sdk;
     }
 
     /// <summary>A desktop network whose overlays go into the scene of the registered wrapper.</summary>

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using Unknot.Platform.Diagnostics;
+using Unknot.Platform.Hosting;
 using Unknot.Platform.Scenes;
 
 namespace OrviaSDK;
@@ -70,7 +71,12 @@ public sealed partial class OrviaCore
     }
 
     /// <summary>The running SDK, or null before <see cref="Start"/> and after <see cref="Shutdown"/>.</summary>
-    public static OrviaCore? Instance { get; private set; }
+    /// <summary>The SDK of the game running on this thread.</summary>
+    public static OrviaCore? Instance
+    {
+        get => HostContext.Current.Get<OrviaCore>();
+        private set => HostContext.Current.Set(value);
+    }
 
     public string GameID => mSettings.GameID;
     public RemoteConfig RemoteConfig { get; }
@@ -185,7 +191,7 @@ public sealed partial class OrviaCore
         SaveQueue(announce: true, now: true);
         mShutDown = true;
         mSender?.Dispose();
-        if (Instance == this) Instance = null;
+        HostContext.Current.Release(this);
     }
 
     internal bool RegisterPump(OrviaBehaviour pump)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Unknot.Platform.Diagnostics;
+using Unknot.Platform.Hosting;
 
 namespace OrviaSDK;
 
@@ -10,18 +11,13 @@ namespace OrviaSDK;
 /// </summary>
 public class RemoteConfig
 {
-    private static readonly object mGate = new();
-    private static RemoteConfig? mInstance;
-
     public readonly Dictionary<string, string> variables = new();
     public string userTag = "";
 
     internal RemoteConfig() { }
 
-    public static RemoteConfig GetInstance()
-    {
-        lock (mGate) return mInstance ??= new RemoteConfig();
-    }
+    /// <summary>The remote settings of the game running on this thread.</summary>
+    public static RemoteConfig GetInstance() => HostContext.Current.GetOrCreate(() => new RemoteConfig());
 
     /// <summary>
     /// Loads a settings document over the current values (keys it does not name keep theirs).

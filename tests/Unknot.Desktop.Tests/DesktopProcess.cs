@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Unknot.TestSupport;
 
 namespace Unknot.Desktop.Tests;
 
@@ -19,15 +20,20 @@ internal static class DesktopProcess
         }
     }
 
-    public static Result Run(TimeSpan timeout, params string[] args)
+    /// <summary>Runs the host built beside the tests, through the dotnet launcher.</summary>
+    public static Result Run(TimeSpan timeout, params string[] args) => RunProgram(ChildProcess.Dotnet, [HostAssemblyPath, .. args], timeout);
+
+    /// <summary>Runs any program to its end (or kills it after <paramref name="timeout"/>) and keeps what it printed.</summary>
+    public static Result RunProgram(string program, IEnumerable<string> args, TimeSpan timeout)
     {
-        using var process = Start(args);
-        return Finish(process, timeout);
+        var result = ChildProcess.Run(program, args, timeout);
+        return new Result(result.ExitCode, result.Output, result.Errors);
     }
 
+    /// <summary>Starts the host and leaves it running, its output redirected, for a test that acts on its window.</summary>
     public static Process Start(params string[] args)
     {
-        var start = new ProcessStartInfo(DotnetPath())
+        var start = new ProcessStartInfo(ChildProcess.Dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -36,24 +42,5 @@ internal static class DesktopProcess
         start.ArgumentList.Add(HostAssemblyPath);
         foreach (string arg in args) start.ArgumentList.Add(arg);
         return Process.Start(start) ?? throw new InvalidOperationException("Could not start the desktop host.");
-    }
-
-    public static Result Finish(Process process, TimeSpan timeout)
-    {
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The desktop host did not finish within {timeout.TotalSeconds} s.\n{output.Result}\n{errors.Result}");
-        }
-        process.WaitForExit();
-        return new Result(process.ExitCode, output.Result, errors.Result);
-    }
-
-    private static string DotnetPath()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        return !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";
     }
 }

@@ -3,6 +3,7 @@ using Unknot.Desktop.Demos;
 using Unknot.Desktop.Hosting;
 using Unknot.Platform;
 using VantorGames.Scenes;
+using Unknot.TestSupport;
 
 namespace Unknot.Desktop.Tests;
 
@@ -14,8 +15,7 @@ public sealed class RopesDemoWindowTests : IDisposable
 
     public RopesDemoWindowTests()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "The window tests need a display: run them through ./test.sh, or under 'xvfb-run -a dotnet test'.");
+        Display.Require();
         Directory.CreateDirectory(mFolder);
     }
 

@@ -1,4 +1,5 @@
 using Unknot.Desktop.Hosting;
+using Unknot.TestSupport;
 
 namespace Unknot.Desktop.Tests;
 
@@ -10,8 +11,7 @@ public sealed class WindowTests : IDisposable
 
     public WindowTests()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "The window tests need a display: run them through ./test.sh, or under 'xvfb-run -a dotnet test'.");
+        Display.Require();
         Directory.CreateDirectory(mFolder);
     }
 
@@ -44,6 +44,18 @@ public sealed class WindowTests : IDisposable
         Assert.True(shot.MeanBrightness(shot.Width / 2 + 40, shot.Height / 2 + 40, 10) > shot.MeanBrightness(shot.Width / 2, shot.Height - 40, 10) + 15,
             "the board's top should be brighter than the ground in front of it");
         Assert.True(shot.DistinctColors() > 2000, $"only {shot.DistinctColors()} colours: shading or anti-aliasing is missing");
+    }
+
+    [Fact]
+    public void AScreenshotSeenWithProtanopiaLosesTheRedOfTheFirstRope()
+    {
+        static bool Red(byte r, byte g, byte b) => r > g + 70 && r > b + 70;
+        var normal = RunAndCapture("--open", "level");
+        var protan = RunAndCapture("--open", "level", "--vision", "protanopia");
+        double before = normal.ShareInBox(0, 0, normal.Width, normal.Height, Red);
+        double after = protan.ShareInBox(0, 0, protan.Width, protan.Height, Red);
+        Assert.True(before > 0.003, $"the first level shows too little of its red rope ({before:P2})");
+        Assert.True(after < before / 5, $"seen with protanopia the red stays ({before:P2} before, {after:P2} after)");
     }
 
     [Fact]

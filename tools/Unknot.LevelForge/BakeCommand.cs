@@ -25,7 +25,7 @@ public static class BakeCommand
             "win, keeping the moves that won as its solution. Main and challenge levels are baked; the move set follows the main set.")
         {
             ForgeCommandLine.LevelsOption, ForgeCommandLine.SetOption, ForgeCommandLine.NumberOption, ForgeCommandLine.JobsOption,
-            ForgeCommandLine.ShardOption, attempts, force,
+            attempts, force,
         };
         command.SetAction(result =>
         {
@@ -33,12 +33,7 @@ public static class BakeCommand
             var sets = LevelFolder.Sets(result.GetValue(ForgeCommandLine.SetOption));
             var jobs = Jobs(sets).Where(e => ForgeCommandLine.Selected(result, e.Number)).ToList();
             var options = new BakeOptions(folder, sets, result.GetValue(attempts), result.GetValue(force));
-            string? shard = result.GetValue(ForgeCommandLine.ShardOption);
-            if (shard is not null) return Shard(jobs, shard, options);
-            var arguments = ForgeCommandLine.PassOn(result);
-            arguments.AddRange(["--attempts", options.Attempts.ToString(CultureInfo.InvariantCulture)]);
-            if (options.Force) arguments.Add("--force");
-            return Run(jobs, options, result.GetValue(ForgeCommandLine.JobsOption), arguments);
+            return Run(jobs, options, result.GetValue(ForgeCommandLine.JobsOption));
         });
         return command;
     }
@@ -52,18 +47,7 @@ public static class BakeCommand
         return entries;
     }
 
-    private static int Shard(List<LevelPlanEntry> jobs, string shard, BakeOptions options)
-    {
-        for (int i = 0; i < jobs.Count; i++)
-        {
-            if (!Workers.Takes(shard, i)) continue;
-            var (ok, line) = LevelBakeJob.Run(jobs[i], options);
-            Workers.Report(jobs[i].Name, ok ? "1" : "0", line);
-        }
-        return 0;
-    }
-
-    private static int Run(List<LevelPlanEntry> jobs, BakeOptions options, int workers, List<string> arguments)
+    private static int Run(List<LevelPlanEntry> jobs, BakeOptions options, int workers)
     {
         AnsiConsole.MarkupLine($"Baking [bold]{jobs.Count}[/] levels in [blue]{Markup.Escape(options.Folder)}[/]");
         int baked = 0, failed = 0, done = 0;
@@ -75,21 +59,7 @@ public static class BakeCommand
             AnsiConsole.MarkupLine($"[grey][[{done}/{jobs.Count}]][/] {Markup.Escape(name),-16} {(ok ? "[green]baked[/]" : "[red]FAILED[/]")} {Markup.Escape(line)}");
         }
 
-        if (workers > 1 && jobs.Count > 1)
-        {
-            Workers.Run(["bake", .. arguments], Math.Min(workers, jobs.Count),
-                report => Show(report[0], report[1] == "1", report[2]),
-                other => AnsiConsole.MarkupLine($"[grey]{Markup.Escape(other)}[/]"));
-            failed += jobs.Count - done;
-        }
-        else
-        {
-            foreach (var job in jobs)
-            {
-                var (ok, line) = LevelBakeJob.Run(job, options);
-                Show(job.Name, ok, line);
-            }
-        }
+        Workers.Run(jobs, workers, job => LevelBakeJob.Run(job, options), (job, ok, line) => Show(job.Name, ok, line));
         Console.WriteLine($"{baked} baked, {failed} failed");
         return failed == 0 ? 0 : 1;
     }

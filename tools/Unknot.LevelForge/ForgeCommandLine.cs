@@ -24,27 +24,14 @@ public static class ForgeCommandLine
 
     public static readonly Option<int> JobsOption = new("--jobs")
     {
-        Description = "How many copies of the game play levels side by side (default: the machine's cores, at most 12).",
+        Description = "How many games play levels side by side, one per thread (default: the machine's cores, at most 12).",
         DefaultValueFactory = _ => Math.Clamp(Environment.ProcessorCount - 1, 1, 12),
     };
-
-    /// <summary>Used by the copies <see cref="Workers"/> starts: which share of the levels to take, "k/n".</summary>
-    public static readonly Option<string?> ShardOption = new(Workers.ShardOption) { Hidden = true };
 
     public static bool Selected(System.CommandLine.ParseResult result, int number)
     {
         var numbers = result.GetValue(NumberOption);
         return numbers is null || numbers.Length == 0 || numbers.Contains(number);
-    }
-
-    /// <summary>The options a copy must get to see the same levels.</summary>
-    public static List<string> PassOn(System.CommandLine.ParseResult result)
-    {
-        var arguments = new List<string>();
-        if (result.GetValue(LevelsOption) is { } folder) arguments.AddRange(["--levels", folder.FullName]);
-        foreach (string set in result.GetValue(SetOption) ?? []) arguments.AddRange(["--set", set]);
-        foreach (int number in result.GetValue(NumberOption) ?? []) arguments.AddRange(["--number", number.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-        return arguments;
     }
 
     public static RootCommand Build()
@@ -56,12 +43,14 @@ public static class ForgeCommandLine
             "  verify    plays every stored level's recorded solution in the headless game and counts the wins\n" +
             "  show      lists the levels in a folder, or draws one level's rods, ropes and moves\n" +
             "  stage     prepares a player data folder that opens the game window on one level\n" +
+            "  daily     makes and proves the daily level of a date, as the game does\n" +
             "Levels live in content/levels/{main,move,challenge}/*.lvl.");
         root.Subcommands.Add(GenerateCommand.Create());
         root.Subcommands.Add(BakeCommand.Create());
         root.Subcommands.Add(VerifyCommand.Create());
         root.Subcommands.Add(ShowCommand.Create());
         root.Subcommands.Add(StageCommand.Create());
+        root.Subcommands.Add(DailyCommand.Create());
         return root;
     }
 }

@@ -19,32 +19,19 @@ public static class VerifyCommand
             "the rods (through the input manager and the move states), and see the level won. Prints one line per level and " +
             "'N passed, N failed'; exits with 1 when any level fails.")
         {
-            ForgeCommandLine.LevelsOption, ForgeCommandLine.SetOption, ForgeCommandLine.NumberOption, ForgeCommandLine.JobsOption, ForgeCommandLine.ShardOption,
+            ForgeCommandLine.LevelsOption, ForgeCommandLine.SetOption, ForgeCommandLine.NumberOption, ForgeCommandLine.JobsOption,
         };
         command.SetAction(result =>
         {
             string folder = LevelFolder.Resolve(result.GetValue(ForgeCommandLine.LevelsOption));
             var files = ShippedFile.List(folder, LevelFolder.Sets(result.GetValue(ForgeCommandLine.SetOption)))
                 .Where(f => ForgeCommandLine.Selected(result, f.Number)).ToList();
-            string? shard = result.GetValue(ForgeCommandLine.ShardOption);
-            if (shard is not null) return Shard(files, shard);
-            return Run(files, folder, result.GetValue(ForgeCommandLine.JobsOption), ForgeCommandLine.PassOn(result));
+            return Run(files, folder, result.GetValue(ForgeCommandLine.JobsOption));
         });
         return command;
     }
 
-    private static int Shard(List<ShippedFile> files, string shard)
-    {
-        for (int i = 0; i < files.Count; i++)
-        {
-            if (!Workers.Takes(shard, i)) continue;
-            var (passed, line) = Verify(files[i]);
-            Workers.Report(files[i].Name, passed ? "1" : "0", line);
-        }
-        return 0;
-    }
-
-    private static int Run(List<ShippedFile> files, string folder, int jobs, List<string> arguments)
+    private static int Run(List<ShippedFile> files, string folder, int jobs)
     {
         AnsiConsole.MarkupLine($"Verifying [bold]{files.Count}[/] levels in [blue]{Markup.Escape(folder)}[/]");
         int passed = 0, failed = 0, done = 0;
@@ -56,22 +43,7 @@ public static class VerifyCommand
             AnsiConsole.MarkupLine($"[grey][[{done}/{files.Count}]][/] {Markup.Escape(name),-16} {(ok ? "[green]passed[/]" : "[red]FAILED[/]")} {Markup.Escape(line)}");
         }
 
-        if (jobs > 1 && files.Count > 1)
-        {
-            int broken = Workers.Run(["verify", .. arguments], Math.Min(jobs, files.Count),
-                report => Show(report[0], report[1] == "1", report[2]),
-                other => AnsiConsole.MarkupLine($"[grey]{Markup.Escape(other)}[/]"));
-            failed += files.Count - done;
-            if (broken > 0) AnsiConsole.MarkupLine($"[red]{broken} worker(s) stopped early.[/]");
-        }
-        else
-        {
-            foreach (var file in files)
-            {
-                var (ok, line) = Verify(file);
-                Show(file.Name, ok, line);
-            }
-        }
+        Workers.Run(files, jobs, Verify, (file, ok, line) => Show(file.Name, ok, line));
         Console.WriteLine($"{passed} passed, {failed} failed");
         return failed == 0 && files.Count > 0 ? 0 : 1;
     }

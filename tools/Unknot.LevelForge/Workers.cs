@@ -1,74 +1,51 @@
-using System.Diagnostics;
+using Unknot.Platform.Hosting;
 
 namespace Unknot.LevelForge;
 
 /// <summary>
-/// Runs a command over many levels in several copies of this tool at once: the game has single instances, so
-/// each level is played in a process of its own kind, and copies give the machine's cores something to do.
-/// Every copy takes every n-th level and reports one tab-separated line per level on its output.
+/// Plays many levels at once on threads of this process. Every level is played in a game of its own
+/// (<see cref="HostContext.BeginNew"/>), so levels on different threads never see each other's state; a thread
+/// takes the next level as soon as it is free, so long levels do not hold up a share of short ones.
 /// </summary>
 public static class Workers
 {
-    public const string ShardOption = "--shard";
-    public const string ReportPrefix = "LEVEL\t";
-
-    /// <summary>Starts <paramref name="count"/> copies with the given arguments and <c>--shard k/count</c>, and hands on every report line.</summary>
-    public static int Run(IReadOnlyList<string> arguments, int count, Action<string[]> onReport, Action<string> onOther)
+    /// <summary>
+    /// Runs <paramref name="work"/> for every job on up to <paramref name="threads"/> threads and hands each result
+    /// to <paramref name="onDone"/>, one at a time, as the jobs finish. A job that throws counts as failed.
+    /// </summary>
+    public static void Run<TJob>(IReadOnlyList<TJob> jobs, int threads, Func<TJob, (bool Ok, string Line)> work,
+        Action<TJob, bool, string> onDone)
     {
-        var processes = new List<Process>();
-        for (int k = 0; k < count; k++)
+        int next = -1;
+        var gate = new object();
+        void Play()
         {
-            var info = new ProcessStartInfo(ToolPath()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (string argument in PrefixArguments()) info.ArgumentList.Add(argument);
-            foreach (string argument in arguments) info.ArgumentList.Add(argument);
-            info.ArgumentList.Add(ShardOption);
-            info.ArgumentList.Add($"{k}/{count}");
-            var process = new Process { StartInfo = info };
-            var gate = new object();
-            process.OutputDataReceived += (_, e) =>
+            for (int i = Interlocked.Increment(ref next); i < jobs.Count; i = Interlocked.Increment(ref next))
             {
-                if (e.Data is null) return;
-                lock (gate)
-                {
-                    if (e.Data.StartsWith(ReportPrefix, StringComparison.Ordinal)) onReport(e.Data[ReportPrefix.Length..].Split('\t'));
-                    else if (e.Data.Length > 0 && !e.Data.Contains("[info]", StringComparison.Ordinal)) onOther(e.Data);
-                }
-            };
-            process.ErrorDataReceived += (_, e) =>
-            {
-                if (e.Data is { Length: > 0 } line && !line.Contains("[warn]", StringComparison.Ordinal)) lock (gate) onOther(line);
-            };
-            process.Start();
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-            processes.Add(process);
+                HostContext.BeginNew();
+                (bool ok, string line) = Attempt(work, jobs[i]);
+                lock (gate) onDone(jobs[i], ok, line);
+            }
         }
-        int failed = 0;
-        foreach (var process in processes)
+
+        var running = new Thread[Math.Clamp(threads, 1, Math.Max(jobs.Count, 1))];
+        for (int t = 0; t < running.Length; t++)
         {
-            process.WaitForExit();
-            if (process.ExitCode is not (0 or 1)) failed++;
-            process.Dispose();
+            running[t] = new Thread(Play) { Name = $"LevelForge worker {t + 1}", IsBackground = true };
+            running[t].Start();
         }
-        return failed;
+        foreach (var thread in running) thread.Join();
     }
 
-    /// <summary>Which of the levels, numbered in order, a shard "k/n" takes: every n-th from k.</summary>
-    public static bool Takes(string? shard, int position)
+    private static (bool Ok, string Line) Attempt<TJob>(Func<TJob, (bool Ok, string Line)> work, TJob job)
     {
-        if (string.IsNullOrEmpty(shard)) return true;
-        var parts = shard.Split('/');
-        return position % int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) == int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    public static void Report(params string[] fields) => Console.Out.WriteLine(ReportPrefix + string.Join('\t', fields));
-
-    private static string ToolPath() => Environment.ProcessPath ?? throw new InvalidOperationException("the tool cannot find its own program");
-
-    /// <summary>Run through the dotnet host, the copies need the tool's assembly named.</summary>
-    private static IEnumerable<string> PrefixArguments()
-    {
-        string name = Path.GetFileNameWithoutExtension(ToolPath());
-        if (string.Equals(name, "dotnet", StringComparison.OrdinalIgnoreCase)) yield return typeof(Workers).Assembly.Location;
+        try
+        {
+            return work(job);
+        }
+        catch (Exception e)
+        {
+            return (false, $"stopped on an error: {e.GetType().Name}: {e.Message}");
+        }
     }
 }

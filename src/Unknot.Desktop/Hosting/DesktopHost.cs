@@ -71,6 +71,7 @@ public sealed class DesktopHost : IDisposable
             return 1;
         }
 
+        if (mOptions.Size is null) FitToDisplayScale(width, height);
         mStartup.Mark("the window open");
         mXErrors = X11ErrorWatch.Install();
         var silent = AudioSystem.Backend;
@@ -130,6 +131,20 @@ public sealed class DesktopHost : IDisposable
             mXErrors?.Dispose();
             mXErrors = null;
         }
+    }
+
+    /// <summary>On a high-DPI display the default window grows by the display's scale (an asked-for --size stays as given).</summary>
+    private static void FitToDisplayScale(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
+        var scale = Raylib.GetWindowScaleDPI();
+        var (scaledWidth, scaledHeight) = DisplayScale.WindowSize(width, height, scale, monitorWidth, monitorHeight);
+        if (scaledWidth == width && scaledHeight == height) return;
+        Raylib.SetWindowSize(scaledWidth, scaledHeight);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (monitorWidth - scaledWidth) / 2, (int)origin.Y + Math.Max(0, (monitorHeight - scaledHeight) / 2));
+        Log.Info($"The display is scaled by {scale.X:0.##}; the window opens at {scaledWidth} x {scaledHeight}.");
     }
 
     /// <summary>Frees the audio device and the UI's fonts and textures; Run does this itself on its way out.</summary>
@@ -215,7 +230,7 @@ public sealed class DesktopHost : IDisposable
         var scene = mScenes.Current;
         renderer.Draw(scene, width, height);
         if (scene is not null) mUi.Draw(scene, width, height);
-        if (screenshotPath is not null) saved = ScreenCapture.SavePng(screenshotPath);
+        if (screenshotPath is not null) saved = ScreenCapture.SavePng(screenshotPath, mOptions.Vision);
         // Recording starts with the screen asked for, like the frame count.
         if (mRecorder is not null && mRecording) mRecorder.Capture();
         Raylib.EndDrawing();

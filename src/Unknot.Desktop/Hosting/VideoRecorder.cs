@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Unknot.Desktop.Rendering;
 using Unknot.Platform.Diagnostics;
 using Unknot.Platform.Video;
 
@@ -63,7 +64,7 @@ internal sealed unsafe class VideoRecorder : IDisposable
     public void Capture()
     {
         if (mFrame++ % 2 != 0) return;
-        var image = Raylib.LoadImageFromScreen();
+        var image = ScreenPixels.Load();
         try
         {
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);

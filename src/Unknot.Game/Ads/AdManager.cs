@@ -1,4 +1,5 @@
 using Unknot.Ads.Mediation;
+using Unknot.Platform.Hosting;
 using Unknot.Platform.Routines;
 using Unknot.Platform.Scenes;
 
@@ -25,10 +26,21 @@ public sealed partial class AdManager : Component
 
     public bool mBannerLoaded;
 
-    /// <summary>Whether the screens want the banner; kept for the whole run.</summary>
-    private static bool mIsBannerOpened = true;
+    /// <summary>Whether the screens want the banner; kept for the whole run of a game, across its scenes.</summary>
+    private static bool mIsBannerOpened
+    {
+        get => BannerWish.Opened;
+        set => BannerWish.Opened = value;
+    }
 
     public static bool IsBannerOpened => mIsBannerOpened;
+
+    private static BannerWanted BannerWish => HostContext.Current.GetOrCreate(() => new BannerWanted());
+
+    private sealed class BannerWanted
+    {
+        public bool Opened = true;
+    }
 
     /// <summary>The reserved strip behind the banner.</summary>
     public GameObject? BannerArea;

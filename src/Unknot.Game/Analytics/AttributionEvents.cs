@@ -1,4 +1,5 @@
 using Unknot.Platform.Diagnostics;
+using Unknot.Platform.Hosting;
 
 namespace VantorGames;
 
@@ -7,10 +8,20 @@ public static class AttributionEvents
 {
     public static readonly IReadOnlyList<int> Milestones = new[] { 5, 10, 20, 30, 40, 50, 60, 70, 80, 90, 100 };
 
-    public static AttributionTokens Tokens { get; set; } = AttributionTokens.Empty;
+    public static AttributionTokens Tokens
+    {
+        get => Wiring.Tokens;
+        set => Wiring.Tokens = value;
+    }
 
     /// <summary>The attribution SDK's "track event by token"; set by the advertising layer when it starts.</summary>
-    public static Action<string>? TrackEvent { get; set; }
+    public static Action<string>? TrackEvent
+    {
+        get => Wiring.TrackEvent;
+        set => Wiring.TrackEvent = value;
+    }
+
+    private static Connection Wiring => HostContext.Current.GetOrCreate(() => new Connection());
 
     /// <summary>Called with the number of the level the player moves on to; only milestones are reported.</summary>
     public static void SendAttribution(int level)
@@ -27,5 +38,12 @@ public static class AttributionEvents
             return;
         }
         TrackEvent(token);
+    }
+
+    /// <summary>The attribution wiring of the game on this thread.</summary>
+    private sealed class Connection
+    {
+        public AttributionTokens Tokens = AttributionTokens.Empty;
+        public Action<string>? TrackEvent;
     }
 }

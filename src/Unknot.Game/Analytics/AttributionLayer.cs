@@ -1,6 +1,7 @@
 using OrviaSDK;
 using Unknot.Ads.Attribution;
 using Unknot.Platform.Diagnostics;
+using Unknot.Platform.Hosting;
 
 namespace VantorGames;
 
@@ -11,10 +12,8 @@ namespace VantorGames;
 /// </summary>
 public static class AttributionLayer
 {
-    private static AttributionSdk? sCurrent;
-
-    /// <summary>The running layer; one writing to the log until <see cref="Start"/> chose where reports go.</summary>
-    public static AttributionSdk Current => sCurrent ??= Start(new LogAttributionSink(), AttributionTokens.Empty);
+    /// <summary>The running layer of the game on this thread; one writing to the log until <see cref="Start"/> chose where reports go.</summary>
+    public static AttributionSdk Current => HostContext.Current.Get<AttributionSdk>() ?? Start(new LogAttributionSink(), AttributionTokens.Empty);
 
     /// <summary>The layer for the analytics SDK's <paramref name="options"/>: its tokens from the data folder, its service if any.</summary>
     public static AttributionSdk Start(OrviaOptions options)
@@ -29,7 +28,7 @@ public static class AttributionLayer
     public static AttributionSdk Start(IAttributionSink sink, AttributionTokens tokens)
     {
         var sdk = new AttributionSdk(sink, Utils.Timestamp);
-        sCurrent = sdk;
+        HostContext.Current.Set(sdk);
         AttributionEvents.Tokens = tokens;
         AttributionEvents.TrackEvent = sdk.TrackEvent;
         return sdk;

@@ -28,8 +28,34 @@ public partial class ChallangeItem : Component
     /// <summary>The challenge level's play mode and limit.</summary>
     public GameModeInfo ModeInfo = new();
 
-    /// <summary>The picture of the challenge's board.</summary>
-    public Picture? Icon;
+    private Picture? mIcon;
+    private Func<Picture?>? mIconPainter;
+
+    /// <summary>
+    /// The picture of the challenge's board. One painted from the level is painted when first asked for (painting
+    /// every challenge's board held the first frame of the game back by most of a second).
+    /// </summary>
+    public Picture? Icon
+    {
+        get
+        {
+            if (mIconPainter is { } paint)
+            {
+                mIconPainter = null;
+                mIcon = paint();
+                if (IconImage is not null) IconImage.Picture = mIcon;
+            }
+            return mIcon;
+        }
+        set
+        {
+            mIconPainter = null;
+            mIcon = value;
+        }
+    }
+
+    /// <summary>True while the board picture is still to be painted.</summary>
+    public bool HasIconToPaint => mIconPainter is not null;
 
     public bool IsUnlocked => Prefs.GetInt(UnlockKey, 0) != 0;
 
@@ -54,6 +80,13 @@ public partial class ChallangeItem : Component
         Cost = cost;
         RewardValue = 2 * cost;
         if (IconImage is not null) IconImage.Picture = icon;
+    }
+
+    /// <summary>As <see cref="SetData(Picture?, int, int, int)"/>, the picture painted by <paramref name="painter"/> when first needed.</summary>
+    public void SetData(Func<Picture?> painter, int levelID_index, int unlockLevel, int cost)
+    {
+        SetData((Picture?)null, levelID_index, unlockLevel, cost);
+        mIconPainter = painter;
     }
 
     /// <summary>Still out of reach: fewer main levels completed than it asks for.</summary>

@@ -42,7 +42,11 @@ public class ChallangesPanel : Component
     /// <summary>Makes the picture of a challenge's board; unset, the entries show no picture.</summary>
     public Func<LoadedLevel, Picture>? IconMaker;
 
+    // Pictures painted at once when the list opens; the rest follow one a frame.
+    private const int PicturesOnOpen = 5;
+
     private RoutineHandle? mRetryWatch;
+    private int mPaintFrom;
 
     public bool IsInitialized { get; private set; }
 
@@ -65,7 +69,8 @@ public class ChallangesPanel : Component
             item.ModeInfo = new GameModeInfo(asset.GameModeInfo);
             // A level with a picture file of its own shows that; the others show their board painted from above.
             bool hasFile = asset.Icon.Length > 0;
-            item.SetData(hasFile ? null : IconMaker?.Invoke(asset), asset.GameModeInfo.LevelID_Index, LevelsPerChallenge * (k + 1), costs[k]);
+            if (!hasFile && IconMaker is { } paint) item.SetData(() => paint(asset), asset.GameModeInfo.LevelID_Index, LevelsPerChallenge * (k + 1), costs[k]);
+            else item.SetData((Picture?)null, asset.GameModeInfo.LevelID_Index, LevelsPerChallenge * (k + 1), costs[k]);
             if (hasFile && item.IconImage is not null) item.IconImage.Texture = asset.Icon;
             ChallengeItems.Add(item);
         }
@@ -94,10 +99,27 @@ public class ChallangesPanel : Component
         StopRoutine(mRetryWatch);
         mRetryWatch = RewardedOffers.IsReady ? null : StartRoutine(WatchRetry());
         GridCheck();
+        PaintIcons(PicturesOnOpen);
     }
 
     // The banner stays away while the list is open, whoever asks for it meanwhile.
-    protected override void OnUpdate() => GameManager.Instance?.AdManager?.ShowHideBanner(false, true);
+    protected override void OnUpdate()
+    {
+        GameManager.Instance?.AdManager?.ShowHideBanner(false, true);
+        PaintIcons(1);
+    }
+
+    // Board pictures are painted while the list is open, from the entries in view onwards, a few at a time.
+    private void PaintIcons(int count)
+    {
+        for (int step = 0; step < ChallengeItems.Count && count > 0; step++)
+        {
+            var item = ChallengeItems[(mPaintFrom + step) % ChallengeItems.Count];
+            if (!item.HasIconToPaint) continue;
+            _ = item.Icon;
+            count--;
+        }
+    }
 
     protected override void OnDisable()
     {
@@ -127,9 +149,11 @@ public class ChallangesPanel : Component
         for (int i = 0; i < ChallengeItems.Count; i++)
         {
             if (!ChallengeItems[i].IsLevelLocked()) continue;
+            mPaintFrom = Math.Max(0, i - 2);
             MoveGrid(i - 1);
             return;
         }
+        mPaintFrom = Math.Max(0, ChallengeItems.Count - 4);
         MoveGrid(ChallengeItems.Count);
     }
 

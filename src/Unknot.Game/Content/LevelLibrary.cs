@@ -43,7 +43,7 @@ public sealed class LevelLibrary
 
     /// <summary>The grid forms played with the "animation" setting: the main levels and the challenges.</summary>
     public Level[] GridLevels() =>
-        mSets[LevelSet.Main].Concat(mSets[LevelSet.Challenge]).Select(f => f.Grid).OfType<Level>().ToArray();
+        mSets[LevelSet.Main].Concat(mSets[LevelSet.Challenge]).Select(f => f.Grid).OfType<Level>().Select(l => l.ForOneGame()).ToArray();
 
     /// <summary>The challenge levels, in challenge order.</summary>
     public LoadedLevel[] ChallengeLevels() => Stored(mSets[LevelSet.Challenge]);
@@ -84,7 +84,8 @@ public sealed class LevelLibrary
         return null;
     }
 
-    private static LoadedLevel[] Stored(LevelFile[] files) => files.Select(f => f.Stored).OfType<LoadedLevel>().ToArray();
+    // One library serves every game of the process; each game gets levels of its own to play.
+    private static LoadedLevel[] Stored(LevelFile[] files) => files.Select(f => f.Stored).OfType<LoadedLevel>().Select(l => l.ForOneGame()).ToArray();
 
     private static LevelFile[] LoadSet(string folder, List<string> problems)
     {

@@ -53,6 +53,13 @@ public partial class GameManager
     public void LevelPassed(bool showLevelComplete = true, bool showConfetti = true, float delay = DefaultDelay)
     {
         InputManager.ResetQueue();
+        // The daily level plays beside the main order: its win moves nothing on there.
+        if (DailyKnotGame.Instance is { IsPlaying: true } daily)
+        {
+            daily.Passed(delay);
+            if (showConfetti) TimedActions.DelayedAction(this, () => EffectManager?.EnableConfetti(), delay);
+            return;
+        }
         if (gameOverState is not null) gameOverState.oldExp = PlayerPreferences.instance?.GetGiftExp() ?? 0;
         if (!IsChallenge && LevelManager is not null)
         {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Unknot.Platform.Diagnostics;
+using Unknot.Platform.Hosting;
 using Unknot.Platform.Routines;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.Tweening;
@@ -15,24 +16,36 @@ namespace VantorGames;
 /// </summary>
 public partial class GameManager : Component
 {
-    public static GameManager? Instance { get; private set; }
+    /// <summary>The game manager of the game running on this thread.</summary>
+    public static GameManager? Instance
+    {
+        get => HostContext.Current.Get<GameManager>();
+        private set => HostContext.Current.Set(value);
+    }
 
-    public LevelManager? LevelManager;
-    public CameraManager? CameraManager;
-    public RopeController? RopeController;
-    public RopeCollisionManager? CollisionManager;
-    public EffectManager? EffectManager;
-    public VibrationsManager? VibrationsManager;
-    public SoundManager? soundManager;
-    public InputManager? InputManager;
-    public GameplayStateMachine? GameStateMachine;
-    public GameModeManager? GameModeManager;
-    public TapToStartState? TapToStartState;
-    public StartState? StartState;
+    /// <summary>
+    /// The game manager, for game code that only runs inside a game scene; its [Wired] references were checked
+    /// when the scene was built. Code running without one is a wiring fault and stops here, saying so.
+    /// </summary>
+    public static GameManager Current =>
+        Instance ?? throw new WiringException("No GameManager runs in this game: game-scene code ran outside a built game scene.");
+
+    [Wired] public LevelManager? LevelManager;
+    [Wired] public CameraManager? CameraManager;
+    [Wired] public RopeController? RopeController;
+    [Wired] public RopeCollisionManager? CollisionManager;
+    [Wired] public EffectManager? EffectManager;
+    [Wired] public VibrationsManager? VibrationsManager;
+    [Wired] public SoundManager? soundManager;
+    [Wired] public InputManager? InputManager;
+    [Wired] public GameplayStateMachine? GameStateMachine;
+    [Wired] public GameModeManager? GameModeManager;
+    [Wired] public TapToStartState? TapToStartState;
+    [Wired] public StartState? StartState;
     public TutorialManager? TutorialManager;
 
     /// <summary>Parent of every live rope and of the rod pool.</summary>
-    public GameObject? Solver;
+    [Wired] public GameObject? Solver;
 
     public Button? RestartButton;
     public Button? settingButton;
@@ -117,7 +130,7 @@ public partial class GameManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        HostContext.Current.Release(this);
     }
 
     public void InitializeLevelStartTime() => LevelStartRealTime = Time.RealTimeSinceStartup;

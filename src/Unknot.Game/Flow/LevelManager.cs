@@ -63,6 +63,12 @@ public partial class LevelManager : Component
     /// <summary>Levels are built from the grid form, by animation, instead of from the stored form.</summary>
     public bool AnimationPlay;
 
+    /// <summary>
+    /// The identifier index of a level that is always built from its stored form, as it was proven (the daily
+    /// knot): its animated build starts the ropes elsewhere, so its proof would not hold; -1 for none.
+    /// </summary>
+    public int ProvenLevelIndex = -1;
+
     /// <summary>The player removed the locks of the current level.</summary>
     public bool IsLocksRemoved;
 
@@ -242,7 +248,8 @@ public partial class LevelManager : Component
         }
 
         bool started;
-        if (AnimationPlay)
+        bool animate = AnimationPlay && levelID_index != ProvenLevelIndex;
+        if (animate)
         {
             var level = GetLevel(levelID_index);
             started = level is not null && Level.CreateLevel(level, mGameManager, ref Ropes, ref Rods, RopePrefabs,
@@ -255,7 +262,7 @@ public partial class LevelManager : Component
                 MultiHandledRopePrefabs, mSolver, mRodPool, IsLocksRemoved, FinishLevelCreated);
         }
         if (started) return;
-        if (AnimationPlay ? GetLevel(levelID_index) is null : GetLoadedLevel(levelID_index) is null)
+        if (animate ? GetLevel(levelID_index) is null : GetLoadedLevel(levelID_index) is null)
             Log.Error($"No level has the identifier index {levelID_index}; it is skipped.");
         Ropes = Array.Empty<Rope>();
         Rods = Array.Empty<Rod>();

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Unknot.Platform.Hosting;
 using Unknot.Platform;
 using Unknot.Platform.Routines;
 using Unknot.Platform.Scenes;
@@ -19,7 +20,11 @@ public partial class GameOverState : State
     public const float MaxCoin = 400f;
 
     /// <summary>Seconds before the screen fills in; the chest room sets it to 0 before it reopens the screen.</summary>
-    public static float Wait { get; set; } = DefaultWait;
+    public static float Wait
+    {
+        get => HostContext.Current.GetOrCreate(() => new WaitSetting()).Seconds;
+        set => HostContext.Current.GetOrCreate(() => new WaitSetting()).Seconds = value;
+    }
     public const float DefaultWait = 1.6f;
 
     public GameObject? rewardContent, ABRewardContent, AB2RewardContent;
@@ -191,4 +196,10 @@ public partial class GameOverState : State
     private static int CurrentLevel() => GameManager.Instance?.LevelManager?.CurrentLevel ?? 0;
 
     private static string Plain(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The fill-in wait of the game on this thread.</summary>
+    private sealed class WaitSetting
+    {
+        public float Seconds = DefaultWait;
+    }
 }

@@ -1,4 +1,5 @@
 using Unknot.Platform.Diagnostics;
+using Unknot.Platform.Hosting;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.Storage;
 using VantorGames;
@@ -22,7 +23,12 @@ public partial class PlayerPreferences : Component
 
     public const string DefaultLanguage = "en";
 
-    public static PlayerPreferences? instance { get; private set; }
+    /// <summary>The player's preferences in the game running on this thread.</summary>
+    public static PlayerPreferences? instance
+    {
+        get => HostContext.Current.Get<PlayerPreferences>();
+        private set => HostContext.Current.Set(value);
+    }
 
     /// <summary>Gift-box capacity.</summary>
     public int totalGiftExperience = 100;
@@ -44,7 +50,7 @@ public partial class PlayerPreferences : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        HostContext.Current.Release(this);
     }
 
     public float GetCoin() => CheckedCoins(Prefs.GetFloat(coinString, 0f));

@@ -2,6 +2,7 @@ using Unknot.Platform.Animation;
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using Unknot.Platform.Hosting;
 using Unknot.Platform.Particles;
 using Unknot.Platform.Routines;
 using Unknot.Platform.Scenes;
@@ -16,7 +17,11 @@ namespace VantorGames;
 public class Rod : Component
 {
     /// <summary>Width of every rod's outline.</summary>
-    public static int OutlineValue { get; set; } = 5;
+    public static int OutlineValue
+    {
+        get => HostContext.Current.GetOrCreate(() => new OutlineWidth()).Value;
+        set => HostContext.Current.GetOrCreate(() => new OutlineWidth()).Value = value;
+    }
 
     /// <summary>The slots, index 0 at the bottom.</summary>
     public Path[] Paths = Array.Empty<Path>();
@@ -201,5 +206,11 @@ public class Rod : Component
             }
             animator.Play(Constants.LockedHandleFailAnim);
         }
+    }
+
+    /// <summary>The outline width of the game on this thread.</summary>
+    private sealed class OutlineWidth
+    {
+        public int Value = 5;
     }
 }

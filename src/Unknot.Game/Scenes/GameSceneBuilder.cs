@@ -8,7 +8,7 @@ namespace VantorGames.Scenes;
 /// <summary>
 /// Builds the game scene in code: camera and light, the ground and board, the solver that parents ropes and rods,
 /// and the managers. Everything is assembled under an inactive root and switched on at the end, so the game
-/// manager's creation step runs first, with every reference already in place.
+/// manager's creation step runs first, with every reference already in place: checked before it is switched on.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -48,14 +48,16 @@ public static class GameSceneBuilder
         FailPanelsBuilder.Add(gameManager);
         ChallengesBuilder.Add(gameManager, Content.LevelLibrary.Shipped.ChallengeLevels(), BoardPicture.Make);
         ChestBuilder.Add(scene, root, gameManager);
+        DailyBuilder.Add(gameManager);
         FeedbackBuilder.Add(scene, root, templates, gameManager, gameManager.CameraManager);
         RopeTemplates.Add(scene, root, templates, gameManager, levelManager);
         StoreBuilder.Add(scene, root, templates, gameManager, hud, Catalogue.StoreCatalogue.Shipped);
         GiftPanelBuilder.Add(scene, root, templates.Transform, gameManager);
-        if (gameManager.GameStateMachine is { } machine) MapBuilder.Add(scene, machine, hud, gameManager.Store);
+        if (gameManager.GameStateMachine is { } machine) MapBuilder.Add(scene, machine, hud, gameManager.Store, gameManager.EnvironmentManager);
         AdHooks.Connect(gameManager);
         SettingsBuilder.Add(scene, root, gameManager);
 
+        SceneWiring.Check(scene);
         root.SetActive(true);
         return new GameSceneParts(scene, gameManager, levelManager, camera);
     }

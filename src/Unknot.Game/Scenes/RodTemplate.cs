@@ -66,6 +66,7 @@ public static class RodTemplate
         }
         component.Paths = paths;
         component.ConfettiEffect = AddConfetti(scene, rod);
+        rod.AddComponent<TopEndEmphasis>();
 
         // Fatter than the pole, so a tap near the rod still finds it.
         var collider = rod.AddComponent<CapsuleCollider>();

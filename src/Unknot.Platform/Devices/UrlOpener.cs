@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Unknot.Platform.Diagnostics;
+using Unknot.Platform.Hosting;
 
 namespace Unknot.Platform.Devices;
 
@@ -19,8 +20,12 @@ public sealed class UrlOpener
         mLaunch = launch ?? throw new ArgumentNullException(nameof(launch));
     }
 
-    /// <summary>The opener the game uses; tests and other hosts may swap the launcher.</summary>
-    public static UrlOpener Default { get; set; } = new(LaunchXdgOpen);
+    /// <summary>The opener the game on this thread uses; tests and other hosts may swap the launcher.</summary>
+    public static UrlOpener Default
+    {
+        get => HostContext.Current.GetOrCreate(() => new UrlOpener(LaunchXdgOpen));
+        set => HostContext.Current.Set(value);
+    }
 
     /// <summary>Opens <paramref name="url"/>, or refuses it with a log line and returns false.</summary>
     public bool Open(string? url)

@@ -1,3 +1,5 @@
+using Unknot.Platform.Hosting;
+
 namespace Unknot.Platform.Diagnostics;
 
 /// <summary>
@@ -8,7 +10,7 @@ public static class Log
 {
     private static readonly object mGate = new();
     private static StreamWriter? mFile;
-    private static readonly List<Action<LogLevel, string>> mListeners = new();
+    private static readonly List<Listener> mListeners = new();
 
     public static string? FilePath { get; private set; }
 
@@ -34,11 +36,15 @@ public static class Log
         }
     }
 
-    /// <summary>Listeners see every line; tests use them to check what the game reported.</summary>
+    /// <summary>
+    /// Listeners see the lines of the game they were registered in (this thread's <see cref="HostContext"/>), and
+    /// lines from threads that run no game; tests use them to check what their game reported.
+    /// </summary>
     public static IDisposable Listen(Action<LogLevel, string> listener)
     {
-        lock (mGate) mListeners.Add(listener);
-        return new Subscription(listener);
+        var entry = new Listener(HostContext.Current, listener);
+        lock (mGate) mListeners.Add(entry);
+        return new Subscription(entry);
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -48,15 +54,17 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         string line = $"{DateTime.UtcNow:HH:mm:ss.fff} [{Tag(level)}] {message}";
-        Action<LogLevel, string>[] listeners;
+        Listener[] listeners;
         lock (mGate)
         {
             if (level == LogLevel.Info) Console.Out.WriteLine(line);
             else Console.Error.WriteLine(line);
             mFile?.WriteLine(line);
-            listeners = mListeners.Count == 0 ? Array.Empty<Action<LogLevel, string>>() : mListeners.ToArray();
+            listeners = mListeners.Count == 0 ? Array.Empty<Listener>() : mListeners.ToArray();
         }
-        foreach (var listener in listeners) listener(level, message);
+        var game = HostContext.CurrentOrNull;
+        foreach (var listener in listeners)
+            if (game is null || listener.Game == game) listener.Hear(level, message);
     }
 
     private static string Tag(LogLevel level) => level switch
@@ -66,7 +74,9 @@ public static class Log
         _ => "info",
     };
 
-    private sealed class Subscription(Action<LogLevel, string> listener) : IDisposable
+    private sealed record Listener(HostContext Game, Action<LogLevel, string> Hear);
+
+    private sealed class Subscription(Listener listener) : IDisposable
     {
         public void Dispose()
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Unknot.Platform.Hosting;
 using Unknot.Platform.Scenes;
 
 namespace Unknot.Platform.Particles;
@@ -83,7 +84,6 @@ public sealed class ParticleSystem : Component
     private bool mPlaying;
     private float mPlayTime;
     private int mNextBurst;
-    private static uint sSeedCounter;
 
     /// <summary>The enabled systems of <paramref name="scene"/>, for the renderer.</summary>
     public static IReadOnlyList<ParticleSystem> LiveIn(Scene scene) => sLive.TryGetValue(scene, out var live) ? live : sNone;
@@ -105,7 +105,7 @@ public sealed class ParticleSystem : Component
     protected internal override void OnCreate()
     {
         mParticles = new Particle[Math.Clamp(Capacity, 1, MaxCapacity)];
-        mRandom = new ParticleRandom(Seed != 0 ? Seed : Hash(Interlocked.Increment(ref sSeedCounter)));
+        mRandom = new ParticleRandom(Seed != 0 ? Seed : Hash(++HostContext.Current.GetOrCreate(() => new SeedCounter()).Value));
     }
 
     protected internal override void OnEnable()
@@ -209,5 +209,11 @@ public sealed class ParticleSystem : Component
         x *= 0x846CA68Bu;
         x ^= x >> 16;
         return x;
+    }
+
+    /// <summary>Systems without a seed of their own count up per game, so a game's effects repeat run after run.</summary>
+    private sealed class SeedCounter
+    {
+        public uint Value;
     }
 }

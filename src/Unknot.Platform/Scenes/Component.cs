@@ -23,10 +23,39 @@ public abstract class Component
 
     public string Name => GameObject.Name;
 
-    internal bool IsCreated { get; set; }
-    internal bool IsStarted { get; set; }
-    internal bool IsLive { get; set; }
-    internal bool IsDestroyed { get; set; }
+    private bool mLive;
+
+    /// <summary>The component's stage; see <see cref="LifecycleState"/>.</summary>
+    public LifecycleState Lifecycle { get; private set; }
+
+    internal bool IsCreated => Lifecycle is LifecycleState.Created or LifecycleState.Started;
+    internal bool IsStarted => Lifecycle == LifecycleState.Started;
+    internal bool IsDestroyed => Lifecycle == LifecycleState.Destroyed;
+
+    /// <summary>Active and enabled: gets its updates. Only a created component that is not destroyed can be live.</summary>
+    internal bool IsLive
+    {
+        get => mLive;
+        set
+        {
+            if (value && !IsCreated) throw new InvalidOperationException($"{this} cannot come alive while {Lifecycle}.");
+            mLive = value;
+        }
+    }
+
+    /// <summary>Moves the component on to <paramref name="next"/>; any other move is a fault of the scene's bookkeeping.</summary>
+    internal void MoveTo(LifecycleState next)
+    {
+        bool allowed = (Lifecycle, next) switch
+        {
+            (LifecycleState.Attached, LifecycleState.Created) => true,
+            (LifecycleState.Created, LifecycleState.Started) => true,
+            (not LifecycleState.Destroyed, LifecycleState.Destroyed) => true,
+            _ => false,
+        };
+        if (!allowed) throw new InvalidOperationException($"{this} cannot move from {Lifecycle} to {next}.");
+        Lifecycle = next;
+    }
 
     /// <summary>A disabled component gets no updates; its routines keep running, as only deactivating the object stops them.</summary>
     public bool Enabled

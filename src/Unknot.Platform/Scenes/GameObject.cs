@@ -151,9 +151,10 @@ public sealed class GameObject
         for (int i = children.Count - 1; i >= 0; i--) children[i].GameObject.DestroyTree();
         foreach (var c in mComponents)
         {
+            if (c.IsDestroyed) continue;
             Scene.Routines.StopAll(c);
-            if (c.IsCreated && !c.IsDestroyed) c.OnDestroy();
-            c.IsDestroyed = true;
+            if (c.IsCreated) c.OnDestroy();
+            if (!c.IsDestroyed) c.MoveTo(LifecycleState.Destroyed);
         }
         IsDestroyed = true;
     }
@@ -165,7 +166,7 @@ public sealed class GameObject
         bool shouldLive = ActiveInHierarchy && c.Enabled;
         if (ActiveInHierarchy && !c.IsCreated)
         {
-            c.IsCreated = true;
+            c.MoveTo(LifecycleState.Created);
             c.OnCreate();
             if (c.IsDestroyed || !ActiveInHierarchy) return;
             shouldLive = c.Enabled;

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Unknot.Platform.Diagnostics;
+using Unknot.Platform.Hosting;
 using Unknot.Platform.Input;
 using Unknot.Platform.Routines;
 using Unknot.Platform.Tweening;
@@ -20,9 +23,18 @@ public sealed class Scene
     private readonly List<IFrameTicker> mTickers = new();
     private readonly List<IInputHandler> mInputHandlers = new();
 
+    /// <summary>Physics steps one frame may run; a longer frame's time past them is dropped, and said so.</summary>
+    public const int MaxPhysicsStepsPerFrame = 8;
+
+    /// <summary>Real seconds between two reports of dropped physics time, so a slow machine is told but not flooded.</summary>
+    public const float DroppedTimeReportInterval = 5f;
+
+    private float mLastDropReport = float.NegativeInfinity;
+
     public Scene(string name = "Scene")
     {
         Name = name;
+        Context = HostContext.Current;
         Routines = new RoutineScheduler(Time);
         Tweens = new TweenRunner();
         mTickers.Add(Tweens);
@@ -33,6 +45,9 @@ public sealed class Scene
     public static Scene? Active => tActive;
 
     public string Name { get; }
+
+    /// <summary>The game this scene belongs to: its store, scene manager and single instances.</summary>
+    public HostContext Context { get; }
 
     public GameTime Time { get; } = new();
 
@@ -51,7 +66,11 @@ public sealed class Scene
 
     internal List<Transform> RootTransforms => mRoots;
 
-    public void MakeActive() => tActive = this;
+    public void MakeActive()
+    {
+        tActive = this;
+        Context.MakeCurrent();
+    }
 
     public void AddSimulation(IPhysicsSimulation simulation)
     {
@@ -77,20 +96,20 @@ public sealed class Scene
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> seconds of wall-clock time.</summary>
     public void Tick(float realDeltaSeconds)
     {
-        tActive = this;
+        MakeActive();
         Time.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
         for (int i = 0; i < mInputHandlers.Count; i++) mInputHandlers[i].HandleInput(this);
 
         RunPendingStarts();
         int steps = 0;
-        while (Time.PhysicsAccumulator >= Time.FixedDeltaTime - 1e-6f && steps < 8)
+        while (Time.PhysicsAccumulator >= Time.FixedDeltaTime - 1e-6f && steps < MaxPhysicsStepsPerFrame)
         {
             Time.PhysicsAccumulator -= Time.FixedDeltaTime;
             steps++;
             PhysicsStep();
         }
-        if (steps == 8) Time.PhysicsAccumulator = 0f;
+        if (steps == MaxPhysicsStepsPerFrame && Time.PhysicsAccumulator >= Time.FixedDeltaTime - 1e-6f) DropLateTime();
 
         RunPendingStarts();
         Walk(Phase.Update);
@@ -98,6 +117,18 @@ public sealed class Scene
         for (int i = 0; i < mTickers.Count; i++) mTickers[i].Tick(Time);
         Walk(Phase.LateUpdate);
         FlushDestroys();
+    }
+
+    /// <summary>The game falls behind rather than trying to catch up with a frame that took too long.</summary>
+    private void DropLateTime()
+    {
+        float dropped = Time.PhysicsAccumulator;
+        Time.PhysicsAccumulator = 0f;
+        float now = Time.RealTimeSinceStartup;
+        if (now - mLastDropReport < DroppedTimeReportInterval) return;
+        mLastDropReport = now;
+        Log.Warning($"Scene '{Name}': a frame needed more than {MaxPhysicsStepsPerFrame} physics steps; " +
+            $"dropped {dropped.ToString("0.000", CultureInfo.InvariantCulture)} s of game time.");
     }
 
     private void PhysicsStep()
@@ -152,8 +183,8 @@ public sealed class Scene
             mPendingStarts.Clear();
             foreach (var c in mStartBatch)
             {
-                if (c.IsStarted || !c.IsLive) continue;
-                c.IsStarted = true;
+                if (c.Lifecycle != LifecycleState.Created || !c.IsLive) continue;
+                c.MoveTo(LifecycleState.Started);
                 c.OnStart();
             }
             mStartBatch.Clear();

@@ -1,3 +1,5 @@
+using Unknot.Platform.Hosting;
+
 namespace Unknot.Platform.Scenes;
 
 /// <summary>
@@ -8,8 +10,12 @@ public sealed class SceneManager
 {
     private readonly Dictionary<int, Func<Scene>> mBuilders = new();
 
-    /// <summary>The application's scene manager; hosts and tests may replace it.</summary>
-    public static SceneManager Shared { get; set; } = new();
+    /// <summary>The scene manager of the game on this thread; hosts and tests may replace it.</summary>
+    public static SceneManager Shared
+    {
+        get => HostContext.Current.Scenes;
+        set => HostContext.Current.Scenes = value;
+    }
     private int? mPending;
 
     public Scene? Current { get; private set; }

@@ -1,17 +1,18 @@
+using Unknot.Platform.Hosting;
+
 namespace Unknot.Platform.Storage;
 
 /// <summary>
-/// The game's way into the settings store. A host sets <see cref="Store"/> at start-up;
-/// until then everything goes to a store in memory, so code run before (or without) a host still works.
+/// The game's way into the settings store of the game running on this thread (<see cref="HostContext"/>).
+/// A host sets <see cref="Store"/> at start-up; until then everything goes to a store in memory, so code run
+/// before (or without) a host still works.
 /// </summary>
 public static class Prefs
 {
-    private static IKeyValueStore mStore = new InMemoryKeyValueStore();
-
     public static IKeyValueStore Store
     {
-        get => Volatile.Read(ref mStore);
-        set => Volatile.Write(ref mStore, value ?? throw new ArgumentNullException(nameof(value)));
+        get => HostContext.Current.Store;
+        set => HostContext.Current.Store = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);

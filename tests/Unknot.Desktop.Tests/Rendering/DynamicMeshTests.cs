@@ -3,6 +3,7 @@ using Raylib_cs;
 using Unknot.Desktop.Rendering;
 using Unknot.Platform.Rendering;
 using Unknot.Platform.Scenes;
+using Unknot.TestSupport;
 using Camera = Unknot.Platform.Rendering.Camera;
 using Color = Unknot.Platform.Color;
 using Material = Unknot.Platform.Rendering.Material;
@@ -22,7 +23,7 @@ public class DynamicMeshTests
     [Fact]
     public unsafe void AnEditedDynamicMeshShowsItsNewShapeEvenWhenItOutgrowsItsBuffers()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "This test opens a window: run it under xvfb-run.");
+        Display.Require();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "dynamic mesh test");
         try

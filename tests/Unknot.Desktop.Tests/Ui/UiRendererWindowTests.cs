@@ -3,6 +3,7 @@ using Raylib_cs;
 using Unknot.Desktop.Ui;
 using Unknot.Platform.UI;
 using PlatformColor = Unknot.Platform.Color;
+using Unknot.TestSupport;
 
 namespace Unknot.Desktop.Tests.Ui;
 
@@ -18,8 +19,7 @@ public sealed class UiRendererWindowTests
     [InlineData(1280, 720)]
     public void TheSampleCanvasDrawsShapesFillsClippingAndText(int width, int height)
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "The window tests need a display: run them through ./test.sh, or under 'xvfb-run -a dotnet test'.");
+        Display.Require();
         var sample = new UiSampleScene();
         string png = Environment.GetEnvironmentVariable("UNKNOT_UI_SCREENSHOT") is { Length: > 0 } keep
             ? Path.ChangeExtension(keep, null) + $"-{width}x{height}.png"
@@ -57,7 +57,7 @@ public sealed class UiRendererWindowTests
     [Fact]
     public void PicturesKeepTheirOrientationTurnedElementsTurnAndGroupsFade()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The window tests need a display.");
+        Display.Require();
         string content = Path.Combine(Path.GetTempPath(), $"unknot-ui-content-{Guid.NewGuid():N}");
         Directory.CreateDirectory(Path.Combine(content, "textures"));
         string png = Path.Combine(content, "shot.png");

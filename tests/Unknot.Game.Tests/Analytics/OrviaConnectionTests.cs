@@ -4,7 +4,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Analytics;
 
-[Collection(GameCollection.Name)]
 public class OrviaConnectionTests
 {
     private static readonly string[] mSlots =

@@ -4,7 +4,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Challenges;
 
-[Collection(GameCollection.Name)]
 public sealed class ChallengeOfferTests : IDisposable
 {
     public ChallengeOfferTests() => RemoteConfig.GetInstance().variables.Clear();

@@ -4,7 +4,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Challenges;
 
-[Collection(GameCollection.Name)]
 public sealed class LevelProgressionTests : IDisposable
 {
     public LevelProgressionTests() => RemoteConfig.GetInstance().variables.Clear();

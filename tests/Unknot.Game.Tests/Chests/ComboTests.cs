@@ -3,7 +3,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Chests;
 
-[Collection(GameCollection.Name)]
 public sealed class ComboTests : IDisposable
 {
     private ChestPlay? mPlay;

@@ -9,7 +9,6 @@ namespace Unknot.Game.Tests.Content;
 /// Shipped levels played one after another in one game, each by its recorded solution, through each level's end
 /// screen: whatever came before, every level starts as it does in a fresh game, so every recorded solution wins.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class ContinuousPlayTests
 {
     /// <summary>The first levels of the default order; level_080, 30th, lost its recorded solution when the run carried the physics phase.</summary>

@@ -7,7 +7,6 @@ namespace Unknot.Game.Tests.Content;
 /// Plays shipped levels as the verify command does: the stored level in the headless game, its recorded solution
 /// tapped on the rods. Every special level and a spread of the rest; `LevelForge verify` covers them all.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class LevelProofTests
 {
     private static readonly string sFolder = LevelLibrary.FindFolder(AppContext.BaseDirectory)

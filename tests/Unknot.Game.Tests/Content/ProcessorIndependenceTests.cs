@@ -11,7 +11,6 @@ namespace Unknot.Game.Tests.Content;
 /// state on every processor. The test command also runs this with the processor's vector instructions switched
 /// off (DOTNET_EnableHWIntrinsic=0), so the pinned hash holds for both arithmetic paths.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class ProcessorIndependenceTests
 {
     /// <summary>

@@ -10,7 +10,6 @@ namespace Unknot.Game.Tests.Content;
 /// the rod's foot in a rounded cap left a gap a rope on the ground was squeezed into, 10 mm into the ground.
 /// Shipped levels are played by their recorded solutions and every physics step is looked at.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class RodColliderTests
 {
     /// <summary>Share of its radius a particle may sink into the ground for a step (a hard push); a wedged one sinks far more.</summary>

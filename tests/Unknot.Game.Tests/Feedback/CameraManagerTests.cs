@@ -5,7 +5,6 @@ using VantorGames.Scenes;
 
 namespace Unknot.Game.Tests.Feedback;
 
-[Collection(GameCollection.Name)]
 public class CameraManagerTests
 {
     private static (HeadlessHost Host, CameraManager Camera) Start()

@@ -6,7 +6,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Feedback;
 
-[Collection(GameCollection.Name)]
 public class EffectManagerTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Feedback;
 
-[Collection(GameCollection.Name)]
 public class SoundManagerTests
 {
     public static TheoryData<string, string, bool, float> Effects => new()

@@ -3,7 +3,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Feedback;
 
-[Collection(GameCollection.Name)]
 public class VibrationsManagerTests
 {
     [Theory]

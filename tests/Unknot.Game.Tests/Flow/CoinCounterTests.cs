@@ -8,7 +8,6 @@ using VantorGames.Scenes;
 
 namespace Unknot.Game.Tests.Flow;
 
-[Collection(GameCollection.Name)]
 public class CoinCounterTests
 {
     private static (HeadlessHost Host, GameSceneParts Parts) Start(float balance)

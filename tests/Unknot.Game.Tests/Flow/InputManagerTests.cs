@@ -4,7 +4,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Flow;
 
-[Collection(GameCollection.Name)]
 public class InputManagerTests
 {
     [Theory]

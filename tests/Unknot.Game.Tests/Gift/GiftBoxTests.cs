@@ -59,6 +59,25 @@ public sealed class GiftBoxTests : IDisposable
     }
 
     [Fact]
+    public void LettingAShownItemGoLeavesItLockedEmptiesTheBoxAndTheRewardCanBeCollected()
+    {
+        var g = new GiftPlay(GiftPlay.Save(), openFirst: true);
+        var item = g.NextItem;
+        g.WinAndWaitForGift();
+        g.Tap(g.Gift.VisualOpenButton!);
+        var lose = g.Gift.closeButton!;
+        Assert.True(g.Play.StepUntil(() => lose.ActiveInHierarchy && lose.Transform.LocalScale.X >= 1f, 12f), "the lose-it button never showed");
+        g.Tap(lose);
+        Assert.False(g.Game.IsGiftOpen);
+        Assert.False(g.Owns(item));
+        Assert.Equal(0, g.Experience);
+
+        float coins = PlayerPreferences.instance!.GetCoin();
+        g.Play.CollectReward();
+        Assert.True(g.Play.StepUntil(() => PlayerPreferences.instance.GetCoin() > coins, 5f), "the level-end reward could not be collected");
+    }
+
+    [Fact]
     public void ASkippedAdvertisementGivesNothingAndTheBoxCanStillBeOpened()
     {
         var g = new GiftPlay(GiftPlay.Save());

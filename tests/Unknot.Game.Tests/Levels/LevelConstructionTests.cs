@@ -5,7 +5,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Levels;
 
-[Collection(GameCollection.Name)]
 public class LevelConstructionTests
 {
     /// <summary>Two ropes on three rods: rope 0 spans rods 0 and 2, rope 1 ends up with both ends on the locked rod 1.</summary>

@@ -3,7 +3,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Levels;
 
-[Collection(GameCollection.Name)]
 public class LevelOrderTests
 {
     private static LevelManager ManagerWithStoredLevels(int count, int lastLevel)

@@ -3,7 +3,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Levels;
 
-[Collection(GameCollection.Name)]
 public class StarterLevelTests
 {
     public static TheoryData<int> Levels => new(Enumerable.Range(0, StarterLevels.Create().Length));

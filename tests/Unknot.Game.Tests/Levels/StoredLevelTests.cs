@@ -4,7 +4,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Levels;
 
-[Collection(GameCollection.Name)]
 public class StoredLevelTests
 {
     /// <summary>

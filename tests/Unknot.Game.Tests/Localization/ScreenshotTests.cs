@@ -6,7 +6,6 @@ using Path = System.IO.Path;
 
 namespace Unknot.Game.Tests.Localization;
 
-[Collection(GameCollection.Name)]
 public class ScreenshotTests
 {
     private sealed class FakeCapture(bool succeeds) : ICameraCapture

@@ -5,7 +5,6 @@ using L10n = Unknot.Platform.Localization.Localization;
 
 namespace Unknot.Game.Tests.Localization;
 
-[Collection(GameCollection.Name)]
 public class SettingsPanelTests
 {
     [Fact]

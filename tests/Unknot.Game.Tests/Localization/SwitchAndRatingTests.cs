@@ -6,7 +6,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Localization;
 
-[Collection(GameCollection.Name)]
 public class SwitchAndRatingTests
 {
     [Fact]

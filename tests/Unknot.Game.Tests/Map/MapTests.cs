@@ -6,7 +6,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Map;
 
-[Collection(GameCollection.Name)]
 public sealed class MapTests : IDisposable
 {
     public void Dispose() => RemoteConfig.GetInstance().variables.Clear();

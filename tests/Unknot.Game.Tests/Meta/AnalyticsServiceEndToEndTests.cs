@@ -12,7 +12,6 @@ namespace Unknot.Game.Tests.Meta;
 /// A won level played headless reaches the real local analytics service: the service stores only requests whose
 /// game id and signature check out, so a stored record is one that arrived signed.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class AnalyticsServiceEndToEndTests
 {
     private const string GameId = "unknot-e2e";

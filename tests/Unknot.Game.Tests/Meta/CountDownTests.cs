@@ -6,7 +6,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Meta;
 
-[Collection(GameCollection.Name)]
 public class CountDownTests
 {
     private static (HeadlessHost Host, CountDown CountDown) Shown(int count)

@@ -3,7 +3,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Meta;
 
-[Collection(GameCollection.Name)]
 public sealed class CrashSafetyTests : IDisposable
 {
     private readonly string mFolder = Directory.CreateTempSubdirectory("unknot-meta-").FullName;

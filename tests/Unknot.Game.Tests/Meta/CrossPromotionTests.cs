@@ -9,7 +9,6 @@ using VantorGames.Scenes;
 namespace Unknot.Game.Tests.Meta;
 
 /// <summary>The start screen's promotion videos as the remote settings switch them, seen by a player on a level.</summary>
-[Collection(GameCollection.Name)]
 public sealed class CrossPromotionTests : IDisposable
 {
     private readonly List<string> mOpened = [];

@@ -6,7 +6,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Meta;
 
-[Collection(GameCollection.Name)]
 public sealed class LevelEndPlayTests : IDisposable
 {
     private readonly string mFolder = Directory.CreateTempSubdirectory("unknot-level-end-").FullName;

@@ -3,7 +3,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Meta;
 
-[Collection(GameCollection.Name)]
 public class LevelEndTests
 {
     private static readonly (string, string) MechanicBar = ("mechanic_progress", "true");

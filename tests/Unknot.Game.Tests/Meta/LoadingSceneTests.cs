@@ -9,7 +9,6 @@ using VantorGames.Scenes;
 
 namespace Unknot.Game.Tests.Meta;
 
-[Collection(GameCollection.Name)]
 public sealed class LoadingSceneTests : IDisposable
 {
     private static readonly JsonSerializerOptions WithFields = new() { IncludeFields = true };

@@ -3,7 +3,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Meta;
 
-[Collection(GameCollection.Name)]
 public class PlayerPreferencesTests
 {
     [Fact]

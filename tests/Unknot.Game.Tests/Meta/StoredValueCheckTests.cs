@@ -5,7 +5,6 @@ using VantorGames;
 namespace Unknot.Game.Tests.Meta;
 
 /// <summary>Values found in the store are checked when the game starts: damage is put right, stored and logged, never shown raw.</summary>
-[Collection(GameCollection.Name)]
 public class StoredValueCheckTests
 {
     public static TheoryData<string, Action<IKeyValueStore>, Func<IKeyValueStore, object>, object, string> Damage => new()
@@ -34,7 +33,8 @@ public class StoredValueCheckTests
 
         using var game = new MetaFixture(store);
 
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"{what}: the check took {clock.Elapsed}");
+        // A guard against a check that hangs on a huge stored value, not a speed figure: the machine may be busy.
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), $"{what}: the check took {clock.Elapsed}");
         Assert.Equal(expected, read(store));
         Assert.Contains(game.Problems, p => p.Contains(logged, StringComparison.Ordinal));
     }

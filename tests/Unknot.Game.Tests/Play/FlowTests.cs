@@ -5,7 +5,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Play;
 
-[Collection(GameCollection.Name)]
 public class FlowTests
 {
     [Fact]

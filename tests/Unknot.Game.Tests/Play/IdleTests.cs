@@ -2,7 +2,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Play;
 
-[Collection(GameCollection.Name)]
 public class IdleTests
 {
     [Fact]

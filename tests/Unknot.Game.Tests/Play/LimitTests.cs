@@ -4,7 +4,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Play;
 
-[Collection(GameCollection.Name)]
 public class LimitTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Play;
 
-[Collection(GameCollection.Name)]
 public class MoveTests
 {
     private static readonly int[] RodOneBefore = { 0, 1, -1, -1 };

@@ -3,7 +3,6 @@ using Unknot.Platform.Haptics;
 
 namespace Unknot.Game.Tests.Play;
 
-[Collection(GameCollection.Name)]
 public class OverStretchTests
 {
     /// <summary>Far off the board's front-left corner: more than the rope's limit from its other end.</summary>

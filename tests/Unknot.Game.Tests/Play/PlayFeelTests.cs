@@ -6,7 +6,6 @@ using VantorGames;
 namespace Unknot.Game.Tests.Play;
 
 /// <summary>What a player feels and reads around the moves: the still-tangled pulse, the coin haptic, keyboard play.</summary>
-[Collection(GameCollection.Name)]
 public class PlayFeelTests
 {
     [Fact]
@@ -41,6 +40,25 @@ public class PlayFeelTests
         play.Host.StepSeconds(2f);
         Assert.Equal(4, Haptics.History.Count(e => e.Pattern == HapticPattern.Success));
     }
+
+    [Fact]
+    public void TheEndATapWouldLiftIsDrawnLargerThanTheEndsBelowIt()
+    {
+        var play = new PlayDriver(TestLevels.Row()).StartLevel();
+        play.Step();
+        var lower = play.Rod(1).Paths[0].Handle!.RopeHandle!;
+        var upper = play.Rod(1).Paths[1].Handle!.RopeHandle!;
+        Assert.Equal(TopEndEmphasis.TopScale, LookScale(upper));
+        Assert.Equal(1f, LookScale(lower));
+        Assert.Equal(1f, upper.LocalScale.X);
+
+        play.TapMove(1, 2);
+        Assert.Equal(TopEndEmphasis.TopScale, LookScale(lower));
+        Assert.Equal(TopEndEmphasis.TopScale, LookScale(upper));
+        Assert.Equal(1f, LookScale(play.Rod(2).Paths[0].Handle!.RopeHandle!));
+    }
+
+    private static float LookScale(Unknot.Platform.Scenes.Transform end) => end.GetChild(0).LocalScale.X;
 
     [Fact]
     public void NumberKeysPlayAWholeLevel()

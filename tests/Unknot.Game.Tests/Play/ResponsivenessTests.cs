@@ -1,6 +1,5 @@
 namespace Unknot.Game.Tests.Play;
 
-[Collection(GameCollection.Name)]
 public class ResponsivenessTests
 {
     [Fact]

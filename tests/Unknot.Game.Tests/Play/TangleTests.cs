@@ -1,6 +1,5 @@
 namespace Unknot.Game.Tests.Play;
 
-[Collection(GameCollection.Name)]
 public class TangleTests
 {
     /// <summary>Long enough for the select state's first two board checks after a move.</summary>

@@ -3,7 +3,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Rods;
 
-[Collection(GameCollection.Name)]
 public class RodFinishTests
 {
     /// <summary>Ends on the rod, bottom first, as (rope, end) pairs.</summary>

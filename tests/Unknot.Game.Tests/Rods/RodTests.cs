@@ -7,7 +7,6 @@ using Path = VantorGames.Path;
 
 namespace Unknot.Game.Tests.Rods;
 
-[Collection(GameCollection.Name)]
 public class RodTests
 {
     [Fact]

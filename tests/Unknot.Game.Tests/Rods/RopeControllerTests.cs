@@ -5,7 +5,6 @@ using Path = VantorGames.Path;
 
 namespace Unknot.Game.Tests.Rods;
 
-[Collection(GameCollection.Name)]
 public class RopeControllerTests
 {
     private static (RodBench Bench, Path Slot, GameObject End) EndAt(Vector3 position)

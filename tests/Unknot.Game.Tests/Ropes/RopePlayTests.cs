@@ -8,7 +8,6 @@ using VantorGames;
 namespace Unknot.Game.Tests.Ropes;
 
 /// <summary>Ropes in the game scene, simulated, built by the grid builder and moved by a player's taps and drags.</summary>
-[Collection(GameCollection.Name)]
 public class RopePlayTests
 {
     private static Level Make(string name, StickData[] rods, params (int Rod, int Rope)[] ends) =>

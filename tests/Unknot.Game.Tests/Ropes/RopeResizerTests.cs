@@ -4,7 +4,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Ropes;
 
-[Collection(GameCollection.Name)]
 public class RopeResizerTests
 {
     private sealed class Setup

@@ -5,7 +5,6 @@ using VantorGames.Scenes;
 
 namespace Unknot.Game.Tests.Ropes;
 
-[Collection(GameCollection.Name)]
 public class RopeSceneTests
 {
     [Fact]

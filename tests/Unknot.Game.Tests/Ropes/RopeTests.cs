@@ -7,7 +7,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Ropes;
 
-[Collection(GameCollection.Name)]
 public class RopeTests
 {
     private static List<string> CaptureErrors(out IDisposable listening)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Unknot.Physics.Components;
 using Unknot.Physics.Solver;
+using Unknot.TestSupport;
 using VantorGames;
 using VantorGames.Scenes;
 
@@ -62,9 +63,8 @@ internal sealed class SimulatedBoard : ITangleSource
     /// <summary>A rope along a path, at rest at its length, both ends pinned where they lie.</summary>
     public int AddPath(int ropeIndex, params Vector3[] corners)
     {
-        float length = 0f;
-        for (int i = 1; i < corners.Length; i++) length += Vector3.Distance(corners[i - 1], corners[i]);
-        var positions = Resample(corners, length);
+        float length = Polyline.Length(corners);
+        var positions = Polyline.EvenlySpaced(corners, Spacing);
         int n = positions.Length;
         int id = Sim.AddRope(positions, [], Enumerable.Repeat(10f, n).ToArray(), Enumerable.Repeat(Radius, n).ToArray(), length);
         mRopeIndexById[id] = ropeIndex;
@@ -82,27 +82,6 @@ internal sealed class SimulatedBoard : ITangleSource
         var step = target - at;
         float length = step.Length();
         Sim.SetPin(particle, length <= CarrySpeed ? target : at + step * (CarrySpeed / length));
-    }
-
-    private Vector3[] Resample(Vector3[] corners, float total)
-    {
-        int segments = Math.Max(1, (int)MathF.Round(total / Spacing));
-        var points = new Vector3[segments + 1];
-        int leg = 0;
-        float legStart = 0f;
-        for (int k = 0; k <= segments; k++)
-        {
-            float s = total * k / segments;
-            while (leg < corners.Length - 2 && s > legStart + Vector3.Distance(corners[leg], corners[leg + 1]))
-            {
-                legStart += Vector3.Distance(corners[leg], corners[leg + 1]);
-                leg++;
-            }
-            float legLength = Vector3.Distance(corners[leg], corners[leg + 1]);
-            float t = legLength > 0f ? Math.Clamp((s - legStart) / legLength, 0f, 1f) : 0f;
-            points[k] = Vector3.Lerp(corners[leg], corners[leg + 1], t);
-        }
-        return points;
     }
 
     public int First(int rope) => Sim.GetRopeStart(rope);
@@ -137,7 +116,6 @@ internal sealed class SimulatedBoard : ITangleSource
     {
         for (int i = 0; i < steps; i++) Sim.Step(0.04f);
     }
-
 
     /// <summary>One evaluation of the last step's contacts by a fresh detector.</summary>
     public List<int> Tangled()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Unknot.Physics.Components;
 using Unknot.Physics.Solver;
+using Unknot.TestSupport;
 using VantorGames;
 
 namespace Unknot.Game.Tests.Ropes;
@@ -20,7 +21,7 @@ internal sealed class SyntheticRopes : ITangleSource
     private readonly Dictionary<RopeActor, int> mRopeIndexes = new();
 
     /// <summary>Adds a rope through the given points, resampled at <see cref="Spacing"/>; returns its actor.</summary>
-    public RopeActor Add(int ropeIndex, params Vector3[] path) => AddParticles(ropeIndex, Resample(path, Spacing));
+    public RopeActor Add(int ropeIndex, params Vector3[] path) => AddParticles(ropeIndex, Polyline.AtSpacing(path, Spacing));
 
     /// <summary>Adds a rope whose particles sit exactly at the given points; returns its actor.</summary>
     public RopeActor AddParticles(int ropeIndex, IEnumerable<Vector3> particles)
@@ -98,22 +99,4 @@ internal sealed class SyntheticRopes : ITangleSource
         return points.ToArray();
     }
 
-    private static IEnumerable<Vector3> Resample(Vector3[] path, float spacing)
-    {
-        yield return path[0];
-        float carried = 0f;
-        for (int i = 1; i < path.Length; i++)
-        {
-            var from = path[i - 1];
-            var segment = path[i] - from;
-            float length = segment.Length();
-            float at = spacing - carried;
-            while (at <= length)
-            {
-                yield return from + segment * (at / length);
-                at += spacing;
-            }
-            carried = length - (at - spacing);
-        }
-    }
 }

@@ -6,7 +6,6 @@ using VantorGames.Scenes;
 
 namespace Unknot.Game.Tests.Scenes;
 
-[Collection(GameCollection.Name)]
 public class GameSceneTests
 {
     [Fact]

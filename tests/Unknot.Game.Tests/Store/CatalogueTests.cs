@@ -4,7 +4,6 @@ using VantorGames.Catalogue;
 
 namespace Unknot.Game.Tests.Store;
 
-[Collection(GameCollection.Name)]
 public sealed class CatalogueTests
 {
     [Fact]

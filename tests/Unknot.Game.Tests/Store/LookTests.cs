@@ -4,7 +4,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Store;
 
-[Collection(GameCollection.Name)]
 public sealed class LookTests
 {
     private static int ChainSkin(StoreDriver store) => store.RopePage.mItems.First(i => i.mItem!.IsChain).ID;

@@ -4,7 +4,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Store;
 
-[Collection(GameCollection.Name)]
 public sealed class StoreMoneyTests : IDisposable
 {
     private readonly string mFolder = Directory.CreateTempSubdirectory("unknot-store-").FullName;

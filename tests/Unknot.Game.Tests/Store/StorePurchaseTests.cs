@@ -3,7 +3,6 @@ using VantorGames;
 
 namespace Unknot.Game.Tests.Store;
 
-[Collection(GameCollection.Name)]
 public sealed class StorePurchaseTests
 {
     [Theory]

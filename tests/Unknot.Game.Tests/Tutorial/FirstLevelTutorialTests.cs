@@ -4,7 +4,6 @@ using VantorGames;
 namespace Unknot.Game.Tests.Tutorial;
 
 /// <summary>A new player's first level: the hand shows where to lift and where to drop, and only those taps count.</summary>
-[Collection(GameCollection.Name)]
 public class FirstLevelTutorialTests
 {
     [Fact]

@@ -1,12 +1,15 @@
+using Unknot.Platform.Hosting;
 using Unknot.Platform.Storage;
 using VantorGames;
 
 namespace Unknot.Game.Tests.Tutorial;
 
 /// <summary>The hard-knot and lock tutorials on their shipped levels, as a player who has done the ones before meets them.</summary>
-[Collection(GameCollection.Name)]
 public class KnotAndLockTutorialTests
 {
+    // A fresh game on this thread: the tutorial levels below are the shipped order's, not those of a game run before.
+    public KnotAndLockTutorialTests() => HostContext.BeginNew();
+
     [Fact]
     public void TheKnotTutorialRefusesEveryRodButRodTwoThenTakesTheDropOnlyOnRodThree()
     {

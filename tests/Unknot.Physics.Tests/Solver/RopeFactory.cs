@@ -1,5 +1,6 @@
 using System.Numerics;
 using Unknot.Physics.Solver;
+using Unknot.TestSupport;
 
 namespace Unknot.Physics.Tests.Solver;
 
@@ -13,41 +14,11 @@ internal static class RopeFactory
     /// <summary>Adds a rope along the given corner points, particles evenly spaced by arc length.</summary>
     public static int Along(RopeSimulation sim, params Vector3[] corners)
     {
-        Vector3[] positions = Resample(corners);
-        float length = 0f;
-        for (int i = 1; i < corners.Length; i++)
-        {
-            length += Vector3.Distance(corners[i - 1], corners[i]);
-        }
+        Vector3[] positions = Polyline.EvenlySpaced(corners, Spacing);
+        float length = Polyline.Length(corners);
         float[] inv = Enumerable.Repeat(InvMass, positions.Length).ToArray();
         float[] radii = Enumerable.Repeat(Radius, positions.Length).ToArray();
         return sim.AddRope(positions, [], inv, radii, length);
-    }
-
-    public static Vector3[] Resample(Vector3[] corners)
-    {
-        float total = 0f;
-        for (int i = 1; i < corners.Length; i++)
-        {
-            total += Vector3.Distance(corners[i - 1], corners[i]);
-        }
-        int segments = Math.Max(1, (int)MathF.Round(total / Spacing));
-        var points = new Vector3[segments + 1];
-        int leg = 0;
-        float legStart = 0f;
-        for (int k = 0; k <= segments; k++)
-        {
-            float s = total * k / segments;
-            while (leg < corners.Length - 2 && s > legStart + Vector3.Distance(corners[leg], corners[leg + 1]))
-            {
-                legStart += Vector3.Distance(corners[leg], corners[leg + 1]);
-                leg++;
-            }
-            float legLength = Vector3.Distance(corners[leg], corners[leg + 1]);
-            float t = legLength > 0f ? Math.Clamp((s - legStart) / legLength, 0f, 1f) : 0f;
-            points[k] = Vector3.Lerp(corners[leg], corners[leg + 1], t);
-        }
-        return points;
     }
 
     public static int First(RopeSimulation sim, int rope) => sim.GetRopeStart(rope);

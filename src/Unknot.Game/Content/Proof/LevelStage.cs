@@ -31,6 +31,8 @@ public sealed class LevelStage
         // Played without advertisements: nothing may cover the board or take a frame.
         VantorGames.VTAdvertisementManager.SharedSdk = VantorGames.VTAdvertisementManager.CreateDesktopSdk(Unknot.Ads.Mediation.AdNetworkSettings.Silent);
         Parts = GameSceneBuilder.Build();
+        // A stage proves one level; the daily one is none of its business.
+        Parts.Scene.Find<DailyKnotGame>()!.ProvesDailyLevel = false;
         if (!tutorials) GameManager.TutorialManager?.TutorialFinished();
         fill(LevelManager);
         // An order of just this level: the first level of the game is this one.

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Unknot.Platform;
+using Unknot.Platform.Hosting;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.UI;
 
@@ -27,9 +28,19 @@ public class ToggleControl : Component
 
     public ToggleType toggleType;
 
-    /// <summary>The slide's progress, 0 to 1; one value for every switch, as only one slides at a time.</summary>
-    [SuppressMessage("Usage", "CA2211", Justification = "One progress value shared by every switch, as the settings scene has it.")]
-    public static float t;
+    /// <summary>The slide's progress, 0 to 1; one value for every switch of a game, as only one slides at a time.</summary>
+    public static float t
+    {
+        get => Slide.Progress;
+        set => Slide.Progress = value;
+    }
+
+    private static SlideProgress Slide => HostContext.Current.GetOrCreate(() => new SlideProgress());
+
+    private sealed class SlideProgress
+    {
+        public float Progress;
+    }
 
     [NotCopied] public RectTransform? handleTransform;
     [NotCopied] public float handleSize;

@@ -1,4 +1,5 @@
 using Unknot.Platform.Diagnostics;
+using Unknot.Platform.Hosting;
 using Unknot.Platform.Routines;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.Storage;
@@ -33,10 +34,21 @@ public partial class TutorialManager : Component
     public GameObject? shine;
 
     /// <summary>Level number of the hard-knot level; the level manager sets it from its order (-1: not in it).</summary>
-    public static int KnodeTutorialIndex { get; set; } = 6;
+    public static int KnodeTutorialIndex
+    {
+        get => Levels.Knot;
+        set => Levels.Knot = value;
+    }
 
     /// <summary>Level number of the lock level; the level manager sets it from its order (-1: not in it).</summary>
-    public static int LockTutorialIndex { get; set; } = 71;
+    public static int LockTutorialIndex
+    {
+        get => Levels.Lock;
+        set => Levels.Lock = value;
+    }
+
+    // Each game on its own thread has its own level order, so its own tutorial levels.
+    private static TutorialLevels Levels => HostContext.Current.GetOrCreate(() => new TutorialLevels());
 
     private GameManager? mGameManager;
     private bool mLockClicked;
@@ -175,5 +187,15 @@ public partial class TutorialManager : Component
         int value = Prefs.GetInt(key, 0);
         if (value is not (0 or 1)) Log.Warning($"Stored \"{key}\" is {value}, neither 0 nor 1; that tutorial counts as done.");
         return value != 0;
+    }
+
+    private sealed class TutorialLevels
+    {
+        // Until a level manager sets them from its order, the positions in the default order.
+        public int Knot = DefaultPosition(6);
+        public int Lock = DefaultPosition(71);
+
+        private static int DefaultPosition(int levelID_index) =>
+            Array.IndexOf(OrviaConnection.DefaultLevelIndex.Split(','), (levelID_index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

@@ -1,4 +1,5 @@
 using Unknot.Platform.Collision;
+using Unknot.Platform.Hosting;
 using Unknot.Platform.Rendering;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.UI;
@@ -15,8 +16,6 @@ public class InputManager : Component, IInputHandler
     public const int MaxQueuedRods = 6;
     public const float RayDistance = 50f;
 
-    private static readonly List<Rod> sRodQueue = new(MaxQueuedRods);
-
     /// <summary>When false no press state and no taps are produced, and the queue is emptied every frame.</summary>
     public bool InputEnabled = true;
 
@@ -27,7 +26,7 @@ public class InputManager : Component, IInputHandler
     public Camera? Camera;
 
     /// <summary>Tapped rods in tap order, at most six.</summary>
-    public static List<Rod> RodQueue => sRodQueue;
+    public static List<Rod> RodQueue => HostContext.Current.GetOrCreate(() => new TapQueue()).Rods;
 
     public KeyState Mouse0KeyState { get; private set; }
 
@@ -79,10 +78,11 @@ public class InputManager : Component, IInputHandler
         if (!Physics.RaycastFromScreen(camera, input.PointerPosition, input.ScreenSize, RayDistance, Constants.RodLayer, out var hit)) return;
         var rod = RodOf(hit.Transform);
         if (rod is null) return;
-        if (sRodQueue.Count > MaxQueuedRods - 1) return;
-        if (sRodQueue.Count > 0 && sRodQueue[^1].RodName == rod.RodName) return;
+        var queue = RodQueue;
+        if (queue.Count > MaxQueuedRods - 1) return;
+        if (queue.Count > 0 && queue[^1].RodName == rod.RodName) return;
         if (manuelCall) TapToStartInput = true;
-        sRodQueue.Add(rod);
+        queue.Add(rod);
     }
 
     internal static Rod? RodOf(Transform? transform)
@@ -100,20 +100,28 @@ public class InputManager : Component, IInputHandler
     /// </summary>
     public void QueueKeyTap(Rod rod)
     {
-        if (!InputEnabled || sRodQueue.Count > MaxQueuedRods - 1) return;
-        if (sRodQueue.Count > 0 && sRodQueue[^1].RodName == rod.RodName) return;
+        var queue = RodQueue;
+        if (!InputEnabled || queue.Count > MaxQueuedRods - 1) return;
+        if (queue.Count > 0 && queue[^1].RodName == rod.RodName) return;
         var machine = GameManager.Instance?.GameStateMachine;
         if (machine?.CurrentState == machine?.SelectState && machine?.SelectState is { IsLifting: false }) TapToStartInput = true;
-        sRodQueue.Add(rod);
+        queue.Add(rod);
     }
 
     /// <summary>Removes and returns the first queued rod; check the queue is not empty first.</summary>
     public static Rod GetRodFromQueue()
     {
-        var rod = sRodQueue[0];
-        sRodQueue.RemoveAt(0);
+        var queue = RodQueue;
+        var rod = queue[0];
+        queue.RemoveAt(0);
         return rod;
     }
 
-    public static void ResetQueue() => sRodQueue.Clear();
+    public static void ResetQueue() => RodQueue.Clear();
+
+    /// <summary>The taps of the game on this thread.</summary>
+    private sealed class TapQueue
+    {
+        public readonly List<Rod> Rods = new(MaxQueuedRods);
+    }
 }

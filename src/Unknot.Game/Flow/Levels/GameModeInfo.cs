@@ -20,6 +20,9 @@ public class GameModeInfo
     {
     }
 
+    /// <summary>A copy that counts on its own.</summary>
+    public GameModeInfo Copy() => (GameModeInfo)MemberwiseClone();
+
     public GameModeInfo(int mode, int value, int levelID_index)
     {
         Mode = mode;

@@ -27,6 +27,14 @@ public partial class Level
         StickDatas = stickDatas;
     }
 
+    /// <summary>This grid form for one game: its mode's count is its own, the rods and actions stay shared.</summary>
+    public Level ForOneGame()
+    {
+        var copy = (Level)MemberwiseClone();
+        copy.GameModeInfo = GameModeInfo.Copy();
+        return copy;
+    }
+
     public static bool IsLevelLocked(Level level)
     {
         foreach (var stick in level.StickDatas)

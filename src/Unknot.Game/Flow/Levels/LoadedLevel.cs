@@ -26,6 +26,17 @@ public partial class LoadedLevel
     /// <summary>The level's picture in the challenge list (a file under content/).</summary>
     public string Icon = "";
 
+    /// <summary>
+    /// This level for one game: what a game changes while it plays (its mode's count, its environment) is its own,
+    /// while the captured rods and ropes, which nothing changes, stay shared.
+    /// </summary>
+    public LoadedLevel ForOneGame()
+    {
+        var copy = (LoadedLevel)MemberwiseClone();
+        copy.GameModeInfo = GameModeInfo.Copy();
+        return copy;
+    }
+
     public static bool IsLevelLocked(LoadedLevel level)
     {
         foreach (var rod in level.Rods)

@@ -15,12 +15,13 @@ public partial class GameplayStateMachine : StateMachine
     /// <summary>Game seconds a failed level stays on screen before it starts over.</summary>
     public const float FailRetryDelay = 2f;
 
-    public TapToStartState? TapToStartState;
-    public StartState? StartState;
-    public SelectState? SelectState;
-    public HoldState? HoldState;
-    public TargetingState? TargetingState;
-    public PlacingState? PlacingState;
+    [Wired] public TapToStartState? TapToStartState;
+    [Wired] public StartState? StartState;
+    [Wired] public SelectState? SelectState;
+    [Wired] public HoldState? HoldState;
+    [Wired] public TargetingState? TargetingState;
+    [Wired] public PlacingState? PlacingState;
+    /// <summary>The level-end screen; a scene without one ends a level with no state current.</summary>
     public GameOverState? GameOverState;
     public MapState? MapState;
 
@@ -103,16 +104,15 @@ public partial class GameplayStateMachine : StateMachine
 
     public void TurnTapToStartState()
     {
-        if (MapCurrentLevel == -1) MapCurrentLevel = GameManager.Instance?.LevelManager?.CurrentLevel ?? 0;
-        if (TapToStartState is null) return;
-        if (MapState.IsMapRemotelyOpen && MapState is not null && MapState.ShowMapState(TapToStartState, MapCurrentLevel + 2)) return;
-        ChangeState(TapToStartState);
+        if (MapCurrentLevel == -1) MapCurrentLevel = GameManager.Current.LevelManager!.CurrentLevel;
+        if (MapState.IsMapRemotelyOpen && MapState is not null && MapState.ShowMapState(TapToStartState!, MapCurrentLevel + 2)) return;
+        ChangeState(TapToStartState!);
     }
 
     public void TurnStartState()
     {
-        var gameManager = GameManager.Instance!;
-        gameManager.GameStart(gameManager.LevelManager!.GetCurrentLevelID_Index(false));
+        var game = GameManager.Current;
+        game.GameStart(game.LevelManager!.GetCurrentLevelID_Index(false));
     }
 
     /// <summary>
@@ -134,15 +134,14 @@ public partial class GameplayStateMachine : StateMachine
     {
         yield return new WaitSeconds(FailRetryDelay);
         mFailRoutine = null;
-        GameManager.Instance?.RetryLevel();
+        GameManager.Current.RetryLevel();
     }
 
     /// <summary>Takes the current move back: the end is carried home to the slot it came from.</summary>
     public void TurnSelectState()
     {
-        var gameManager = GameManager.Instance;
-        var move = gameManager?.RopeController?.MoveData;
-        if (move is null || HoldState is null || !InMoveState)
+        var move = GameManager.Current.RopeController!.MoveData;
+        if (move is null || !InMoveState)
         {
             // Nothing to carry back (the level is being built, or not in play): the rope marks itself as turning
             // back right after this call, and nothing would ever clear it, so it could never finish.
@@ -151,8 +150,8 @@ public partial class GameplayStateMachine : StateMachine
         }
         if (move.IsSwiched && move.TargetPath is { } target && RodOf(target) != RodOf(move.SelectedPath))
             target.Handle = null;
-        ChangeState(HoldState);
-        HoldState.SetTarget(move.SelectedPath);
+        ChangeState(HoldState!);
+        HoldState!.SetTarget(move.SelectedPath);
     }
 
     private bool InMoveState =>
@@ -162,8 +161,7 @@ public partial class GameplayStateMachine : StateMachine
     private static IEnumerator ClearTurningBackNextFrame()
     {
         yield return null;
-        if (GameManager.Instance?.LevelManager?.Ropes is not { } ropes) yield break;
-        foreach (var rope in ropes)
+        foreach (var rope in GameManager.Current.LevelManager!.Ropes)
             if (rope is not null && !rope.GameObject.IsDestroyed) rope.IsTurningBack = false;
     }
 
@@ -173,8 +171,8 @@ public partial class GameplayStateMachine : StateMachine
     /// </summary>
     public void TurnGame3Move()
     {
-        var gameManager = GameManager.Instance;
-        if (gameManager is null || !IsGameFinished || CurrentState is null || CurrentState != SecondChanceState) return;
+        var gameManager = GameManager.Current;
+        if (!IsGameFinished || CurrentState is null || CurrentState != SecondChanceState) return;
         StopRoutine(mFailRoutine);
         mFailRoutine = null;
         gameManager.OpenStoreButton();
@@ -183,11 +181,11 @@ public partial class GameplayStateMachine : StateMachine
         gameManager.DuplicateMove = 0;
         var info = new GameModeInfo((int)GameModes.MOVE, 3, gameManager.LevelManager!.GetCurrentLevelID_Index(false));
         if (MoveCountPanel?.MoveCountText is { } moveText) CurrentGameMode = new MoveCountdown(moveText, info);
-        if (gameManager.GameModeManager is { } modes) modes.CurrentGameModeInfo = info;
+        gameManager.GameModeManager!.CurrentGameModeInfo = info;
         SetInput(true);
         ResetAll();
         MoveCountPanel?.GameObject.SetActive(true);
-        if (SelectState is not null) ChangeState(SelectState);
+        ChangeState(SelectState!);
         IsGameFinished = false;
     }
 
@@ -209,9 +207,7 @@ public partial class GameplayStateMachine : StateMachine
 
     private static Rod? RodOf(Path path)
     {
-        var rods = GameManager.Instance?.LevelManager?.Rods;
-        if (rods is null) return null;
-        foreach (var rod in rods)
+        foreach (var rod in GameManager.Current.LevelManager!.Rods)
         {
             if (rod is null) continue;
             foreach (var p in rod.Paths)
@@ -222,6 +218,6 @@ public partial class GameplayStateMachine : StateMachine
 
     private static void SetInput(bool enabled)
     {
-        if (GameManager.Instance?.InputManager is { } input) input.InputEnabled = enabled;
+        GameManager.Current.InputManager!.InputEnabled = enabled;
     }
 }

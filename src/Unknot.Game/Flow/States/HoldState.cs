@@ -43,33 +43,31 @@ public class HoldState : State
 
     protected override void OnUpdate()
     {
-        var gameManager = GameManager.Instance;
-        var move = gameManager?.RopeController?.MoveData;
-        if (gameManager is null || move is null) return;
+        var game = GameManager.Current;
+        if (game.RopeController!.MoveData is not { } move) return;
         if (isStateOver)
         {
-            if (backToPlaceRoutine is null) StateCheck(gameManager);
+            if (backToPlaceRoutine is null) StateCheck(game);
             return;
         }
-        var state = gameManager.InputManager?.Mouse0KeyState ?? KeyState.None;
-        if (state == KeyState.Pressed && move.IsDone) FollowFinger(move);
-        else if (state is KeyState.Up or KeyState.None) SelectTarget(gameManager, move);
+        var state = game.InputManager!.Mouse0KeyState;
+        if (state == KeyState.Pressed && move.IsDone) FollowFinger(game, move);
+        else if (state is KeyState.Up or KeyState.None) SelectTarget(game, move);
     }
 
     /// <summary>Carries the current move's end to <paramref name="path"/>: a cancelled move going home.</summary>
     public void SetTarget(Path path)
     {
-        var move = GameManager.Instance?.RopeController?.MoveData;
-        if (move is null) return;
+        if (GameManager.Current.RopeController!.MoveData is not { } move) return;
         isStateOver = true;
         IsGameOverRequested = false;
         mTargetPath = path;
         StartDrop(move, path);
     }
 
-    private void FollowFinger(MoveData move)
+    private void FollowFinger(GameManager game, MoveData move)
     {
-        var camera = GameManager.Instance?.InputManager?.RayCamera;
+        var camera = game.InputManager!.RayCamera;
         var end = move.Handle?.RopeHandle;
         if (camera is null || end is null) return;
         var input = Scene.Input;
@@ -81,10 +79,10 @@ public class HoldState : State
         end.Position = MoveTowards(end.Position, goal, mSpeed * Time.DeltaTime);
     }
 
-    private void SelectTarget(GameManager gameManager, MoveData move)
+    private void SelectTarget(GameManager game, MoveData move)
     {
         Path? target = null;
-        var camera = gameManager.InputManager?.RayCamera;
+        var camera = game.InputManager!.RayCamera;
         var input = Scene.Input;
         if (camera is not null
             && Physics.RaycastFromScreen(camera, input.PointerPosition, input.ScreenSize, RayDistance, Constants.RodLayer, out var hit)
@@ -93,10 +91,10 @@ public class HoldState : State
             if (rod.GetEmptyPath(out var free))
             {
                 // The tutorial asks for another rod: the end stays up, and the next release is weighed again.
-                if (gameManager.TutorialManager?.TargetingState(rod.RodName) == false) return;
+                if (game.TutorialManager?.TargetingState(rod.RodName) == false) return;
                 target = free;
             }
-            else gameManager.VibrationsManager?.PlayWarning();
+            else game.VibrationsManager!.PlayWarning();
         }
         target ??= move.SelectedPath;
         isStateOver = true;
@@ -112,41 +110,35 @@ public class HoldState : State
 
     private IEnumerator Drop(MoveData move, Path target)
     {
-        var gameManager = GameManager.Instance;
-        var ropeController = gameManager?.RopeController;
-        if (gameManager is null || ropeController is null)
-        {
-            backToPlaceRoutine = null;
-            yield break;
-        }
+        var game = GameManager.Current;
+        var ropeController = game.RopeController!;
         ropeController.Move(move, target);
-        gameManager.VibrationsManager?.PlayActionMaded();
+        game.VibrationsManager!.PlayActionMaded();
         yield return new WaitUntil(() => move.IsDone);
         ropeController.MoveY(move);
         yield return new WaitUntil(() => move.IsDone);
-        gameManager.VibrationsManager?.PlayActionMaded();
+        game.VibrationsManager.PlayActionMaded();
         move.Switch();
         if (move.Handle?.RopeHandle is { } end && target.Target is { } slot) end.Position = slot.Position;
-        if (gameManager.LevelManager?.Ropes is { } ropes)
-            foreach (var rope in ropes)
-                if (rope is not null && !rope.GameObject.IsDestroyed) rope.IsTurningBack = false;
+        foreach (var rope in game.LevelManager!.Ropes)
+            if (rope is not null && !rope.GameObject.IsDestroyed) rope.IsTurningBack = false;
         backToPlaceRoutine = null;
     }
 
     /// <summary>After the drop: ask for one tangle evaluation, and one frame later whether the level is won.</summary>
-    private void StateCheck(GameManager gameManager)
+    private void StateCheck(GameManager game)
     {
         if (!IsGameOverRequested)
         {
-            gameManager.CollisionManager?.InitializeCollisionData();
+            game.CollisionManager!.InitializeCollisionData();
             IsGameOverRequested = true;
             return;
         }
-        bool won = gameManager.LevelManager?.CheckGameOver() == true;
-        gameManager.RopeController?.HandleMove();
-        var machine = gameManager.GameStateMachine;
-        if (won) machine?.GameOver(true, 1.5f);
-        else if (machine?.SelectState is { } select) ChangeState(select);
+        bool won = game.LevelManager!.CheckGameOver();
+        game.RopeController!.HandleMove();
+        var machine = game.GameStateMachine!;
+        if (won) machine.GameOver(true, 1.5f);
+        else ChangeState(machine.SelectState!);
     }
 
     private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)

@@ -11,28 +11,28 @@ public class PlacingState : State
     protected override void OnEnable()
     {
         IsGameOverRequested = false;
-        var ropeController = GameManager.Instance?.RopeController;
-        if (ropeController?.MoveData is { } move) ropeController.MoveY(move);
+        var ropeController = GameManager.Current.RopeController!;
+        if (ropeController.MoveData is { } move) ropeController.MoveY(move);
     }
 
     protected override void OnUpdate()
     {
-        var gameManager = GameManager.Instance;
-        var ropeController = gameManager?.RopeController;
-        if (gameManager is null || ropeController?.MoveData is not { } move || !move.IsDone) return;
-        var collisions = gameManager.CollisionManager;
+        var game = GameManager.Current;
+        var ropeController = game.RopeController!;
+        if (ropeController.MoveData is not { IsDone: true } move) return;
+        var collisions = game.CollisionManager!;
         if (!IsGameOverRequested)
         {
-            gameManager.VibrationsManager?.PlayActionMaded();
+            game.VibrationsManager!.PlayActionMaded();
             move.Switch();
-            collisions?.InitializeCollisionData();
+            collisions.InitializeCollisionData();
             ropeController.HandleMove();
             IsGameOverRequested = true;
             return;
         }
-        if (collisions is not null && !collisions.IsDone) return;
-        var machine = gameManager.GameStateMachine;
-        if (gameManager.LevelManager?.CheckGameOver() == true) machine?.GameOver(true, 1.5f);
-        else if (machine?.SelectState is { } select) ChangeState(select);
+        if (!collisions.IsDone) return;
+        var machine = game.GameStateMachine!;
+        if (game.LevelManager!.CheckGameOver()) machine.GameOver(true, 1.5f);
+        else ChangeState(machine.SelectState!);
     }
 }

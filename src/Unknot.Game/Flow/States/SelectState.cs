@@ -39,15 +39,14 @@ public class SelectState : State
 
     protected override void OnUpdate()
     {
-        var gameManager = GameManager.Instance;
-        var ropeController = gameManager?.RopeController;
-        if (gameManager is null || ropeController is null) return;
+        var game = GameManager.Current;
+        var ropeController = game.RopeController!;
         if (mSelectedPath is null)
         {
             if (InputManager.RodQueue.Count == 0) return;
             StopRoutine(mFinishRoutine);
             mFinishRoutine = null;
-            SetSimulation(gameManager, true);
+            SetSimulation(game, true);
             var rod = InputManager.GetRodFromQueue();
             if (!rod.TopElement(out var path) || path is null)
             {
@@ -56,34 +55,33 @@ public class SelectState : State
                 RestartIdleCheck();
                 return;
             }
-            if (gameManager.TutorialManager?.SelectStateTutorial(rod.RodName) == false || RopeOf(path) is { IsFinished: true })
+            if (game.TutorialManager?.SelectStateTutorial(rod.RodName) == false || RopeOf(path) is { IsFinished: true })
             {
                 RestartIdleCheck();
                 return;
             }
-            gameManager.soundManager?.PlayChainUp();
+            game.soundManager!.PlayChainUp();
             mSelectedPath = path;
-            gameManager.VibrationsManager?.PlayActionMaded();
+            game.VibrationsManager!.PlayActionMaded();
             ropeController.MoveData = ropeController.MoveY(path, true);
             return;
         }
 
-        var input = gameManager.InputManager;
-        if (input?.Mouse0KeyState == KeyState.Up)
+        var input = game.InputManager!;
+        if (input.Mouse0KeyState == KeyState.Up)
         {
             isFingerUp = true;
             return;
         }
         if (ropeController.MoveData is not { IsDone: true }) return;
-        if (input is { TapToStartInput: true })
+        if (input.TapToStartInput)
         {
             // The tap that started the level was a tap on this rod.
             isFingerUp = true;
             input.TapToStartInput = false;
         }
-        var machine = gameManager.GameStateMachine;
-        State? next = isFingerUp ? machine?.TargetingState : machine?.HoldState;
-        if (next is not null) ChangeState(next);
+        var machine = game.GameStateMachine!;
+        ChangeState(isFingerUp ? machine.TargetingState! : machine.HoldState!);
         ropeController.CheckRodColors();
     }
 
@@ -99,13 +97,13 @@ public class SelectState : State
         for (int i = 0; i < IdleChecks; i++)
         {
             yield return sCheckWait;
-            GameManager.Instance?.CollisionManager?.InitializeCollisionData();
+            GameManager.Current.CollisionManager!.InitializeCollisionData();
             yield return WaitPhysicsStep.Instance;
-            GameManager.Instance?.LevelManager?.CheckGameOver();
+            GameManager.Current.LevelManager!.CheckGameOver();
             if (i == 0) HintTangledRope();
         }
         yield return sPauseWait;
-        if (GameManager.Instance is { } gameManager) SetSimulation(gameManager, false);
+        SetSimulation(GameManager.Current, false);
         mFinishRoutine = null;
     }
 
@@ -115,15 +113,15 @@ public class SelectState : State
 
     private void HintTangledRope()
     {
-        var gameManager = GameManager.Instance;
-        if (gameManager?.RopeController?.MoveData is not { IsDone: true } move || move == mHintedMove) return;
+        var game = GameManager.Current;
+        if (game.RopeController!.MoveData is not { IsDone: true } move || move == mHintedMove) return;
         mHintedMove = move;
-        TangledRopeHint.AfterMove(gameManager.LevelManager, move.TargetPath);
+        TangledRopeHint.AfterMove(game.LevelManager, move.TargetPath);
     }
 
-    private static void SetSimulation(GameManager gameManager, bool running)
+    private static void SetSimulation(GameManager game, bool running)
     {
-        if (gameManager.CollisionManager?.Solver is { } solver) solver.Enabled = running;
+        if (game.CollisionManager!.Solver is { } solver) solver.Enabled = running;
     }
 
     internal static Rope? RopeOf(Path path) => path.Handle?.RopeHandle?.Parent?.GameObject.GetComponent<Rope>();

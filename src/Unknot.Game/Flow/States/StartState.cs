@@ -10,28 +10,26 @@ public class StartState : State
 
     protected override void OnEnable()
     {
-        var gameManager = GameManager.Instance;
-        if (gameManager?.LevelManager is not { } levelManager) return;
-        gameManager.Handle_Move = 0;
-        gameManager.Rope_Tangled = 0;
-        if (gameManager.IsTapToStartOpen && CreateLevel)
+        var game = GameManager.Current;
+        var levelManager = game.LevelManager!;
+        game.Handle_Move = 0;
+        game.Rope_Tangled = 0;
+        if (game.IsTapToStartOpen && CreateLevel)
         {
-            int levelID_index = gameManager.GameModeManager?.CurrentGameModeInfo?.LevelID_Index
-                ?? levelManager.GetCurrentLevelID_Index(false);
+            int levelID_index = game.GameModeManager!.CurrentGameModeInfo?.LevelID_Index ?? levelManager.GetCurrentLevelID_Index(false);
             levelManager.CreateCurrentLevel(levelID_index);
             CreateLevel = false;
             return;
         }
         // In the tap-to-start flow the tap-to-start screen has built the level already.
-        if (!gameManager.IsTapToStartOpen) levelManager.CreateCurrentLevel(levelManager.GetCurrentLevelID_Index(false));
+        if (!game.IsTapToStartOpen) levelManager.CreateCurrentLevel(levelManager.GetCurrentLevelID_Index(false));
         OrviaConnection.LevelStarted(levelManager.LevelID);
         CreateLevel = false;
     }
 
     protected override void OnUpdate()
     {
-        var gameManager = GameManager.Instance;
-        if (gameManager?.LevelManager is { LevelCreated: true } && gameManager.GameStateMachine?.SelectState is { } select)
-            ChangeState(select);
+        var game = GameManager.Current;
+        if (game.LevelManager!.LevelCreated) ChangeState(game.GameStateMachine!.SelectState!);
     }
 }

@@ -11,13 +11,12 @@ public class TargetingState : State
 
     protected override void OnUpdate()
     {
-        var gameManager = GameManager.Instance;
-        var ropeController = gameManager?.RopeController;
-        var move = ropeController?.MoveData;
-        if (gameManager is null || ropeController is null || move is null) return;
+        var game = GameManager.Current;
+        var ropeController = game.RopeController!;
+        if (ropeController.MoveData is not { } move) return;
         if (mPath is not null)
         {
-            if (move.IsDone && gameManager.GameStateMachine?.PlacingState is { } placing) ChangeState(placing);
+            if (move.IsDone) ChangeState(game.GameStateMachine!.PlacingState!);
             return;
         }
         if (InputManager.RodQueue.Count == 0) return;
@@ -26,14 +25,14 @@ public class TargetingState : State
         if (rod.GetEmptyPath(out var path))
         {
             // The tutorial may ask for another rod: the end stays up for the next tap.
-            if (gameManager.TutorialManager?.TargetingState(rod.RodName) == false) return;
+            if (game.TutorialManager?.TargetingState(rod.RodName) == false) return;
             mPath = path;
-            gameManager.VibrationsManager?.PlayActionMaded();
+            game.VibrationsManager!.PlayActionMaded();
             ropeController.Move(move, path);
         }
         else
         {
-            gameManager.VibrationsManager?.PlayWarning();
+            game.VibrationsManager!.PlayWarning();
             InputManager.ResetQueue();
         }
     }

@@ -15,7 +15,7 @@ public static class MapBuilder
     public const float MarkerSize = 130f;
     public const float PictureSize = 520f;
 
-    public static MapState Add(Scene scene, GameplayStateMachine machine, Canvas hud, Store? store)
+    public static MapState Add(Scene scene, GameplayStateMachine machine, Canvas hud, Store? store, EnvironmentManager? manager)
     {
         var stateObject = new GameObject(scene, "Map", null);
         stateObject.SetActive(false);
@@ -49,7 +49,6 @@ public static class MapBuilder
         var pictures = UiFactory.CreateRect("Pictures", content, Vector2.Zero, Vector2.Zero);
         pictures.SetAnchors(Vector2.Zero, Vector2.Zero);
         var environments = store?.Pages.FirstOrDefault(p => p.Name == PageName.ENVIRONMENTS);
-        var manager = GameManager.Instance?.EnvironmentManager;
         int count = Math.Max(1, environments?.itemList.Count ?? 1);
         map.EnvironmentBgs = new Image[count];
         map.EnvironmentIconColors = new Color[count];

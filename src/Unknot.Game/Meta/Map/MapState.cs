@@ -1,6 +1,7 @@
 using System.Numerics;
 using Unknot.Platform;
 using Unknot.Platform.Diagnostics;
+using Unknot.Platform.Hosting;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.States;
 using Unknot.Platform.Tweening;
@@ -15,9 +16,16 @@ namespace VantorGames;
 /// </summary>
 public class MapState : State
 {
-    public static MapOpenState MapOpenState { get; private set; } = MapOpenState.no_map;
+    /// <summary>The map mode of the game on this thread, read from its remote settings when its map starts.</summary>
+    public static MapOpenState MapOpenState
+    {
+        get => Mode.Value;
+        private set => Mode.Value = value;
+    }
 
-    public static bool IsMapRemotelyOpen { get; private set; }
+    public static bool IsMapRemotelyOpen => MapOpenState != MapOpenState.no_map;
+
+    private static MapMode Mode => HostContext.Current.GetOrCreate(() => new MapMode());
 
     public const int EnvironmentBlock = 8;
 
@@ -85,7 +93,6 @@ public class MapState : State
     public void Initialize(int chestLevelInterval, int challengeLevelInterval, Action<int> environmentLevelSetting)
     {
         MapOpenState = ParseMode(OrviaConnection.GetMapMode());
-        IsMapRemotelyOpen = MapOpenState != MapOpenState.no_map;
         mEnvironmentLevelSetting = environmentLevelSetting;
         environmentLevelSetting(MapOpenState == MapOpenState.environment_map ? EnvironmentBlock : -1);
         if (!IsMapRemotelyOpen) return;
@@ -328,5 +335,10 @@ public class MapState : State
         foreach (var item in MapItems)
             if (item.Level == level) return item;
         return null;
+    }
+
+    private sealed class MapMode
+    {
+        public MapOpenState Value = MapOpenState.no_map;
     }
 }

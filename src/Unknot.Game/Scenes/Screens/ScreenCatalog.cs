@@ -17,6 +17,7 @@ public static class ScreenCatalog
         .. StoreScreens.Entries,
         .. MapScreens.Entries,
         .. SettingsScreens.Entries,
+        .. DailyScreens.Entries,
         .. AccessibilityScreens.Entries,
     ];
 

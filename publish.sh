@@ -1,0 +1,46 @@
+#!/usr/bin/env bash
+# Makes a self-contained linux-x64 build of the game: the program with its runtime and content, an icon
+# rendered by the game itself, and a desktop entry. Usage: ./publish.sh [OUTPUT_DIR] (default dist/unknot-linux-x64)
+set -euo pipefail
+cd "$(dirname "$0")"
+
+out=${1:-dist/unknot-linux-x64}
+mkdir -p "$out"
+out=$(cd "$out" && pwd)
+
+echo "Publishing the game to $out"
+dotnet publish src/Unknot.Desktop -c Release -r linux-x64 --self-contained true -nologo -v quiet -o "$out"
+
+# The icon is a frame of the ropes demo, drawn by the built program in a square window. Without a display
+# server to draw in, the icon kept in content/ is used instead.
+icon="$out/unknot.png"
+if command -v xvfb-run >/dev/null 2>&1; then
+  scratch=$(mktemp -d)
+  trap 'rm -rf "$scratch"' EXIT
+  xvfb-run -a -s "-screen 0 640x480x24" "$out/Unknot.Desktop" --demo ropes --frames 120 --size 256x256 \
+    --screenshot "$icon" --data-dir "$scratch" >"$scratch/icon.log" 2>&1 \
+    || { cat "$scratch/icon.log"; echo "Rendering the icon failed."; exit 1; }
+else
+  echo "xvfb-run is missing: using the icon kept in content/icons."
+  cp content/icons/unknot-256.png "$icon"
+fi
+
+cat > "$out/unknot.desktop" <<ENTRY
+[Desktop Entry]
+Type=Application
+Version=1.5
+Name=Unknot
+GenericName=Rope puzzle
+Comment=Untangle the coloured ropes, one rope end at a time
+Exec="$out/Unknot.Desktop"
+Path=$out
+Icon=$icon
+Terminal=false
+Categories=Game;LogicGame;
+Keywords=puzzle;rope;knot;untangle;
+StartupNotify=true
+ENTRY
+chmod +x "$out/unknot.desktop"
+
+echo "Done. Run $out/Unknot.Desktop, or install the menu entry with:"
+echo "  cp '$out/unknot.desktop' ~/.local/share/applications/"

@@ -1,0 +1,24 @@
+using Raylib_cs;
+
+namespace Unknot.Desktop.Rendering;
+
+/// <summary>
+/// What is drawn in the window, as an image of its real pixels. raylib's own reader multiplies the size by the
+/// display's scale, which on a scaled display reads past the picture; this reads exactly the drawn area.
+/// </summary>
+internal static unsafe class ScreenPixels
+{
+    /// <summary>The drawn frame, top row first, 8-bit RGBA; free it with UnloadImage.</summary>
+    public static Image Load()
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        return new Image
+        {
+            Data = Rlgl.ReadScreenPixels(width, height),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+    }
+}

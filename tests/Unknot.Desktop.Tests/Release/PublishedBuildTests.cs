@@ -1,0 +1,74 @@
+using Unknot.TestSupport;
+
+namespace Unknot.Desktop.Tests.Release;
+
+/// <summary>
+/// The release build as a player gets it: ./publish.sh makes it (test.sh does so before the tests and names the
+/// folder in UNKNOT_RELEASE_DIR; run alone, this test publishes into a folder of its own), and it opens its window
+/// and draws its first frame without the SDK or the source tree.
+/// </summary>
+public sealed class PublishedBuildTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(240);
+    private static readonly object sGate = new();
+    private static string? sPublished;
+    private readonly string mFolder = Directory.CreateTempSubdirectory("unknot-release-").FullName;
+
+    public void Dispose() => Directory.Delete(mFolder, recursive: true);
+
+    [Fact]
+    public void TheSelfContainedBuildOpensAndDrawsItsFirstFrame()
+    {
+        Display.Require();
+        string build = ReleaseFolder();
+        string program = Path.Combine(build, "Unknot.Desktop");
+        Assert.True(File.Exists(Path.Combine(build, "libcoreclr.so")), "the build does not carry its own runtime");
+        Assert.True(File.Exists(Path.Combine(build, "content", "levels", "main", "level_001.lvl")), "the build has no levels");
+
+        string png = Path.Combine(mFolder, "first.png");
+        var run = DesktopProcess.RunProgram(program, ["--frames", "1", "--screenshot", png, "--data-dir", Path.Combine(mFolder, "data")],
+            TimeSpan.FromSeconds(60));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        var shot = Screenshot.Load(png);
+        Assert.True(shot.DistinctColors() > 200, $"only {shot.DistinctColors()} colours in the first frame: nothing was drawn");
+    }
+
+    [Fact]
+    public void TheBuildCarriesADesktopEntryThatStartsItWithItsIcon()
+    {
+        string build = ReleaseFolder();
+        var entry = File.ReadAllLines(Path.Combine(build, "unknot.desktop"))
+            .Where(line => line.Contains('=', StringComparison.Ordinal))
+            .ToDictionary(line => line[..line.IndexOf('=', StringComparison.Ordinal)], line => line[(line.IndexOf('=', StringComparison.Ordinal) + 1)..]);
+
+        Assert.Equal("Application", entry["Type"]);
+        Assert.Equal("Unknot", entry["Name"]);
+        Assert.Equal($"\"{Path.Combine(build, "Unknot.Desktop")}\"", entry["Exec"]);
+        var icon = Screenshot.Load(entry["Icon"]);
+        Assert.Equal((256, 256), (icon.Width, icon.Height));
+        Assert.True(icon.DistinctColors() > 200, "the icon is blank");
+    }
+
+    /// <summary>The build test.sh made, or a fresh one made here once for this run.</summary>
+    private static string ReleaseFolder()
+    {
+        string? given = Environment.GetEnvironmentVariable("UNKNOT_RELEASE_DIR");
+        if (!string.IsNullOrEmpty(given)) return given;
+        lock (sGate)
+        {
+            if (sPublished is not null) return sPublished;
+            string folder = Path.Combine(Path.GetTempPath(), "unknot-published-" + Environment.ProcessId);
+            var run = DesktopProcess.RunProgram(Path.Combine(SourceRoot(), "publish.sh"), [folder], Timeout);
+            Assert.True(run.ExitCode == 0, $"./publish.sh failed ({run.ExitCode})\n{run.Output}\n{run.Errors}");
+            return sPublished = folder;
+        }
+    }
+
+    private static string SourceRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "publish.sh"))) return dir.FullName;
+        throw new DirectoryNotFoundException("publish.sh was not found above the test folder; run the tests from the source tree.");
+    }
+}
