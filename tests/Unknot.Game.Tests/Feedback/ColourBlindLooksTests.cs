@@ -83,6 +83,25 @@ public class ColourBlindLooksTests
     }
 
     [Fact]
+    public void EveryPlugShapeCoversThePoleAndDiffersFromTheOthers()
+    {
+        for (int i = 0; i < PlugShapes.Count; i++)
+        {
+            var outline = PlugShapes.Outline(i);
+            float nearest = float.MaxValue;
+            for (int k = 0; k < outline.Length; k++)
+            {
+                var a = outline[k];
+                var edge = outline[(k + 1) % outline.Length] - a;
+                // Distance from the rod's axis to the edge's line; positive while the outline runs round the axis.
+                nearest = Math.Min(nearest, (a.X * edge.Y - a.Y * edge.X) / edge.Length());
+            }
+            Assert.True(nearest > RodTemplate.PoleRadius, $"plug shape {i} comes within {nearest:F3} of the rod's axis");
+            for (int j = 0; j < i; j++) Assert.False(outline.SequenceEqual(PlugShapes.Outline(j)), $"plug shapes {i} and {j} are the same");
+        }
+    }
+
+    [Fact]
     public void TheSwitchPutsPatternsAndShapesOnTheRopesInPlayAndTheNextGameKeepsThem()
     {
         var store = new InMemoryKeyValueStore();
