@@ -47,6 +47,18 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void AScreenshotSeenWithProtanopiaLosesTheRedOfTheFirstRope()
+    {
+        static bool Red(byte r, byte g, byte b) => r > g + 70 && r > b + 70;
+        var normal = RunAndCapture("--open", "level");
+        var protan = RunAndCapture("--open", "level", "--vision", "protanopia");
+        double before = normal.ShareInBox(0, 0, normal.Width, normal.Height, Red);
+        double after = protan.ShareInBox(0, 0, protan.Width, protan.Height, Red);
+        Assert.True(before > 0.003, $"the first level shows too little of its red rope ({before:P2})");
+        Assert.True(after < before / 5, $"seen with protanopia the red stays ({before:P2} before, {after:P2} after)");
+    }
+
+    [Fact]
     public void BadOptionExitsWithCodeTwoAndSaysWhy()
     {
         var result = DesktopProcess.Run(Timeout, "--frames", "many", "--data-dir", mFolder);

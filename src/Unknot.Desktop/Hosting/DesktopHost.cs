@@ -230,7 +230,7 @@ public sealed class DesktopHost : IDisposable
         var scene = mScenes.Current;
         renderer.Draw(scene, width, height);
         if (scene is not null) mUi.Draw(scene, width, height);
-        if (screenshotPath is not null) saved = ScreenCapture.SavePng(screenshotPath);
+        if (screenshotPath is not null) saved = ScreenCapture.SavePng(screenshotPath, mOptions.Vision);
         // Recording starts with the screen asked for, like the frame count.
         if (mRecorder is not null && mRecording) mRecorder.Capture();
         Raylib.EndDrawing();

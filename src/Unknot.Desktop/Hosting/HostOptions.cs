@@ -30,5 +30,8 @@ public sealed record HostOptions
     /// <summary>The window's size in pixels (--size WxH); null for the default portrait 540 x 960.</summary>
     public (int Width, int Height)? Size { get; init; }
 
+    /// <summary>The screenshot shows the frame as a player with this colour vision sees it (--vision).</summary>
+    public Unknot.Platform.Rendering.Vision Vision { get; init; }
+
     public bool ShowHelp { get; init; }
 }

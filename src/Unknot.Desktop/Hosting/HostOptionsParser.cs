@@ -99,6 +99,15 @@ public static class HostOptionsParser
                     }
                     options = options with { Screen = entry.Name };
                     break;
+                case "--vision":
+                    if (!TakeValue(args, ref i, name, inlineValue, "protanopia, deuteranopia or tritanopia", out string? vision, out error)) return false;
+                    if (!Enum.TryParse<Unknot.Platform.Rendering.Vision>(vision, ignoreCase: true, out var seen) || !Enum.IsDefined(seen))
+                    {
+                        error = $"--vision takes protanopia, deuteranopia or tritanopia; '{vision}' is none of them.";
+                        return false;
+                    }
+                    options = options with { Vision = seen };
+                    break;
                 case "--lang":
                     string codes = string.Join(", ", LanguageCatalog.Shipped.Languages.SelectMany(l => l.CultureCodes.Take(1)));
                     if (!TakeValue(args, ref i, name, inlineValue, $"a culture code ({codes})", out string? code, out error)) return false;
@@ -132,6 +141,7 @@ public static class HostOptionsParser
         text.AppendLine("  --data-dir DIR      keep settings and the log in DIR instead of the player's data folder");
         text.AppendLine("  --frames N          quit after N frames, each advancing exactly 1/60 s (repeatable runs)");
         text.AppendLine("  --screenshot PATH   write the last frame to PATH as PNG before quitting");
+        text.AppendLine("  --vision NAME       the screenshot as seen with protanopia, deuteranopia or tritanopia");
         text.AppendLine("  --demo NAME         open a demo scene instead of the game:");
         foreach (var entry in demos.Entries) text.AppendLine(CultureInfo.InvariantCulture, $"                        {entry.Name,-10} {entry.Description}");
         text.AppendLine("  --open NAME         open a screen of the game directly (--frames then count from when it is up):");

@@ -54,6 +54,8 @@ public class HostOptionsParserTests
     [InlineData(new[] { "--data-dir=" }, "--data-dir needs a folder")]
     [InlineData(new[] { "--demo", "nope" }, "There is no demo called 'nope'. Demos: shapes")]
     [InlineData(new[] { "--open", "nope" }, "There is no screen called 'nope'. Screens: tap-to-start")]
+    [InlineData(new[] { "--vision", "grey" }, "'grey' is none of them")]
+    [InlineData(new[] { "--vision", "7" }, "'7' is none of them")]
     [InlineData(new[] { "--open", "level", "--demo", "shapes" }, "give only one of them")]
     [InlineData(new[] { "--lang", "xx" }, "No language answers to 'xx'")]
     [InlineData(new[] { "--lang" }, "--lang needs a culture code")]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Unknot.Game.Tests.Play;
-using Unknot.Game.Tests.Support;
 using Unknot.Physics.Components;
 using Unknot.Platform;
 using Unknot.Platform.Rendering;
@@ -10,7 +9,7 @@ using VantorGames.Catalogue;
 using VantorGames.Content;
 using VantorGames.Scenes;
 using Xunit.Abstractions;
-using static Unknot.Game.Tests.Support.ColourVision;
+using static Unknot.Platform.Rendering.ColourVision;
 
 namespace Unknot.Game.Tests.Feedback;
 
@@ -81,6 +80,25 @@ public class ColourBlindLooksTests
         for (int i = 0; i < RopePatterns.Patterns.Length; i++)
             for (int j = i + 1; j < RopePatterns.Patterns.Length; j++)
                 Assert.True(Differ(Features(i), Features(j)), $"patterns {i} and {j} look alike: {Features(i)} and {Features(j)}");
+    }
+
+    [Fact]
+    public void EveryPlugShapeCoversThePoleAndDiffersFromTheOthers()
+    {
+        for (int i = 0; i < PlugShapes.Count; i++)
+        {
+            var outline = PlugShapes.Outline(i);
+            float nearest = float.MaxValue;
+            for (int k = 0; k < outline.Length; k++)
+            {
+                var a = outline[k];
+                var edge = outline[(k + 1) % outline.Length] - a;
+                // Distance from the rod's axis to the edge's line; positive while the outline runs round the axis.
+                nearest = Math.Min(nearest, (a.X * edge.Y - a.Y * edge.X) / edge.Length());
+            }
+            Assert.True(nearest > RodTemplate.PoleRadius, $"plug shape {i} comes within {nearest:F3} of the rod's axis");
+            for (int j = 0; j < i; j++) Assert.False(outline.SequenceEqual(PlugShapes.Outline(j)), $"plug shapes {i} and {j} are the same");
+        }
     }
 
     [Fact]

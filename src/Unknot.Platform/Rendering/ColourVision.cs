@@ -1,17 +1,14 @@
 using System.Numerics;
-using Unknot.Platform;
 
-namespace Unknot.Game.Tests.Support;
+namespace Unknot.Platform.Rendering;
 
 /// <summary>
 /// Colours as players with the common colour-vision deficiencies see them, and how far apart two colours look.
 /// The simulations are Machado, Oliveira and Fernandes (2009) at full severity, applied to linear RGB; the distance
 /// is CIEDE2000 between the CIELAB values (D65) of the simulated colours.
 /// </summary>
-internal static class ColourVision
+public static class ColourVision
 {
-    public enum Vision { Normal, Protanopia, Deuteranopia, Tritanopia }
-
     private static readonly Matrix4x4 sProtanopia = Rows(0.152286f, 1.052583f, -0.204868f, 0.114503f, 0.786281f, 0.099216f, -0.003882f, -0.048116f, 1.051998f);
     private static readonly Matrix4x4 sDeuteranopia = Rows(0.367322f, 0.860646f, -0.227968f, 0.280085f, 0.672501f, 0.047413f, -0.011820f, 0.042940f, 0.968881f);
     private static readonly Matrix4x4 sTritanopia = Rows(1.255528f, -0.076749f, -0.178779f, -0.078411f, 0.930809f, 0.147602f, 0.004733f, 0.691367f, 0.303900f);
@@ -32,6 +29,17 @@ internal static class ColourVision
     public static Vector3 Linear(Color c) => new(ToLinear(c.R), ToLinear(c.G), ToLinear(c.B));
 
     public static float ToLinear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+
+    public static float ToSrgb(float v) => v <= 0.0031308f ? v * 12.92f : 1.055f * MathF.Pow(v, 1f / 2.4f) - 0.055f;
+
+    /// <summary>An 8-bit sRGB pixel as a player with <paramref name="vision"/> sees it.</summary>
+    public static (byte R, byte G, byte B) SimulatePixel(byte r, byte g, byte b, Vision vision)
+    {
+        var seen = Simulate(new Vector3(ToLinear(r / 255f), ToLinear(g / 255f), ToLinear(b / 255f)), vision);
+        return (Byte(seen.X), Byte(seen.Y), Byte(seen.Z));
+    }
+
+    private static byte Byte(float linear) => (byte)Math.Clamp(MathF.Round(ToSrgb(linear) * 255f), 0f, 255f);
 
     /// <summary>CIELAB (D65) of a linear RGB colour.</summary>
     public static Vector3 Lab(Vector3 rgb)
