@@ -22,8 +22,23 @@ public sealed class RenderTarget
 
     public const int MaxSize = 4096;
 
-    /// <summary>The host's renderer; set by the desktop host once its window is open, null headless.</summary>
-    public static IRenderTargetBackend? Backend { get; set; }
+    private static IRenderTargetBackend? sBackend;
+    private static int sBackendThread;
+
+    /// <summary>
+    /// The host's renderer; set by the desktop host once its window is open, null headless. It draws only on the
+    /// thread that set it (the one holding the window's graphics context): a game run on a worker thread, such as
+    /// a level proof, sees none and draws nothing.
+    /// </summary>
+    public static IRenderTargetBackend? Backend
+    {
+        get => Environment.CurrentManagedThreadId == Volatile.Read(ref sBackendThread) ? Volatile.Read(ref sBackend) : null;
+        set
+        {
+            Volatile.Write(ref sBackendThread, Environment.CurrentManagedThreadId);
+            Volatile.Write(ref sBackend, value);
+        }
+    }
 
     public static bool IsAvailable => Backend is not null;
 

@@ -51,6 +51,40 @@ public sealed class PictureTests
     }
 
     [Fact]
+    public void A_game_on_another_thread_sees_no_renderer_and_never_draws_through_the_windows_one()
+    {
+        var backend = new CountingBackend();
+        var camera = new Unknot.Platform.Scenes.GameObject(new Unknot.Platform.Scenes.Scene("t"), "c", null).AddComponent<Camera>();
+        RenderTarget.Backend = backend;
+        try
+        {
+            bool drawnElsewhere = true;
+            var worker = new Thread(() => drawnElsewhere = new RenderTarget(8, 8).Render(camera));
+            worker.Start();
+            worker.Join();
+            Assert.False(drawnElsewhere);
+            Assert.Equal(0, backend.Renders);
+            Assert.True(new RenderTarget(8, 8).Render(camera));
+            Assert.Equal(1, backend.Renders);
+        }
+        finally
+        {
+            RenderTarget.Backend = null;
+        }
+    }
+
+    private sealed class CountingBackend : IRenderTargetBackend
+    {
+        public int Renders;
+
+        public Picture? Render(Camera camera, int width, int height, RenderTargetOptions options)
+        {
+            Interlocked.Increment(ref Renders);
+            return new Picture(width, height, new byte[width * height * 4]);
+        }
+    }
+
+    [Fact]
     public void Built_parts_face_outward_whichever_way_they_were_wound()
     {
         var builder = new MeshBuilder { Placement = Matrix4x4.CreateScale(1f, -1f, 1f) };
