@@ -65,9 +65,13 @@ internal static class SegmentGuard
     {
         int j = i + 1;
         Vector3 now = Separation(p.Position[i], p.Position[j], capsule, out float s);
-        Vector3 before = Separation(p.StepStart[i], p.StepStart[j], capsule, out _);
         float near = capsule.Radius + p.Radius[i] + p.Radius[j];
-        if (Vector3.Dot(now, before) < 0f && now.LengthSquared() < near * near && before.LengthSquared() >= capsule.Radius * capsule.Radius)
+        if (now.LengthSquared() >= near * near)
+        {
+            return false;
+        }
+        Vector3 before = Separation(p.StepStart[i], p.StepStart[j], capsule, out _);
+        if (Vector3.Dot(now, before) < 0f && before.LengthSquared() >= capsule.Radius * capsule.Radius)
         {
             // Swept across the pole within the step: back to where the step found it, which was clear.
             bool moved = p.Position[i] != p.StepStart[i] || p.Position[j] != p.StepStart[j];

@@ -26,17 +26,16 @@ public sealed class RenderTarget
     private static int sBackendThread;
 
     /// <summary>
-    /// The host's renderer; set by the desktop host once its window is open, null headless. It draws only on the
-    /// thread that set it (the one holding the window's graphics context): a game run on a worker thread, such as
-    /// a level proof, sees none and draws nothing.
+    /// The host's renderer; set by the desktop host once its window is open, null headless. The GPU belongs to the
+    /// thread that opened the window, so on any other thread (a game proving a level on a worker) there is none.
     /// </summary>
     public static IRenderTargetBackend? Backend
     {
-        get => Environment.CurrentManagedThreadId == Volatile.Read(ref sBackendThread) ? Volatile.Read(ref sBackend) : null;
+        get => Environment.CurrentManagedThreadId == sBackendThread ? sBackend : null;
         set
         {
-            Volatile.Write(ref sBackendThread, Environment.CurrentManagedThreadId);
-            Volatile.Write(ref sBackend, value);
+            sBackend = value;
+            sBackendThread = Environment.CurrentManagedThreadId;
         }
     }
 

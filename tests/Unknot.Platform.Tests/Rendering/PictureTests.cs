@@ -51,20 +51,21 @@ public sealed class PictureTests
     }
 
     [Fact]
-    public void A_game_on_another_thread_sees_no_renderer_and_never_draws_through_the_windows_one()
+    public void Only_the_thread_that_opened_the_window_renders_off_screen()
     {
-        var backend = new CountingBackend();
-        var camera = new Unknot.Platform.Scenes.GameObject(new Unknot.Platform.Scenes.Scene("t"), "c", null).AddComponent<Camera>();
+        var backend = new SolidBackend();
         RenderTarget.Backend = backend;
         try
         {
-            bool drawnElsewhere = true;
-            var worker = new Thread(() => drawnElsewhere = new RenderTarget(8, 8).Render(camera));
+            var camera = new Unknot.Platform.Scenes.GameObject(new Unknot.Platform.Scenes.Scene("t"), "c", null).AddComponent<Camera>();
+            bool drawnOnWorker = true;
+            var worker = new Thread(() => drawnOnWorker = new RenderTarget(4, 4).Render(camera));
             worker.Start();
             worker.Join();
-            Assert.False(drawnElsewhere);
-            Assert.Equal(0, backend.Renders);
-            Assert.True(new RenderTarget(8, 8).Render(camera));
+
+            // A game proving a level on a worker builds icons too; the GPU is not its to use.
+            Assert.False(drawnOnWorker);
+            Assert.True(new RenderTarget(4, 4).Render(camera));
             Assert.Equal(1, backend.Renders);
         }
         finally
@@ -73,13 +74,13 @@ public sealed class PictureTests
         }
     }
 
-    private sealed class CountingBackend : IRenderTargetBackend
+    private sealed class SolidBackend : IRenderTargetBackend
     {
         public int Renders;
 
         public Picture? Render(Camera camera, int width, int height, RenderTargetOptions options)
         {
-            Interlocked.Increment(ref Renders);
+            Renders++;
             return new Picture(width, height, new byte[width * height * 4]);
         }
     }
