@@ -45,6 +45,20 @@ public sealed class DailyKnotTests
     }
 
     [Fact]
+    public void ADayOnWhichTheTopTierCannotBeProvenGetsTheLevelOfTheTierBelow()
+    {
+        // On this day none of the top tier's twelve candidates survives its proof.
+        var day = new DateOnly(2026, 12, 30);
+        var level = DailyKnot.Make(day, DailyKnot.TierCount - 1, out string problem);
+
+        Assert.True(level is not null, problem);
+        Assert.InRange(level.Tier, 0, DailyKnot.TierCount - 2);
+        // The very level that tier's own players get: made from that tier's seed.
+        Assert.Equal(DailyKnot.Entry(day, level.Tier).Seed, level.File.Origin!.Seed);
+        Assert.Equal($"daily_20261230_t{level.Tier}", level.Name);
+    }
+
+    [Fact]
     public void ThirtyDaysInARowEachGetAProvenLevel()
     {
         var failures = new List<string>();

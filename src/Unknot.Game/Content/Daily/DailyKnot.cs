@@ -1,3 +1,4 @@
+using Unknot.Platform.Diagnostics;
 using VantorGames.Content.Generation;
 using VantorGames.Content.Proof;
 
@@ -48,31 +49,49 @@ public static class DailyKnot
 
     /// <summary>
     /// Generates, bakes and proves the day's level; null with the reasons when no candidate passes or
-    /// <paramref name="stop"/> is raised. Runs a game of its own, so it belongs on a thread of its own.
+    /// <paramref name="stop"/> is raised. A day on which no candidate of the tier can be proven gets the level of
+    /// the tier below, the one that tier's players get: everyone on a tier still shares the day's level, and on
+    /// the days a hard recipe fails its proofs (about one in four for the upper tiers) nobody is left without one.
+    /// Runs a game of its own, so it belongs on a thread of its own.
     /// </summary>
     public static DailyLevel? Make(DateOnly date, int tier, out string problem, Action<int>? onCandidate = null, CancellationToken stop = default)
     {
-        var entry = Entry(date, tier);
         var refusals = new List<string>();
+        int tried = 0;
+        for (int level = Math.Clamp(tier, 0, TierCount - 1); level >= 0; level--)
+        {
+            var made = MakeForTier(date, level, refusals, () => onCandidate?.Invoke(tried++), stop);
+            if (made is not null)
+            {
+                if (level != tier) Log.Info($"No daily level of tier {tier} could be proven for {date:yyyy-MM-dd}; the tier {level} level is offered.");
+                problem = "";
+                return made;
+            }
+        }
+        problem = $"no candidate of {date:yyyy-MM-dd} from tier {tier} down could be proven: {string.Join("; ", refusals)}";
+        return null;
+    }
+
+    private static DailyLevel? MakeForTier(DateOnly date, int tier, List<string> refusals, Action onCandidate, CancellationToken stop)
+    {
+        var entry = Entry(date, tier);
         int attempt = 0;
         for (int candidate = 0; candidate < MaxCandidates; candidate++)
         {
             stop.ThrowIfCancellationRequested();
-            onCandidate?.Invoke(candidate);
+            onCandidate();
             var file = LevelGenerator.Generate(entry, attempt);
             attempt = (file.Origin?.Attempt ?? attempt) + 1;
             var baked = LevelBaker.Bake(file, LevelSet.Main);
             if (baked.Succeeded)
             {
-                problem = "";
-                var level = new DailyLevel(date, Math.Clamp(tier, 0, TierCount - 1), baked.File!, FewestMoves(baked.File!));
+                var level = new DailyLevel(date, tier, baked.File!, FewestMoves(baked.File!));
                 baked.File!.Grid!.Name = level.Name;
                 baked.File.Stored!.Name = level.Name;
                 return level;
             }
-            refusals.Add(baked.Detail);
+            refusals.Add($"tier {tier}: {baked.Detail}");
         }
-        problem = $"no candidate of {date:yyyy-MM-dd} tier {tier} could be proven: {string.Join("; ", refusals)}";
         return null;
     }
 

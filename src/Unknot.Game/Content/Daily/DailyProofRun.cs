@@ -11,8 +11,11 @@ namespace VantorGames.Content.Daily;
 /// </summary>
 public sealed class DailyProofRun : IDisposable
 {
-    /// <summary>Wall seconds a proof may take before the daily level counts as unavailable today.</summary>
-    public const double BudgetSeconds = 60;
+    /// <summary>
+    /// Wall seconds a proof may take before the daily level counts as unavailable today: room for a tier's twelve
+    /// candidates and the tier below's on a busy machine, at the worker's lower priority.
+    /// </summary>
+    public const double BudgetSeconds = 120;
 
     [ThreadStatic] private static bool tNoDailyProofs;
 

@@ -22,7 +22,7 @@ public static class LevelBaker
 
     private static ProofResult Prove(LoadedLevel level, IReadOnlyList<ActionData> plan)
     {
-        var stage = LevelStage.Stored(level);
+        using var stage = LevelStage.Stored(level);
         if (!stage.WaitPlayable()) return new ProofResult(false, $"its snapshot never became playable (state {stage.State?.Name ?? "none"})", [], 0f);
         // The same opening the verifier watches, so the recorded moves meet the ropes as they will be.
         if (stage.WatchOpening() is { } opening) return new ProofResult(false, opening, [], 0f);
@@ -58,7 +58,7 @@ public static class LevelBaker
     public static BakeResult Bake(LevelFile file, LevelSet set, SpecialLevel special = SpecialLevel.None)
     {
         var grid = file.Grid ?? throw new ArgumentException("the level has no grid form", nameof(file));
-        var stage = LevelStage.Grid(grid);
+        using var stage = LevelStage.Grid(grid);
         if (!stage.WaitPlayable()) return BakeResult.Refused($"its build never finished (state {stage.State?.Name ?? "none"})");
         int restFrames = 0;
         stage.StepUntil(() =>

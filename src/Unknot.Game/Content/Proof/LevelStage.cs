@@ -14,7 +14,7 @@ namespace VantorGames.Content.Proof;
 /// Moves are taps on rods through the pointer, ray-cast by the input manager and carried out by the move
 /// states. The game has single instances, so one stage plays at a time.
 /// </summary>
-public sealed class LevelStage
+public sealed class LevelStage : IDisposable
 {
     /// <summary>Height above a rod's foot where a tap aims: halfway up the pole.</summary>
     private const float AimHeight = 0.15f;
@@ -42,6 +42,12 @@ public sealed class LevelStage
     }
 
     public GameSceneParts Parts { get; }
+
+    /// <summary>
+    /// Takes the stage's game scene down. Its texts listen for language changes on the thread, so a stage left
+    /// standing lives as long as the thread: a worker proving level after level would keep every one of them.
+    /// </summary>
+    public void Dispose() => Parts.Scene.Clear();
 
     public HeadlessHost Host { get; }
 

@@ -10,7 +10,7 @@ public static class LevelVerifier
     {
         if (file.Stored is null) return new ProofResult(false, "it is not baked", [], 0f);
         if (file.Solution.Length == 0) return new ProofResult(false, "it has no recorded solution", [], 0f);
-        var stage = LevelStage.Stored(file.Stored);
+        using var stage = LevelStage.Stored(file.Stored);
         if (!stage.WaitPlayable()) return new ProofResult(false, $"it never became playable (state {stage.State?.Name ?? "none"})", [], stage.Frames * stage.Host.FrameTime);
         if (stage.WatchOpening() is { } opening) return new ProofResult(false, opening, [], stage.Frames * stage.Host.FrameTime);
         return SolutionPlayer.Play(stage, file.Solution);
