@@ -52,10 +52,11 @@ public static class RodTemplate
             new Material(Palette.RodBase, "RodCollar") { Glossiness = 0.5f });
         AddPart(scene, model, "Pole", MeshShapes.Cylinder(PoleRadius, PoleHeight, 20), new Vector3(0, BaseHeight + PoleHeight / 2f, 0),
             new Material(Palette.RodPole, "RodPole") { Glossiness = 0.6f });
-        AddPart(scene, model, "Cap", MeshShapes.Sphere(CapRadius, 10, 20), new Vector3(0, BaseHeight + PoleHeight, 0),
+        AddPart(scene, model, "Cap", MeshShapes.Sphere(CapRadius, 8, 16), new Vector3(0, BaseHeight + PoleHeight, 0),
             new Material(Palette.RodCap, "RodCap") { Glossiness = 0.7f });
 
-        var ring = MeshShapes.Torus(PoleRadius + 0.006f, 0.0045f, 28, 8);
+        // A few pixels across on screen: five sides round the tube look as round as eight, at half the triangles.
+        var ring = MeshShapes.Torus(PoleRadius + 0.006f, 0.0045f, 20, 5);
         var ringMaterial = new Material(sSlotRing, "SlotRing") { Glossiness = 0.5f };
         var paths = new Path[SlotCount];
         for (int i = 0; i < SlotCount; i++)

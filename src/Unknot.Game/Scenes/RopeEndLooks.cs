@@ -23,7 +23,7 @@ public static class RopeEndLooks
     private static readonly Color sKeyhole = Color.FromHex("#1E1B24");
 
     private static readonly Lazy<Mesh> sCollar = new(() => MeshShapes.Cylinder(CollarRadius, CollarHeight, 28));
-    private static readonly Lazy<Mesh> sRimRing = new(() => MeshShapes.Torus(CollarRadius, 0.005f, 28, 8));
+    private static readonly Lazy<Mesh> sRimRing = new(() => MeshShapes.Torus(CollarRadius, 0.005f, 28, 5));
     private static readonly Lazy<Mesh> sBand = new(() => MeshShapes.Torus(CollarRadius + 0.002f, 0.012f, 28, 10));
     private static readonly Lazy<Mesh> sLockBody = new(() => MeshShapes.Box(new Vector3(0.032f, 0.026f, 0.013f)));
     private static readonly Lazy<Mesh> sShackle = new(() => MeshShapes.Torus(0.0095f, 0.0032f, 16, 6));

@@ -420,6 +420,8 @@ public sealed class RopeSimulation
             }
             SolveColliders(colliders, settings.ColliderFriction);
         }
+        // A rope pulled hard round a pole must not be left with a segment through it.
+        SegmentGuard.Solve(mParticles, colliders, mColliderContacts);
         mContacts.Finish(mPairs.AsSpan());
     }
 

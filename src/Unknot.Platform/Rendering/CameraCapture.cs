@@ -1,7 +1,21 @@
 namespace Unknot.Platform.Rendering;
 
-/// <summary>Where the game finds the host's camera capture; null without a window (headless runs and tests).</summary>
+/// <summary>
+/// Where the game finds the host's camera capture; null without a window (headless runs and tests), and null on
+/// any thread but the one that opened the window, which alone may use the GPU.
+/// </summary>
 public static class CameraCapture
 {
-    public static ICameraCapture? Current { get; set; }
+    private static ICameraCapture? sCurrent;
+    private static int sOwnerThread;
+
+    public static ICameraCapture? Current
+    {
+        get => Environment.CurrentManagedThreadId == sOwnerThread ? sCurrent : null;
+        set
+        {
+            sCurrent = value;
+            sOwnerThread = Environment.CurrentManagedThreadId;
+        }
+    }
 }

@@ -22,8 +22,22 @@ public sealed class RenderTarget
 
     public const int MaxSize = 4096;
 
-    /// <summary>The host's renderer; set by the desktop host once its window is open, null headless.</summary>
-    public static IRenderTargetBackend? Backend { get; set; }
+    private static IRenderTargetBackend? sBackend;
+    private static int sBackendThread;
+
+    /// <summary>
+    /// The host's renderer; set by the desktop host once its window is open, null headless. The GPU belongs to the
+    /// thread that opened the window, so on any other thread (a game proving a level on a worker) there is none.
+    /// </summary>
+    public static IRenderTargetBackend? Backend
+    {
+        get => Environment.CurrentManagedThreadId == sBackendThread ? sBackend : null;
+        set
+        {
+            sBackend = value;
+            sBackendThread = Environment.CurrentManagedThreadId;
+        }
+    }
 
     public static bool IsAvailable => Backend is not null;
 

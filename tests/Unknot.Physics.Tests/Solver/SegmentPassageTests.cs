@@ -46,6 +46,53 @@ public class SegmentPassageTests
         Assert.True(faults.Count == 0, $"{faults.Count} faults:\n" + string.Join("\n", faults.Take(6)));
     }
 
+    /// <summary>
+    /// One rope's end carried round the board through the others at the carry speed drags a rope tight across the
+    /// centre pole, its segments stretched to nearly three times their length: no segment may end a step through
+    /// the pole (before the segment guard, about one step in six did, and the rope slipped through the rod).
+    /// </summary>
+    [Fact]
+    public void ARopeDraggedHardRoundAPoleNeverEndsAStepThroughIt()
+    {
+        var board = new RopeBoard(8);
+        var faults = new List<string>();
+        for (int step = 0; step < 400; step++)
+        {
+            board.StepCarrying();
+            int particle = SegmentPassage.Find(board.Simulation, out ColliderShape collider);
+            if (particle >= 0)
+            {
+                faults.Add($"step {step}: segment {particle}-{particle + 1} through a {collider.Kind} at {collider.A}");
+            }
+        }
+
+        Assert.True(faults.Count == 0, $"{faults.Count} faults:\n" + string.Join("\n", faults.Take(6)));
+    }
+
+    /// <summary>A U round a pole, both ends pulled away at three times the carry speed far past taut: it stays hooked, through no pole.</summary>
+    [Fact]
+    public void ARopeYankedFarPastTautRoundAPoleStaysHookedOutsideIt()
+    {
+        var sim = new RopeSimulation();
+        sim.AddCollider(ColliderShape.Plane(Vector3.UnitY, Vector3.Zero));
+        sim.AddCollider(ColliderShape.VerticalCapsule(Vector3.Zero, 0.35f, RodRadius));
+        const float height = 0.2f;
+        int rope = RopeFactory.Along(sim, new Vector3(-0.3f, height, -0.5f), new Vector3(-0.1f, height, 0.1f),
+            new Vector3(0.1f, height, 0.1f), new Vector3(0.3f, height, -0.5f));
+        RopeFactory.PinEnds(sim, rope);
+        int first = RopeFactory.First(sim, rope), last = RopeFactory.Last(sim, rope);
+        var away = new Vector3(0f, 0f, -0.3f);
+        for (int step = 0; step < 20; step++)
+        {
+            sim.SetPin(first, sim.Positions[first] + away);
+            sim.SetPin(last, sim.Positions[last] + away);
+            sim.Step(0.04f);
+            Assert.True(SegmentPassage.Find(sim, out _) < 0, $"step {step}: a segment runs through the pole");
+        }
+
+        Assert.Contains(sim.Positions.ToArray(), q => q.Z > 0f && new Vector2(q.X, q.Z).Length() < 0.1f);
+    }
+
     [Theory]
     [InlineData(0.005f, false)]
     [InlineData(-0.005f, true)]

@@ -51,6 +51,41 @@ public sealed class PictureTests
     }
 
     [Fact]
+    public void Only_the_thread_that_opened_the_window_renders_off_screen()
+    {
+        var backend = new SolidBackend();
+        RenderTarget.Backend = backend;
+        try
+        {
+            var camera = new Unknot.Platform.Scenes.GameObject(new Unknot.Platform.Scenes.Scene("t"), "c", null).AddComponent<Camera>();
+            bool drawnOnWorker = true;
+            var worker = new Thread(() => drawnOnWorker = new RenderTarget(4, 4).Render(camera));
+            worker.Start();
+            worker.Join();
+
+            // A game proving a level on a worker builds icons too; the GPU is not its to use.
+            Assert.False(drawnOnWorker);
+            Assert.True(new RenderTarget(4, 4).Render(camera));
+            Assert.Equal(1, backend.Renders);
+        }
+        finally
+        {
+            RenderTarget.Backend = null;
+        }
+    }
+
+    private sealed class SolidBackend : IRenderTargetBackend
+    {
+        public int Renders;
+
+        public Picture? Render(Camera camera, int width, int height, RenderTargetOptions options)
+        {
+            Renders++;
+            return new Picture(width, height, new byte[width * height * 4]);
+        }
+    }
+
+    [Fact]
     public void Built_parts_face_outward_whichever_way_they_were_wound()
     {
         var builder = new MeshBuilder { Placement = Matrix4x4.CreateScale(1f, -1f, 1f) };
