@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
 # Start-up, peak memory and frame work of the desktop host against a trivial Raylib-cs window, run in turn under
 # xvfb-run ROUNDS times (default 3), medians and ratios at the end. The host plays the largest level (level_095).
+# frame_ms is the main thread's work per frame (the pacer's wait left out); frame_cpu_ms the processor time of all
+# threads per frame, the software graphics driver's included, which a busy machine disturbs less.
 #   bench/desktop-vs-trivial.sh [ROUNDS]
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -26,6 +28,7 @@ for round in $(seq "$rounds"); do
   figure trivial.first_frame_s "$(first 'first frame drawn at [0-9.]+' "$out")"
   xvfb "$trivial" 600 > "$out" 2>/dev/null
   figure trivial.frame_ms "$(first '[0-9.]+ ms per frame of work' "$out")"
+  figure trivial.frame_cpu_ms "$(first '[0-9.]+ ms of processor time' "$out")"
   figure trivial.peak_mb "$(first 'peak resident [0-9]+' "$out")"
 
   # Start-up as a player sees it: no --frames, so the loading view waits its real 0.6 s; SIGINT ends the run.
@@ -39,6 +42,7 @@ for round in $(seq "$rounds"); do
   cp -r "$work/stage" "$data"
   xvfb "$host" --data-dir "$data" --frames 600 >/dev/null 2>&1
   figure host.frame_ms "$(first '[0-9.]+ ms of it work' "$data/unknot.log")"
+  figure host.frame_cpu_ms "$(first '[0-9.]+ ms of processor time' "$data/unknot.log")"
   figure host.peak_mb "$(first 'peak resident [0-9]+' "$data/unknot.log")"
   rm -rf "$data"
 done
@@ -46,7 +50,7 @@ done
 median() { grep "^$1 " "$work/figures" | awk '{print $2}' | sort -g | awk '{v[NR]=$1} END{print (NR%2 ? v[(NR+1)/2] : (v[NR/2]+v[NR/2+1])/2)}'; }
 range() { grep "^$1 " "$work/figures" | awk '{print $2}' | sort -g | awk 'NR==1{lo=$1} {hi=$1} END{print lo " to " hi}'; }
 printf '%-28s %10s %10s %8s   %s\n' figure host trivial ratio "host range"
-for pair in first_frame_s:first_frame_s first_game_frame_s:first_frame_s peak_mb:peak_mb frame_ms:frame_ms; do
+for pair in first_frame_s:first_frame_s first_game_frame_s:first_frame_s peak_mb:peak_mb frame_ms:frame_ms frame_cpu_ms:frame_cpu_ms; do
   h=${pair%%:*} t=${pair##*:}
   hm=$(median "host.$h") tm=$(median "trivial.$t")
   printf '%-28s %10s %10s %8.2f   %s\n' "$h" "$hm" "$tm" "$(echo "$hm $tm" | awk '{print $1/$2}')" "$(range "host.$h")"

@@ -12,6 +12,12 @@ public static class Program
 {
     private const double Megabyte = 1024 * 1024;
 
+    private static TimeSpan ProcessorTime()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.TotalProcessorTime;
+    }
+
     public static int Main(string[] args)
     {
         var start = Process.GetCurrentProcess().StartTime.ToUniversalTime();
@@ -23,10 +29,15 @@ public static class Program
         Raylib.SetTargetFPS(0);
 
         var clock = new Stopwatch();
+        var processor = TimeSpan.Zero;
         for (int frame = 1; frame <= frames; frame++)
         {
             // The first frame is start-up; the rest are timed as the host times its frames (work only, no pacing).
-            if (frame == 2) clock.Start();
+            if (frame == 2)
+            {
+                clock.Start();
+                processor = ProcessorTime();
+            }
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.SkyBlue);
             Raylib.DrawText("Trivial window", 20, 20, 40, Color.DarkBlue);
@@ -34,7 +45,11 @@ public static class Program
             if (frame == 1) Console.WriteLine($"Start-up: the first frame drawn at {(DateTime.UtcNow - start).TotalSeconds:F3} s.");
         }
         clock.Stop();
-        if (frames > 1) Console.WriteLine($"Frames 2..{frames}: {clock.Elapsed.TotalMilliseconds / (frames - 1):F2} ms per frame of work.");
+        if (frames > 1)
+        {
+            double cpu = (ProcessorTime() - processor).TotalMilliseconds / (frames - 1);
+            Console.WriteLine($"Frames 2..{frames}: {clock.Elapsed.TotalMilliseconds / (frames - 1):F2} ms per frame of work; {cpu:F2} ms of processor time per frame on all threads.");
+        }
 
         using var process = Process.GetCurrentProcess();
         Console.WriteLine($"Memory: peak resident {process.PeakWorkingSet64 / Megabyte:F0} MB.");

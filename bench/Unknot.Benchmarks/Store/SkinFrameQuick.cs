@@ -35,7 +35,7 @@ public sealed class SkinFrameQuick : IQuickBenchmark
         Equip(game, chain, level);
         yield return new QuickFigure("frame.chainskin", QuickMeasure.Milliseconds(Frame, 1000, 100), "ms");
         yield return new QuickFigure("frame.chainskin.alloc", QuickMeasure.AllocatedBytes(Frame, 500), "bytes");
-        Console.WriteLine($"# frame.*skin: {tubeDraws} meshes drawn with the tube, {drawList.Opaque.Count} with '{chain.itemName}'");
+        Console.WriteLine($"# frame.*skin: {tubeDraws} meshes drawn with the tube, {drawList.Opaque.Count} with '{chain.itemName}' in {drawList.Batches.Count} draws");
     }
 
     private static void Equip(GameManager game, InventoryItem item, CoreLevel level)

@@ -16,6 +16,8 @@ internal sealed class FrameAllocations
     private double mStartTime;
     private double mBeforeLastTime;
     private double mStartWaited;
+    private TimeSpan mStartProcessor;
+    private TimeSpan mBeforeLastProcessor;
     private double mBeforeLastWaited;
     private long mBeforeLast;
     private int mCounted;
@@ -31,11 +33,20 @@ internal sealed class FrameAllocations
             mStart = now;
             mStartTime = time;
             mStartWaited = waited;
+            mStartProcessor = ProcessorTime();
         }
         if (frame > WarmUpFrames + 1) mCounted++;
         mBeforeLast = now;
         mBeforeLastTime = time;
         mBeforeLastWaited = waited;
+        if (frame > WarmUpFrames) mBeforeLastProcessor = ProcessorTime();
+    }
+
+    // Every thread's, the graphics driver's among them: what a frame costs the machine, however busy it is.
+    private static TimeSpan ProcessorTime()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return process.TotalProcessorTime;
     }
 
     public void Report(int lastFrame)
@@ -44,6 +55,8 @@ internal sealed class FrameAllocations
         double bytes = (mBeforeLast - mStart) / (double)mCounted;
         double milliseconds = (mBeforeLastTime - mStartTime) / mCounted;
         double work = milliseconds - (mBeforeLastWaited - mStartWaited) / mCounted;
-        Log.Info($"Frames {WarmUpFrames + 1}..{lastFrame - 1}: {bytes:F0} bytes allocated and {milliseconds:F1} ms per frame on the main thread, {work:F2} ms of it work.");
+        double processor = (mBeforeLastProcessor - mStartProcessor).TotalMilliseconds / mCounted;
+        Log.Info($"Frames {WarmUpFrames + 1}..{lastFrame - 1}: {bytes:F0} bytes allocated and {milliseconds:F1} ms per frame on the main thread, " +
+            $"{work:F2} ms of it work; {processor:F2} ms of processor time per frame on all threads.");
     }
 }

@@ -30,5 +30,6 @@ public static class ChallengesBuilder
         // Just under the counter: above the rest of the display, below the counter and the coins flying to it.
         foreach (var screen in new[] { controls, panel.GameObject, machine.ChallengeReachedState.GameObject, machine.ChallengeWinState.GameObject, machine.ChallengeFailState.GameObject })
             screen.Transform.SetSiblingIndex(counter.GetSiblingIndex());
+        HudLayers.UnderPanels(controls.Transform, game);
     }
 }

@@ -24,8 +24,8 @@ internal static class DailyBuilder
         var button = BuildButton(canvas, daily);
         var result = BuildResult(canvas, daily, counter);
         daily.ResultPanel = result;
-        foreach (var screen in new[] { button.Transform, result.Root!.Transform })
-            screen.SetSiblingIndex(counter.GetSiblingIndex());
+        result.Root!.Transform.SetSiblingIndex(counter.GetSiblingIndex());
+        HudLayers.UnderPanels(button.Transform, game);
         return daily;
     }
 

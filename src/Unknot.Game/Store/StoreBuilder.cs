@@ -56,6 +56,7 @@ public static class StoreBuilder
         gameManager.OpenStoreExclamationTapToStart = mark;
         var follower = hud.GameObject.AddComponent<TapToStartStoreButton>();
         follower.Button = button;
+        HudLayers.UnderPanels(button.Transform, gameManager);
         button.SetActive(false);
         button.GetComponent<Button>()!.OnClick.AddListener(() =>
         {

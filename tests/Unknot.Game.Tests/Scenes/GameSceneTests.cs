@@ -26,6 +26,23 @@ public class GameSceneTests
         Assert.Equal("1", parts.LevelManager.LevelText!.Value);
     }
 
+    [Fact]
+    public void EveryPanelCoversTheStartScreensControls()
+    {
+        Prefs.Store = new InMemoryKeyValueStore();
+        var parts = GameSceneBuilder.Build();
+        var game = parts.GameManager;
+        var hud = game.LevelCompletedPanel!.Transform.Parent!;
+        var controls = new[] { "ChallengeControls", "DailyControls", "TapToStartStoreButton" }
+            .Select(name => hud.Find(name) ?? throw new InvalidOperationException($"no {name} on the display"));
+        var panels = new[] { "LevelCompletedPanel", "ClaimCoinPanel" }
+            .Select(name => hud.Find(name) ?? throw new InvalidOperationException($"no {name} on the display"));
+
+        // The welcome-back reward shows over the start screen: nothing of that screen may be drawn over it.
+        int lowestPanel = panels.Min(p => p.GetSiblingIndex());
+        Assert.All(controls, c => Assert.True(c.GetSiblingIndex() < lowestPanel, $"{c.GameObject.Name} is drawn over a panel"));
+    }
+
     [Theory]
     [InlineData(1080f, 1920f, 72.7f)]
     [InlineData(1920f, 1080f, 26.2f)]
