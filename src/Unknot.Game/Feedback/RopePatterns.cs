@@ -39,4 +39,15 @@ public static class RopePatterns
             StripeDots = pattern.StripeDots,
         };
     }
+
+    // For chain skins: per rope position, how many links make one period and how many of them are dark.
+    private static readonly (int Period, int Dark)[] sLinkPatterns = [(2, 1), (3, 1), (4, 2), (4, 1), (5, 2), (6, 3), (3, 2), (6, 1)];
+
+    /// <summary>How much link <paramref name="link"/> of a chain darkens for rope position <paramref name="position"/>; 1 for none.</summary>
+    public static float LinkShade(int position, int link)
+    {
+        if (position < 0) return 1f;
+        var (period, dark) = sLinkPatterns[position % sLinkPatterns.Length];
+        return link % period < dark ? Shade : 1f;
+    }
 }

@@ -73,6 +73,7 @@ public class SkinManager : Component
     {
         var skin = CurrentRope?.TubeStyle;
         if (rope.ExtrudedRenderer is { } tube) tube.Style = PatternsOn ? RopePatterns.Combine(skin, position) : skin;
+        rope.SetLinkPattern(PatternsOn ? position : -1);
         foreach (var plug in rope.NormalHandles)
             if (plug is not null) Scenes.RopeEndLooks.ShowShape(plug, PatternsOn);
     }

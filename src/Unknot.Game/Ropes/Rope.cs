@@ -65,6 +65,12 @@ public partial class Rope : Component
     private GameManager? mGameManager;
     private bool mOwnsMaterials;
     private readonly List<MeshRenderer> mLinkRenderers = new();
+
+    // Parallel to mLinkRenderers: how much each link's colour is darkened by the colour-blind pattern.
+    private readonly List<float> mLinkShades = new();
+
+    /// <summary>The rope position whose colour-blind pattern the chain links wear; -1 while the patterns are off.</summary>
+    public int PatternPosition = -1;
     private Material?[] mLockedBands = Array.Empty<Material?>();
 
     /// <summary>Where this rope's effects are shown: 0.88 times the first end's world position.</summary>
@@ -189,10 +195,12 @@ public partial class Rope : Component
     {
         if (IsChainShown)
         {
-            foreach (var link in mLinkRenderers)
+            for (int i = 0; i < mLinkRenderers.Count; i++)
             {
-                link.Material.Color = color;
-                link.Material.Emission = color * Glow;
+                var link = mLinkRenderers[i];
+                var shaded = i < mLinkShades.Count ? Shaded(color, mLinkShades[i]) : color;
+                link.Material.Color = shaded;
+                link.Material.Emission = shaded * Glow;
             }
         }
         if (!inGame) return;
@@ -236,13 +244,34 @@ public partial class Rope : Component
     {
         mChainRenderer!.CreateLinkInstances();
         mLinkRenderers.Clear();
-        foreach (var link in mChainRenderer.LinkInstances)
+        mLinkShades.Clear();
+        var links = mChainRenderer.LinkInstances;
+        for (int i = 0; i < links.Count; i++)
         {
-            HandleLook.TakeOwnMaterials(link);
-            foreach (var part in link.GetComponentsInChildren<MeshRenderer>(true))
-                if (part.GetComponent<OwnColor>() is null) mLinkRenderers.Add(part);
+            HandleLook.TakeOwnMaterials(links[i]);
+            foreach (var part in links[i].GetComponentsInChildren<MeshRenderer>(true))
+            {
+                if (part.GetComponent<OwnColor>() is not null) continue;
+                mLinkRenderers.Add(part);
+                mLinkShades.Add(RopePatterns.LinkShade(PatternPosition, i));
+            }
         }
     }
+
+    /// <summary>
+    /// The colour-blind pattern of rope position <paramref name="position"/> on the chain's links (-1 for none);
+    /// a tube takes its pattern from its style. Live links are repainted at once.
+    /// </summary>
+    public void SetLinkPattern(int position)
+    {
+        if (PatternPosition == position) return;
+        PatternPosition = position;
+        if (!IsChainShown || mChainRenderer!.LinkInstances.Count == 0) return;
+        CreateLinkInstances();
+        SetRendererColors(MyColor);
+    }
+
+    private static Color Shaded(Color color, float shade) => shade == 1f ? color : new Color(color.R * shade, color.G * shade, color.B * shade, color.A);
 
     /// <summary>The rope's rods are solved: it starts shrinking away, unless it is being pulled back from an over-stretch.</summary>
     public void GetSmaller()

@@ -602,6 +602,9 @@ public sealed class RopeSimulation
 
     private const float PressedTolerance = 0.02f;
 
+    /// <summary>Room left for rounding when a pair is judged unpressed without measuring its gap.</summary>
+    private const float PressedSpare = 1e-4f;
+
     private void HoldPressedParticles()
     {
         float[] held = mParticles.ChainW;
@@ -614,9 +617,17 @@ public sealed class RopeSimulation
         {
             ref ContactPair pair = ref pairs[k];
             Vector3 offset = position[pair.A] - position[pair.B];
+            Vector3 motion = offset - pair.StartOffset;
+            // The gap shrinks by at most the pieces' motion against each other: a pair that started far enough
+            // apart for the tolerance, and has not moved that far since, is not pressed.
+            float spare = pair.StartGap - PressedTolerance * pair.RadiusSum - PressedSpare;
+            if (pair.Lambda <= 0f && spare > 0f && motion.LengthSquared() < spare * spare)
+            {
+                continue;
+            }
             // Resting within a hair of the other rope counts as pressed too; otherwise a particle that the
             // contact only just held alternates between held and free from one step to the next and never rests.
-            if (pair.Lambda > 0f || ContactGeometry.Gap(offset, offset - pair.StartOffset, pair, out _) < PressedTolerance * pair.RadiusSum)
+            if (pair.Lambda > 0f || ContactGeometry.Gap(offset, motion, pair, out _) < PressedTolerance * pair.RadiusSum)
             {
                 held[pairs[k].A] = 0f;
                 held[pairs[k].B] = 0f;

@@ -128,6 +128,28 @@ public class ColourBlindLooksTests
         Assert.False(next.Rope(1).NormalHandles[0].Transform.Find(RopeEndLooks.ShapeName)!.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void AChainSkinWearsThePatternInItsLinksAndDropsItWhenSwitchedOff()
+    {
+        var play = new PlayDriver(TestLevels.Row()).StartLevel();
+        var chain = play.GameManager.Store!.mPages[0].mItems.First(i => i.mItem!.IsChain).mItem!;
+        var skins = play.GameManager.SkinManager!;
+        skins.SetRopeActive(chain);
+        skins.SetPatterns(true);
+        play.Step();
+        var rope = play.Rope(0);
+        var links = rope.ChainRenderer!.LinkInstances;
+        Assert.True(links.Count > 4);
+        for (int i = 0; i < 4; i++)
+        {
+            var expected = RopePatterns.LinkShade(0, i) * rope.MyColor.R;
+            Assert.Equal(expected, HandleLook.GetMaterial(links[i], 0)!.Color.R, 3);
+        }
+
+        skins.SetPatterns(false);
+        Assert.All(rope.ChainRenderer.LinkInstances, link => Assert.Equal(rope.MyColor.R, HandleLook.GetMaterial(link, 0)!.Color.R, 3));
+    }
+
     /// <summary>
     /// A rope's colour as the lit shader shows it in linear RGB: the albedo, darkened by a stripe's vertex shade,
     /// under light of strength 1, plus the undarkened glow (emission) of the classic rope.
