@@ -5,7 +5,7 @@ namespace Unknot.Benchmarks.Scenes;
 
 /// <summary>
 /// `--alloc-probe NAME [FRAMES]`: opens a screen of the catalogue (or `core`, `core-drag`: the largest level idle
-/// and with an end carried), lets it settle, then probes FRAMES frames and lists what allocated in them. The ad
+/// and with an end carried; `core-time`, `core-moves`: idle with a time or move limit), lets it settle, then probes FRAMES frames and lists what allocated in them. The ad
 /// network never fills unless `--filled` is given (then every request fills, as the screen tests play).
 /// </summary>
 public static class AllocationProbeRun
@@ -16,7 +16,7 @@ public static class AllocationProbeRun
         Action? beforeFrame = null;
         if (name.StartsWith("core", StringComparison.Ordinal))
         {
-            var level = new CoreLevel();
+            var level = new CoreLevel(LimitedLevel(name));
             level.LiftLengthLimits();
             host = level.Host;
             if (name == "core-drag")
@@ -30,13 +30,13 @@ public static class AllocationProbeRun
                     host.Pointer.MoveTo(centre + new System.Numerics.Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 40f);
                 };
             }
+            for (int i = 0; i < SettledScreen.SettleFrames; i++)
+            {
+                beforeFrame?.Invoke();
+                host.Step();
+            }
         }
         else host = SettledScreen.Open(name, filled);
-        for (int i = 0; i < SettledScreen.SettleFrames; i++)
-        {
-            beforeFrame?.Invoke();
-            host.Step();
-        }
         var probe = new AllocationProbe(host.Scene);
         for (int i = 0; i < frames; i++)
         {
@@ -44,5 +44,15 @@ public static class AllocationProbeRun
             probe.Tick(host.FrameTime);
         }
         probe.Print(Console.Out);
+    }
+
+    /// <summary>The largest level with a limit on the clock or the moves, for the names that ask for one.</summary>
+    private static VantorGames.Level? LimitedLevel(string name)
+    {
+        var mode = name switch { "core-time" => VantorGames.GameModes.TIME, "core-moves" => VantorGames.GameModes.MOVE, _ => (VantorGames.GameModes?)null };
+        if (mode is null) return null;
+        var level = VantorGames.StarterLevels.Create().MaxBy(l => l.StickDatas.Length * 100 + l.RopeInfos.Length)!;
+        level.GameModeInfo = new VantorGames.GameModeInfo((int)mode, 600, 0);
+        return level;
     }
 }

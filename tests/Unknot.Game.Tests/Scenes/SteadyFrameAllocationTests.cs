@@ -39,14 +39,21 @@ public class SteadyFrameAllocationTests
         Assert.Equal(0, BytesAllocatedOver(CountedFrames, () => host.Step()));
     }
 
-    [Fact]
-    public void APlayingLevelFrameAllocatesNothingIdleOrWhileAnEndIsCarried()
+    [Theory]
+    [InlineData(GameModes.DIFFICULTY)]
+    [InlineData(GameModes.TIME)]
+    public void APlayingLevelFrameAllocatesNothingWhileThePlayerThinks(GameModes mode)
     {
-        var largest = StarterLevels.Create().MaxBy(l => l.StickDatas.Length * 100 + l.RopeInfos.Length)!;
-        var play = new PlayDriver(largest).StartLevel(300f);
+        // A time limit's clock changes its text every second.
+        var play = new PlayDriver(Largest(mode)).StartLevel(300f);
         play.Step(WarmUpFrames);
         Assert.Equal(0, BytesAllocatedOver(CountedFrames, () => play.Host.Step()));
+    }
 
+    [Fact]
+    public void APlayingLevelFrameAllocatesNothingWhileAnEndIsCarried()
+    {
+        var play = new PlayDriver(Largest(GameModes.DIFFICULTY)).StartLevel(300f);
         var rod = play.LevelManager.Rods.First(r => r.TopElement(out _));
         var centre = play.ScreenOf(rod.RodName);
         play.Host.Pointer.Press(centre);
@@ -62,6 +69,14 @@ public class SteadyFrameAllocationTests
         for (int i = 0; i < WarmUpFrames; i++) CarryFrame();
         Assert.Equal(play.Machine.HoldState, play.State);
         Assert.Equal(0, BytesAllocatedOver(CountedFrames, CarryFrame));
+    }
+
+    /// <summary>The largest level the game ships (9 rods, 8 ropes), with ten minutes on the clock for a time limit.</summary>
+    private static Level Largest(GameModes mode)
+    {
+        var level = StarterLevels.Create().MaxBy(l => l.StickDatas.Length * 100 + l.RopeInfos.Length)!;
+        level.GameModeInfo = new GameModeInfo((int)mode, mode == GameModes.TIME ? 600 : 0, 0);
+        return level;
     }
 
     private static long BytesAllocatedOver(int frames, Action frame)
