@@ -200,8 +200,9 @@ public static class StoreBuilder
         var openLabel = openNow.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
         openLabel.RectTransform!.Stretch(30f, 70f, 30f, 10f);
         LocalizedText.Bind(openLabel, "OPEN NOW");
-        MetaWidgets.Coin(openNow.Transform, new Vector2(-50f, -36f), 52f);
-        var price = MetaWidgets.Caption("Price", openNow.Transform, "1000", 50f, Color.White, new Vector2(40f, -36f), 160f);
+        // The coin stands just left of the price, which starts where the coin ends.
+        MetaWidgets.Coin(openNow.Transform, new Vector2(-40f, -36f), 52f);
+        var price = MetaWidgets.Caption("Price", openNow.Transform, "1000", 50f, Color.White, new Vector2(70f, -36f), 160f);
         price.Alignment = TextAnchor.MiddleLeft;
         // The page that is shown owns the button; every page view points at the same one.
         var pageTemplate = store.mPagePrefab!.GetComponent<Page>()!;
@@ -214,8 +215,9 @@ public static class StoreBuilder
         play.RaycastTarget = false;
         var triangle = UiFactory.CreateText("Play", play.Transform, "\u25B6", 44f, Palette.Rewarded, new Vector2(3f, 0f), new Vector2(80f, 70f));
         triangle.Bold = false;
-        var amount = MetaWidgets.Caption("Amount", video.Transform, "+200", 54f, Color.White, new Vector2(10f, 0f), 170f);
-        MetaWidgets.Coin(video.Transform, new Vector2(135f, 0f), 56f);
+        // Clear of the play sign and of the waiting indicator that covers it.
+        var amount = MetaWidgets.Caption("Amount", video.Transform, "+200", 54f, Color.White, new Vector2(40f, 0f), 170f);
+        MetaWidgets.Coin(video.Transform, new Vector2(165f, 0f), 56f);
         video.OnClick.AddListener(store.RewardedVideoButton);
         store.VideoRewardedButton = video;
         store.VideoRewardedeText = amount;

@@ -44,7 +44,8 @@ public sealed class WindowFromOutsideTests : IDisposable
         float coins, pending;
         using (var store = (SqliteKeyValueStore)SqliteKeyValueStore.Open(Path.Combine(mFolder, "settings.db")))
         {
-            Assert.Equal(1, store.GetInt("LastLevel"));
+            // The opener plays past the first level's tutorial, then wins the second.
+            Assert.Equal(2, store.GetInt("LastLevel"));
             coins = store.GetFloat(PlayerPreferences.coinString);
             pending = store.GetFloat(PlayerPreferences.pendingLevelCoinsString);
         }

@@ -14,7 +14,7 @@ internal static class AdScreens
 
     private static IEnumerator Rewarded(GameManager game)
     {
-        yield return ScreenSteps.LevelInPlay(game);
+        yield return ScreenSteps.LevelPastTheFirstInPlay(game);
         yield return ScreenSteps.Until(() => game.AdManager?.IsRewardedReady == true, "a rewarded advertisement to load");
         game.SkipLevel();
         yield return ScreenSteps.Until(() => VTAdvertisementManager.instance?.Sdk?.Playback is not null, "the rewarded advertisement to show");
@@ -23,7 +23,7 @@ internal static class AdScreens
     // The interval rule keeps interstitials away for the first half minute; the screen asks the wrapper directly.
     private static IEnumerator Interstitial(GameManager game)
     {
-        yield return ScreenSteps.LevelInPlay(game);
+        yield return ScreenSteps.LevelPastTheFirstInPlay(game);
         yield return ScreenSteps.Until(() => VTAdvertisementManager.instance?.isInterstitialReady == true, "an interstitial to load");
         VTAdvertisementManager.instance!.showInterstitial();
         yield return ScreenSteps.Until(() => VTAdvertisementManager.instance?.Sdk?.Playback is not null, "the interstitial to show");
@@ -31,7 +31,7 @@ internal static class AdScreens
 
     private static IEnumerator Banner(GameManager game)
     {
-        yield return ScreenSteps.LevelInPlay(game);
+        yield return ScreenSteps.LevelPastTheFirstInPlay(game);
         game.AdManager?.ShowHideBanner(true);
         yield return ScreenSteps.Until(() => VTAdvertisementManager.instance?.Sdk?.IsBannerVisible == true, "the banner to load");
     }

@@ -14,7 +14,7 @@ internal static class CoreScreens
 
     private static IEnumerator LevelEnd(GameManager game)
     {
-        yield return ScreenSteps.LevelInPlay(game);
+        yield return ScreenSteps.LevelPastTheFirstInPlay(game);
         game.LevelPassed();
         yield return ScreenSteps.Until(() => game.LevelCompletedPanel is { ActiveInHierarchy: true }, "the level-completed panel");
     }

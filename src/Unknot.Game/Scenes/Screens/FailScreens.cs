@@ -13,7 +13,7 @@ internal static class FailScreens
 
     private static IEnumerator SecondChance(GameManager game)
     {
-        yield return ScreenSteps.LevelInPlay(game);
+        yield return ScreenSteps.LevelPastTheFirstInPlay(game);
         game.GameStateMachine!.TurnFailState();
         yield return ScreenSteps.Until(() => game.GameStateMachine.CurrentState is SecondChancePanel, "the second chance");
     }

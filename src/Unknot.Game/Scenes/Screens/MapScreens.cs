@@ -12,7 +12,7 @@ internal static class MapScreens
 
     private static IEnumerator Open(GameManager game)
     {
-        yield return ScreenSteps.LevelInPlay(game);
+        yield return ScreenSteps.LevelPastTheFirstInPlay(game);
         if (game.GameStateMachine?.MapState is not { } map || game.TapToStartState is not { } tapToStart)
             throw new InvalidOperationException("The scene has no map.");
         map.Prepare(100 / Math.Max(1, PlayerPreferences.instance?.giftExperience ?? 5), 10);

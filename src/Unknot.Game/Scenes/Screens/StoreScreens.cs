@@ -13,7 +13,7 @@ internal static class StoreScreens
 
     private static IEnumerator Open(GameManager game, PageName page)
     {
-        yield return ScreenSteps.LevelInPlay(game);
+        yield return ScreenSteps.LevelPastTheFirstInPlay(game);
         if (game.Store is not { } store) throw new InvalidOperationException("The scene has no store.");
         if (!store.IsOpen) game.OpenCloseStore();
         for (int i = 0; i < store.mPages.Length; i++)
