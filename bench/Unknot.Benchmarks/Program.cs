@@ -16,6 +16,15 @@ if (args.Contains("--quick"))
     return 0;
 }
 
+// --alloc-probe NAME [FRAMES] [--filled] lists what allocates in a settled screen's frames, piece by piece.
+int probeAt = Array.IndexOf(args, "--alloc-probe");
+if (probeAt >= 0 && probeAt + 1 < args.Length)
+{
+    int frames = probeAt + 2 < args.Length ? int.Parse(args[probeAt + 2], System.Globalization.CultureInfo.InvariantCulture) : 600;
+    Unknot.Benchmarks.Scenes.AllocationProbeRun.Run(args[probeAt + 1], frames, args.Contains("--filled"));
+    return 0;
+}
+
 // --spin settled|carrying SECONDS [steps] steps the level scene in a loop, for a sampling profiler to watch;
 // --spin tangle SECONDS runs the tangle detector on the largest level's boards after moves.
 int spin = Array.IndexOf(args, "--spin");

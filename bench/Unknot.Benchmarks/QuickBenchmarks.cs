@@ -8,6 +8,7 @@ public static class QuickBenchmarks
     public static IReadOnlyList<IQuickBenchmark> All() => new IQuickBenchmark[]
     {
         new IdleFrameQuick(),
+        new ScreenFrameQuick(),
         new LanguageSwitchQuick(),
         new Tweening.TweenQuick(),
         new Collision.RaycastQuick(),

@@ -71,10 +71,19 @@ public sealed partial class VTAdvertisementManager
         if (Sdk is not null && First(_rewardedVideoAdUnits) is { } unit) Sdk.LoadRewarded(unit);
     }
 
-    private IEnumerator BannerRequest()
+    // Never in the frame it was asked in; a network that has just come up gets 2 s before the first banner.
+    private void RunBannerRequest()
     {
-        yield return new WaitUntil(() => isSdkInitialized);
-        if (Clock() - sdkInitializeTime <= 2000) yield return new WaitRealSeconds(2f);
+        if (mBannerAskedFrame < 0 || mBannerAskedFrame == Time.FrameCount) return;
+        float now = Time.RealTimeSinceStartup;
+        if (float.IsNaN(mBannerAt))
+        {
+            if (!isSdkInitialized) return;
+            mBannerAt = Clock() - sdkInitializeTime <= 2000 ? now + 2f : now;
+        }
+        if (now < mBannerAt) return;
+        mBannerAskedFrame = -1;
+        mBannerAt = float.NaN;
         if (Sdk is not null && First(_bannerAdUnits) is { } unit) Sdk.RequestBanner(unit);
     }
 
@@ -145,22 +154,39 @@ public sealed partial class VTAdvertisementManager
     private void OnImpressionTracked(ImpressionData impression) =>
         Attribution?.TrackAdRevenue(AttributionSdk.DesktopMediationSource, impression.ToJson());
 
+    // A retry is a deadline checked every frame rather than a routine: a network that never fills (a player
+    // offline) retries for as long as the game runs, and a routine per retry would allocate every few seconds.
     private void Retry(AdFormat format)
     {
-        if (GameObject.ActiveInHierarchy) StartRoutine(RetryAfterDelay(format));
+        if (!GameObject.ActiveInHierarchy) return;
+        mRetryDelay[(int)format] = TimerOf(format);
+        mRetryAt[(int)format] = Time.RealTimeSinceStartup + mRetryDelay[(int)format];
     }
 
-    private IEnumerator RetryAfterDelay(AdFormat format)
+    private void RunDueRetries()
     {
-        int delay = TimerOf(format);
-        yield return new WaitRealSeconds(delay);
-        SetTimer(format, NextRetryDelay(delay));
-        switch (format)
+        float now = Time.RealTimeSinceStartup;
+        for (int i = 0; i < mRetryAt.Length; i++)
         {
-            case AdFormat.Banner: loadBanner(); break;
-            case AdFormat.Interstitial: loadInterstitial(); break;
-            default: LoadRewarded(); break;
+            if (!(now >= mRetryAt[i])) continue;
+            mRetryAt[i] = float.NaN;
+            var format = (AdFormat)i;
+            SetTimer(format, NextRetryDelay(mRetryDelay[i]));
+            switch (format)
+            {
+                case AdFormat.Banner: loadBanner(); break;
+                case AdFormat.Interstitial: loadInterstitial(); break;
+                default: LoadRewarded(); break;
+            }
         }
+    }
+
+    // Pending retries and banner requests die with the object's activity, as routines do.
+    protected override void OnDisable()
+    {
+        Array.Fill(mRetryAt, float.NaN);
+        mBannerAskedFrame = -1;
+        mBannerAt = float.NaN;
     }
 
     /// <summary>The wait before the next retry of a format.</summary>

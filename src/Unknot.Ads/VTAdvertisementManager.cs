@@ -64,6 +64,16 @@ public sealed partial class VTAdvertisementManager : Component
 
     private bool mSubscribed;
 
+    /// <summary>Real time at which each format's failed load is tried again (by <see cref="AdFormat"/>); NaN: none pending.</summary>
+    private readonly float[] mRetryAt = [float.NaN, float.NaN, float.NaN];
+
+    /// <summary>The wait each pending retry was set with; the next one doubles it.</summary>
+    private readonly int[] mRetryDelay = new int[3];
+
+    /// <summary>The frame a banner was asked for in, -1 when none is waiting; and when it goes out (NaN: network not up yet).</summary>
+    private int mBannerAskedFrame = -1;
+    private float mBannerAt = float.NaN;
+
     /// <summary>The registered wrapper, else one in the active scene, else a new one on an object named after the type.</summary>
     public static VTAdvertisementManager Instance
     {
@@ -135,7 +145,12 @@ public sealed partial class VTAdvertisementManager : Component
         else Sdk.Initialize();
     }
 
-    protected override void OnUpdate() => Sdk?.Update(Time.UnscaledDeltaTime);
+    protected override void OnUpdate()
+    {
+        Sdk?.Update(Time.UnscaledDeltaTime);
+        RunDueRetries();
+        RunBannerRequest();
+    }
 
     protected override void OnDestroy()
     {
@@ -160,9 +175,10 @@ public sealed partial class VTAdvertisementManager : Component
         if (Sdk is not null && First(_interstitialAdUnits) is { } unit) Sdk.LoadInterstitial(unit);
     }
 
+    /// <summary>Asks for a banner once the network is up (and 2 s past its start); calls before it goes out are one request.</summary>
     public void loadBanner()
     {
-        if (GameObject.ActiveInHierarchy) StartRoutine(BannerRequest());
+        if (GameObject.ActiveInHierarchy && mBannerAskedFrame < 0) mBannerAskedFrame = Time.FrameCount;
     }
 
     public void showBanner()

@@ -65,6 +65,7 @@ public sealed partial class AdManager
         int level = CurrentLevel();
         if (level == 0 || level == 6 || GameManager.Instance?.IsChallenge == true) return;
         if (!GameObject.ActiveInHierarchy) return;
+        mRewardedReady ??= new WaitUntil(() => IsRewardedReady);
         mSkipRoutine = StartRoutine(SkipOffer(delay));
     }
 
@@ -76,10 +77,13 @@ public sealed partial class AdManager
         SkipButton?.SetActive(false);
     }
 
+    // Made once, when the first offer starts: a wait made when the delay is over would allocate mid-level.
+    private WaitUntil? mRewardedReady;
+
     private IEnumerator SkipOffer(float delay)
     {
         yield return new WaitSeconds(delay);
-        yield return new WaitUntil(() => IsRewardedReady);
+        yield return mRewardedReady;
         mSkipRoutine = null;
         SkipOpened = true;
         if (LevelCompletedPanelOpen() || StoreOpen()) yield break;

@@ -20,7 +20,8 @@ public class DailyButton : Component
     [Wired] public Text? StreakText;
     [Wired] public GameObject? Face;
 
-    private string mShownDay = "";
+    private DateOnly? mShownDay;
+    private int mShownStreak = -1;
 
     protected override void OnCreate() => Button!.OnClick.AddListener(() => Daily!.Play());
 
@@ -43,12 +44,17 @@ public class DailyButton : Component
         ProgressFill.GameObject.SetActive(proof is { IsRunning: true });
         StateText!.Value = solved ? "\u2714" : proof?.Problem is not null ? "\u2716" : ready ? Localization.Get("NEW") : "\u2026";
         int streak = record.StreakOn(today);
-        StreakText!.Value = streak > 0 ? $"\U0001F525{streak}" : "";
-        StreakText.Transform.Parent!.GameObject.SetActive(streak > 0);
-        if (ready && !solved && mShownDay != DailyKnotGame.DayText(today))
+        // Formatted only when it changes: the button refreshes every frame.
+        if (streak != mShownStreak)
         {
-            mShownDay = DailyKnotGame.DayText(today);
-            OrviaConnection.DailyShown(mShownDay, proof!.Tier);
+            mShownStreak = streak;
+            StreakText!.Value = streak > 0 ? $"\U0001F525{streak}" : "";
+        }
+        StreakText!.Transform.Parent!.GameObject.SetActive(streak > 0);
+        if (ready && !solved && mShownDay != today)
+        {
+            mShownDay = today;
+            OrviaConnection.DailyShown(DailyKnotGame.DayText(today), proof!.Tier);
         }
     }
 }

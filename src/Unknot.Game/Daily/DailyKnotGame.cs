@@ -25,6 +25,8 @@ public class DailyKnotGame : Component
     private DailyProofRun? mRun;
     private int mLevelIndex = -1;
     private float mStartedAt;
+    private string? mRecordText;
+    private DailyRecord mRecord = DailyRecord.Empty;
 
     /// <summary>The daily level of the game on this thread, or null outside a game scene.</summary>
     public static DailyKnotGame? Instance => HostContext.Current.Get<DailyKnotGame>();
@@ -37,7 +39,18 @@ public class DailyKnotGame : Component
     /// <summary>The daily level is on the board.</summary>
     public bool IsPlaying { get; private set; }
 
-    public DailyRecord Record => DailyRecord.Load();
+    /// <summary>The stored record, read again only when its stored text changes: the daily button asks every frame.</summary>
+    public DailyRecord Record
+    {
+        get
+        {
+            string? text = Prefs.HasKey(DailyRecord.Key) ? Prefs.GetString(DailyRecord.Key) : null;
+            if (ReferenceEquals(text, mRecordText)) return mRecord;
+            mRecordText = text;
+            mRecord = DailyRecord.Load();
+            return mRecord;
+        }
+    }
 
     protected override void OnCreate() => HostContext.Current.Set(this);
 

@@ -122,6 +122,10 @@ internal static class SegmentGuard
     }
 
     /// <summary>The shortest vector from the capsule's axis to the segment pq, and where along pq it ends (0 to 1).</summary>
+    /// <remarks>
+    /// The closest points of <see cref="ContactGeometry.Separation"/> worked from the ends instead of the centres: the
+    /// shipped levels' recorded solutions depend on this rounding (through the centres, level 95 plays differently).
+    /// </remarks>
     private static Vector3 Separation(Vector3 p, Vector3 q, in ColliderShape capsule, out float s)
     {
         Vector3 d1 = q - p, d2 = capsule.B - capsule.A, r = p - capsule.A;

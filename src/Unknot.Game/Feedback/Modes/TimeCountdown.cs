@@ -21,6 +21,12 @@ public class TimeCountdown : GameMode
     /// <summary>The last pre-start second shown.</summary>
     private int mCurrentCountDown;
 
+    /// <summary>Longest limit whose clock texts are made up front (an hour).</summary>
+    private const int PreparedSeconds = 3600;
+
+    /// <summary>The clock's text for each second left, made when the level starts: the clock ticks without allocating.</summary>
+    private readonly string[] mClockTexts;
+
     public TimeCountdown(Text timeText, Text countDownToStartText, GameModeInfo info)
         : base(info)
     {
@@ -29,6 +35,8 @@ public class TimeCountdown : GameMode
         mCountDown = 4;
         mCurrentCountDown = -1;
         Initialized = false;
+        mClockTexts = new string[Math.Clamp(info.MaxValue + 1, 0, PreparedSeconds + 1)];
+        for (int i = 0; i < mClockTexts.Length; i++) mClockTexts[i] = Clock(i);
     }
 
     /// <summary>False until the first step with the level built.</summary>
@@ -79,7 +87,8 @@ public class TimeCountdown : GameMode
             return;
         }
         ModeInfo.CurrentValue = timePassed;
-        mTimeText.Value = Clock(ModeInfo.MaxValue - ModeInfo.CurrentValue);
+        int secondsLeft = ModeInfo.MaxValue - ModeInfo.CurrentValue;
+        mTimeText.Value = secondsLeft >= 0 && secondsLeft < mClockTexts.Length ? mClockTexts[secondsLeft] : Clock(secondsLeft);
     }
 
     /// <summary>Minutes and seconds, both two digits below ten minutes: 90 gives 01:30, 605 gives 10:05.</summary>
