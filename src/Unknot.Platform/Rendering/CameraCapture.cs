@@ -1,3 +1,5 @@
+using Unknot.Platform.Hosting;
+
 namespace Unknot.Platform.Rendering;
 
 /// <summary>
@@ -6,16 +8,11 @@ namespace Unknot.Platform.Rendering;
 /// </summary>
 public static class CameraCapture
 {
-    private static ICameraCapture? sCurrent;
-    private static int sOwnerThread;
+    private static readonly WindowThreadValue<ICameraCapture> sCurrent = new();
 
     public static ICameraCapture? Current
     {
-        get => Environment.CurrentManagedThreadId == sOwnerThread ? sCurrent : null;
-        set
-        {
-            sCurrent = value;
-            sOwnerThread = Environment.CurrentManagedThreadId;
-        }
+        get => sCurrent.Value;
+        set => sCurrent.Value = value;
     }
 }

@@ -1,5 +1,6 @@
 using Unknot.Platform.UI;
 using Unknot.Platform.Diagnostics;
+using Unknot.Platform.Hosting;
 
 namespace Unknot.Platform.Rendering;
 
@@ -22,8 +23,7 @@ public sealed class RenderTarget
 
     public const int MaxSize = 4096;
 
-    private static IRenderTargetBackend? sBackend;
-    private static int sBackendThread;
+    private static readonly WindowThreadValue<IRenderTargetBackend> sBackend = new();
 
     /// <summary>
     /// The host's renderer; set by the desktop host once its window is open, null headless. The GPU belongs to the
@@ -31,12 +31,8 @@ public sealed class RenderTarget
     /// </summary>
     public static IRenderTargetBackend? Backend
     {
-        get => Environment.CurrentManagedThreadId == sBackendThread ? sBackend : null;
-        set
-        {
-            sBackend = value;
-            sBackendThread = Environment.CurrentManagedThreadId;
-        }
+        get => sBackend.Value;
+        set => sBackend.Value = value;
     }
 
     public static bool IsAvailable => Backend is not null;
