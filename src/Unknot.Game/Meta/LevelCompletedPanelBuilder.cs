@@ -145,7 +145,7 @@ public static class LevelCompletedPanelBuilder
         var button = UiFactory.CreateButton(name, parent, "CLAIM x3", RewardedButtonAt, RewardedButtonSize, Palette.Rewarded, 60f);
         var label = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
         LocalizedText.Bind(label, "CLAIM X3");
-        label.GetRectTransform().Stretch(170f, 20f, withAmount ? 230f : 60f, 20f);
+        label.GetRectTransform().Stretch(50f, 20f, withAmount ? 230f : 60f, 20f);
         if (!withAmount) return (button, null);
         var amount = UiFactory.CreateText("AdsCoinText", button.Transform, "0", 64f, Color.White, new Vector2(175f, 0f), new Vector2(140f, 100f));
         amount.Bold = true;
