@@ -1,4 +1,5 @@
 using Unknot.Pictures;
+using Unknot.Platform.Rendering;
 
 // Draws the game's own pictures into content/textures: `dotnet run --project tools/Unknot.Pictures -- [folder]`.
 string folder = args.Length > 0 ? args[0] : Path.Combine(FindSourceRoot(), "content", "textures");
@@ -10,7 +11,7 @@ return 0;
 void Save(string name, Canvas canvas)
 {
     string path = Path.Combine(folder, name);
-    PngFile.Write(path, canvas.Width, canvas.Height, canvas.ToRgba());
+    if (!PngFile.Write(new Picture(canvas.Width, canvas.Height, canvas.ToRgba()), path)) throw new IOException($"{path} could not be written");
     Console.WriteLine($"{path} ({canvas.Width} x {canvas.Height})");
 }
 
