@@ -50,13 +50,4 @@ internal static class AdSteps
             "the start screen never showed a built level");
         play.Host.Tap(new Vector2(270f, 760f));
     }
-
-    /// <summary>Plays <see cref="TestLevels.Row"/> to its win.</summary>
-    public static void WinRow(PlayDriver play)
-    {
-        play.TapMove(1, 2);
-        play.Tap(1);
-        play.Tap(0);
-        Assert.True(play.StepUntil(() => play.Machine.IsGameFinished, 5f), "the level was not won");
-    }
 }

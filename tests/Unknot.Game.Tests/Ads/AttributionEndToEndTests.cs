@@ -36,7 +36,7 @@ public sealed class AttributionEndToEndTests
             var play = new PlayDriver(levels, lastLevel: 3, ads: AdSteps.Quick);
             AdSteps.TapToStart(play);
             play.StartLevel();
-            AdSteps.WinRow(play);
+            play.WinRow();
             var screen = play.GameManager.gameOverState!;
             Assert.True(play.StepUntil(() => screen.adsCoinButton is { Interactable: true, GameObject.ActiveInHierarchy: true }, 15f));
             AdSteps.Tap(play, screen.adsCoinButton!);

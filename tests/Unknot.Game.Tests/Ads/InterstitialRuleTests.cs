@@ -47,7 +47,7 @@ public sealed class InterstitialRuleTests : IDisposable
         var shown = new List<bool>();
         foreach (float think in thinkBeforeCollecting)
         {
-            AdSteps.WinRow(play);
+            play.WinRow();
             play.Host.StepSeconds(think);
             play.CollectReward();
             Assert.True(play.StepUntil(() => play.State == play.Machine.TapToStartState, 5f), "the game did not move on");
@@ -71,7 +71,7 @@ public sealed class InterstitialRuleTests : IDisposable
         Remote(("ad_interval", "4"), ("interstitial_placement", "level_end"));
         var play = new PlayDriver([TestLevels.Row(), TestLevels.Row()], ads: AdSteps.Quick).StartLevel();
         play.Host.StepSeconds(4f);
-        AdSteps.WinRow(play);
+        play.WinRow();
         Assert.True(play.StepUntil(() => play.GameManager.LevelCompletedPanel!.ActiveSelf, 5f));
         var overlay = AdSteps.WaitForOverlay(play);
         play.Host.StepSeconds(3.1f);

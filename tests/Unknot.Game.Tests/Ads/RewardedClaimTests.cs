@@ -12,7 +12,7 @@ public sealed class RewardedClaimTests
     private static (PlayDriver Play, GameOverState Screen) WinAndWaitForClaim(AdNetworkSettings ads)
     {
         var play = new PlayDriver(TestLevels.Row(), ads: ads).StartLevel();
-        AdSteps.WinRow(play);
+        play.WinRow();
         var screen = play.GameManager.gameOverState!;
         Assert.True(play.StepUntil(() => screen.rewardContent is { ActiveInHierarchy: true }, 10f), "the reward was never offered");
         return (play, screen);

@@ -50,7 +50,7 @@ public sealed class GiftBoxTests : IDisposable
         var g = new GiftPlay(GiftPlay.Save());
         foreach (var page in g.Game.Store!.Pages)
             foreach (var item in page.itemList) PlayerPreferences.instance!.AddItemByType(page.Name, item.ItemID);
-        AdSteps.WinRow(g.Play);
+        g.Play.WinRow();
         var screen = g.Game.gameOverState!;
         Assert.True(g.Play.StepUntil(() => screen.rewardContent is { ActiveInHierarchy: true }, 10f), "no reward was offered");
         g.Play.Host.StepSeconds(2f);

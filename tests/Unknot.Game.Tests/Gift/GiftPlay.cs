@@ -50,7 +50,7 @@ internal sealed class GiftPlay
     /// <summary>Wins the level in play and waits for the level-end screen to open the gift panel.</summary>
     public void WinAndWaitForGift()
     {
-        AdSteps.WinRow(Play);
+        Play.WinRow();
         Assert.True(Play.StepUntil(() => Game.IsGiftOpen, 10f), "the full gift box was not opened");
     }
 

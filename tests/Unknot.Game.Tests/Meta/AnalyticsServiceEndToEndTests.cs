@@ -37,10 +37,7 @@ public sealed class AnalyticsServiceEndToEndTests
             Assert.True(Pump(sdk, () => sdk.sdkIsReady, TimeSpan.FromSeconds(10)), "the SDK never got the service's open answer");
 
             var play = new PlayDriver(TestLevels.Row()).StartLevel();
-            play.TapMove(1, 2);
-            play.Tap(1);
-            play.Tap(0);
-            Assert.True(play.StepUntil(() => play.Machine.IsGameFinished, 5f), "the level was not won");
+            play.WinRow();
             play.Host.StepSeconds(3.1f);
             play.CollectReward();
             play.Host.StepSeconds(1.7f);

@@ -33,10 +33,7 @@ public sealed class LevelEndPlayTests : IDisposable
     public void AWonLevelStoresItsProgressWithTheCoinsToCollectAndTheCollectClearsThem()
     {
         var play = new PlayDriver(TestLevels.Row()).StartLevel();
-        play.TapMove(1, 2);
-        play.Tap(1);
-        play.Tap(0);
-        Assert.True(play.StepUntil(() => play.Machine.IsGameFinished, 5f), "the level was not won");
+        play.WinRow();
 
         // Killed here, the next start would find the level counted and its coins owed.
         Assert.Equal((1, 5, 5f), (Prefs.GetInt(Constants.LevelString), Prefs.GetInt(PlayerPreferences.giftExpString),
@@ -53,10 +50,7 @@ public sealed class LevelEndPlayTests : IDisposable
     public void AWonLevelOpensThePanelAfterThreeSecondsAndTheCollectPaysAndMovesOn()
     {
         var play = new PlayDriver(TestLevels.Row()).StartLevel();
-        play.TapMove(1, 2);
-        play.Tap(1);
-        play.Tap(0);
-        Assert.True(play.StepUntil(() => play.Machine.IsGameFinished, 5f), "the level was not won");
+        play.WinRow();
         var panel = play.GameManager.LevelCompletedPanel!;
         Assert.Same(play.Machine.GameOverState, play.State);
         Assert.Equal(5, Prefs.GetInt(PlayerPreferences.giftExpString));

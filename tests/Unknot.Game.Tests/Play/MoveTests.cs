@@ -180,10 +180,7 @@ public class MoveTests
     public void TheTwoMoveLevelIsWonAndTheNextLevelWaitsBehindTapToStart()
     {
         var play = new PlayDriver(TestLevels.Row()).StartLevel();
-        play.TapMove(1, 2);
-        play.Tap(1);
-        play.Tap(0);
-        Assert.True(play.StepUntil(() => play.Machine.IsGameFinished, 5f), "the level was not won");
+        play.WinRow();
         Assert.Equal(1, Unknot.Platform.Storage.Prefs.GetInt(Constants.LevelString));
         Assert.Same(play.Machine.GameOverState, play.State);
         Assert.True(play.LevelManager.Ropes.All(r => r.IsFinished));

@@ -135,6 +135,15 @@ internal sealed class PlayDriver
         Settle();
     }
 
+    /// <summary>Plays <see cref="TestLevels.Row"/> to its win: its two moves, the second ending the level.</summary>
+    public void WinRow()
+    {
+        TapMove(1, 2);
+        Tap(1);
+        Tap(0);
+        Assert.True(StepUntil(() => Machine.IsGameFinished, 5f), "the level was not won");
+    }
+
     /// <summary>After a win: waits for the level-end screen to offer its reward and taps the plain collect button.</summary>
     public void CollectReward(float timeout = 10f)
     {

@@ -28,10 +28,7 @@ public sealed class SideBySideTests
                     var play = new PlayDriver(TestLevels.Row());
                     bothBuilt.SignalAndWait();
                     play.StartLevel();
-                    play.TapMove(1, 2);
-                    play.Tap(1);
-                    play.Tap(0);
-                    Assert.True(play.StepUntil(() => play.Machine.IsGameFinished, 5f), "the level was not won");
+                    play.WinRow();
                     play.Host.StepSeconds(3.1f);
                     play.CollectReward();
                     play.Host.StepSeconds(1.7f);
