@@ -189,12 +189,14 @@ public sealed class DesktopHost : IDisposable
     private bool RunFrame(SceneRenderer renderer, float deltaTime, string? screenshotPath)
     {
         if (mStartup.IsRunning && mScenes.HasPending) mStartup.Mark($"scene {mScenes.PendingIndex} being built");
-        if (mScenes.ApplyPending() && mStartup.IsRunning) mStartup.Mark($"scene {mScenes.CurrentIndex} built");
+        bool built = mScenes.ApplyPending() && mStartup.IsRunning;
+        if (built) mStartup.Mark($"scene {mScenes.CurrentIndex} built");
         ReportFocus();
         // A window that lost its focus holds the game where it is, as a phone does when put away.
         if (!mSeenFocus || mFocused)
         {
             mScenes.Current?.Tick(deltaTime);
+            if (built) mStartup.Mark($"scene {mScenes.CurrentIndex} started (its first update done)");
             if (mScenes.Current?.Input.GetKeyDown(Unknot.Platform.Input.Key.F11) == true) Raylib.ToggleBorderlessWindowed();
         }
         mAudio?.Update();
