@@ -25,7 +25,7 @@ if (probeAt >= 0 && probeAt + 1 < args.Length)
     return 0;
 }
 
-// --spin settled|carrying SECONDS [steps] steps the level scene in a loop, for a sampling profiler to watch;
+// --spin settled|awake|moving|carrying SECONDS [steps] steps the level scene in a loop, for a sampling profiler to watch;
 // --spin tangle SECONDS runs the tangle detector on the largest level's boards after moves.
 int spin = Array.IndexOf(args, "--spin");
 if (spin >= 0 && args.Length > spin + 2 && args[spin + 1] == "tangle")
@@ -35,8 +35,13 @@ if (spin >= 0 && args.Length > spin + 2 && args[spin + 1] == "tangle")
 }
 if (spin >= 0 && args.Length > spin + 2)
 {
-    var board = new Unknot.Benchmarks.Physics.RopeBoard(8);
-    Action step = args[spin + 1] == "carrying" ? board.StepCarrying : board.Step;
+    Action step = args[spin + 1] switch
+    {
+        "carrying" => new Unknot.Benchmarks.Physics.RopeBoard(8).StepCarrying,
+        "moving" => new Unknot.Benchmarks.Physics.BoardMoves(new Unknot.Benchmarks.Physics.RopeBoard(8)).Step,
+        "awake" => Unknot.Benchmarks.Physics.RopeBoard.Awake().Step,
+        _ => new Unknot.Benchmarks.Physics.RopeBoard(8).Step,
+    };
     // "--spin carrying 300 steps" runs a fixed number of steps instead, for instruction counters.
     bool counted = args.Length > spin + 3 && args[spin + 3] == "steps";
     double limit = double.Parse(args[spin + 2], System.Globalization.CultureInfo.InvariantCulture);

@@ -28,10 +28,11 @@ public sealed class RopeBoard
     private readonly int mCarried;
     private float mCarryAngle;
 
-    public RopeBoard(int ropeCount, int settleSteps = 150, int particlesPerRope = DefaultParticlesPerRope)
+    /// <param name="settings">The solver's settings; with <see cref="SolverSettings.SleepSteps"/> 0 every rope stays awake.</param>
+    public RopeBoard(int ropeCount, int settleSteps = 150, int particlesPerRope = DefaultParticlesPerRope, SolverSettings? settings = null)
     {
         ParticlesPerRope = particlesPerRope;
-        Simulation = new RopeSimulation();
+        Simulation = new RopeSimulation(settings);
         Simulation.AddCollider(ColliderShape.Plane(Vector3.UnitY, Vector3.Zero));
         for (int i = 0; i < 9; i++)
         {
@@ -95,9 +96,12 @@ public sealed class RopeBoard
         Simulation.Step(0.04f);
     }
 
-    private static Vector3 Rod(int index) => new((index % 3) * 0.7f - 0.7f, 0f, (index / 3) * 0.7f - 0.7f);
+    /// <summary>The settled board with every rope kept awake, so each step runs the whole solve.</summary>
+    public static RopeBoard Awake(int ropeCount = 8) => new(ropeCount, settings: new SolverSettings { SleepSteps = 0 });
 
-    private static Vector3 Slot(int rod, int slot) => Rod(rod) + new Vector3(0f, BaseHeight + 0.06f + 0.065f * slot, 0f);
+    internal static Vector3 Rod(int index) => new((index % 3) * 0.7f - 0.7f, 0f, (index / 3) * 0.7f - 0.7f);
+
+    internal static Vector3 Slot(int rod, int slot) => Rod(rod) + new Vector3(0f, BaseHeight + 0.06f + 0.065f * slot, 0f);
 
     /// <summary>A rope from a to b hanging in a V whose corner is at the given height, pinned at both ends.</summary>
     private void AddRope(Vector3 a, Vector3 b, float height)

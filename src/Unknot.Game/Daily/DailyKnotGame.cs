@@ -22,6 +22,9 @@ public class DailyKnotGame : Component
     /// <summary>Where today comes from; tests and screen openers give a fixed one.</summary>
     public TimeProvider Clock = TimeProvider.System;
 
+    /// <summary>Where the day's proven level is kept for the next start; null for the data folder's "daily".</summary>
+    public string? StoreFolder;
+
     private DailyProofRun? mRun;
     private int mLevelIndex = -1;
     private float mStartedAt;
@@ -121,6 +124,7 @@ public class DailyKnotGame : Component
     {
         mRun?.Dispose();
         int tier = DailyKnot.TierFor(Prefs.GetInt(Constants.LevelString, 0));
-        mRun = DailyProofRun.Start(Today, tier);
+        string folder = StoreFolder ?? System.IO.Path.Combine(DataFolder.Resolve(Environment.GetCommandLineArgs()), DailyLevelStore.FolderName);
+        mRun = DailyProofRun.Start(Today, tier, storeFolder: folder);
     }
 }

@@ -7,9 +7,13 @@ using VantorGames.Content.Daily;
 namespace Unknot.Game.Tests.Daily;
 
 /// <summary>The daily level as a player meets it: the button on the start screen, the level, the result and its coins.</summary>
-public sealed class DailyPlayTests
+public sealed class DailyPlayTests : IDisposable
 {
     private static readonly DateTimeOffset Christmas = new(2026, 12, 25, 8, 0, 0, TimeSpan.Zero);
+
+    private readonly string mStore = Directory.CreateTempSubdirectory("unknot-daily-play-").FullName;
+
+    public void Dispose() => Directory.Delete(mStore, recursive: true);
 
     [Fact]
     public void APlayerSolvesTheDailyKnotCollectsItsCoinsOnceAndKeepsTheirMainLevel()
@@ -17,6 +21,7 @@ public sealed class DailyPlayTests
         var play = new PlayDriver([TestLevels.Row(), TestLevels.Row()], lastLevel: 1);
         var daily = DailyKnotGame.Instance!;
         daily.Clock = new FixedClock(Christmas);
+        daily.StoreFolder = mStore;
         var button = play.Parts.Scene.Find<DailyButton>()!;
         Assert.True(play.StepUntil(() => button.Button!.GameObject.ActiveInHierarchy, 10f), "the start screen shows no daily button");
         WaitForProof(play, daily);

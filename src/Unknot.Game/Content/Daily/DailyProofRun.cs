@@ -7,7 +7,8 @@ namespace VantorGames.Content.Daily;
 /// <summary>
 /// Proves the day's level on a worker thread, in a game of its own, while the frame goes on: the frame only reads
 /// <see cref="Progress"/>, <see cref="Level"/> and <see cref="Problem"/>. A proof that outlasts its budget is given up
-/// with a reason instead of keeping the player waiting.
+/// with a reason instead of keeping the player waiting. Given a folder, the run first looks there for the day's level
+/// proven by an earlier start (<see cref="DailyLevelStore"/>) and keeps what it proves there.
 /// </summary>
 public sealed class DailyProofRun : IDisposable
 {
@@ -25,10 +26,13 @@ public sealed class DailyProofRun : IDisposable
     private volatile string? mProblem;
     private readonly Stopwatch mWatch = new();
 
-    private DailyProofRun(DateOnly date, int tier, double budgetSeconds)
+    private readonly string? mStoreFolder;
+
+    private DailyProofRun(DateOnly date, int tier, double budgetSeconds, string? storeFolder)
     {
         Date = date;
         Tier = tier;
+        mStoreFolder = storeFolder;
         mWorker = new Thread(() => Run(budgetSeconds)) { Name = "Daily proof", IsBackground = true, Priority = ThreadPriority.BelowNormal };
     }
 
@@ -47,15 +51,19 @@ public sealed class DailyProofRun : IDisposable
 
     public bool IsRunning => mLevel is null && mProblem is null;
 
+    /// <summary>The level came from the store: no game was built to prove it.</summary>
+    public bool WasStored { get; private set; }
+
     /// <summary>Wall seconds a proof usually takes; the progress shown runs against it.</summary>
     public const double TypicalSeconds = 8;
 
     /// <summary>How far the proof is, 0 to 1, for the button's progress.</summary>
     public float Progress => mLevel is not null ? 1f : (float)Math.Min(0.95, mWatch.Elapsed.TotalSeconds / TypicalSeconds);
 
-    public static DailyProofRun Start(DateOnly date, int tier, double budgetSeconds = BudgetSeconds)
+    /// <param name="storeFolder">Where proven levels are kept from one start to the next; null proves every time.</param>
+    public static DailyProofRun Start(DateOnly date, int tier, double budgetSeconds = BudgetSeconds, string? storeFolder = null)
     {
-        var run = new DailyProofRun(date, tier, budgetSeconds);
+        var run = new DailyProofRun(date, tier, budgetSeconds, storeFolder);
         run.mWorker.Start();
         return run;
     }
@@ -74,15 +82,27 @@ public sealed class DailyProofRun : IDisposable
 
     private void Run(double budgetSeconds)
     {
+        mWatch.Start();
+        if (mStoreFolder is not null && DailyLevelStore.TryLoad(mStoreFolder, Date, Tier) is { } stored)
+        {
+            Log.Info($"The daily level of {Date:yyyy-MM-dd} (tier {Tier}) was proven on an earlier start; it is offered as it was kept.");
+            WasStored = true;
+            mLevel = stored;
+            return;
+        }
         HostContext.BeginNew();
         tNoDailyProofs = true;
-        mWatch.Start();
         using var budget = new Timer(_ => mStop.Cancel(), null, TimeSpan.FromSeconds(budgetSeconds), Timeout.InfiniteTimeSpan);
         try
         {
             var level = DailyKnot.Make(Date, Tier, out string problem, stop: mStop.Token);
-            if (level is null) Fail(problem);
-            else mLevel = level;
+            if (level is null)
+            {
+                Fail(problem);
+                return;
+            }
+            if (mStoreFolder is not null) DailyLevelStore.Save(mStoreFolder, Tier, level);
+            mLevel = level;
         }
         catch (OperationCanceledException)
         {

@@ -58,26 +58,9 @@ public static class LevelBaker
     public static BakeResult Bake(LevelFile file, LevelSet set, SpecialLevel special = SpecialLevel.None)
     {
         var grid = file.Grid ?? throw new ArgumentException("the level has no grid form", nameof(file));
-        using var stage = LevelStage.Grid(grid);
-        if (!stage.WaitPlayable()) return BakeResult.Refused($"its build never finished (state {stage.State?.Name ?? "none"})");
-        int restFrames = 0;
-        stage.StepUntil(() =>
-        {
-            restFrames = LevelCapture.FastestParticle(stage.LevelManager) < RestSpeed ? restFrames + 1 : 0;
-            return restFrames >= 30 || GameManager.Instance?.CollisionManager?.Solver is { Enabled: false };
-        }, SettleTimeout);
-        if (stage.IsPassed) return BakeResult.Refused("it is won before any move");
-        if (stage.LevelManager.Ropes.FirstOrDefault(r => r.IsFinished) is { } early)
-            return BakeResult.Refused($"rope {early.RopeIndex} finishes before the first move");
-        foreach (var rope in stage.LevelManager.Ropes)
-        {
-            // A rope this close to its limit is pulled back by the first move that tugs at it.
-            float length = Extensions.PhysicsRope(rope)?.CalculateLength() ?? 0f;
-            float most = rope.Resizer?.MaxRopeLength ?? float.MaxValue;
-            if (length > most * StretchShare) return BakeResult.Refused($"rope {rope.RopeIndex} starts stretched to {length:0.00} of {most:0.00}");
-        }
-        if (special == SpecialLevel.HardKnot && LooseKnot(stage.LevelManager) is { } loose) return BakeResult.Refused(loose);
-        var stored = LevelCapture.Capture(stage.LevelManager, grid);
+        // The build's game is taken down before the proof builds its own: one game at a time, each freed in turn.
+        if (Unfit(grid, special, out var captured) is { } unfit) return BakeResult.Refused(unfit);
+        var stored = captured!;
 
         // The proof starts from the file's own bytes, exactly as the game and the verifier will load it.
         var baked = new LevelFile { Grid = grid, Stored = stored, Solution = file.Solution, Origin = file.Origin };
@@ -100,5 +83,32 @@ public static class LevelBaker
         grid.GameModeInfo = withLimit;
         stored.GameModeInfo = new GameModeInfo(withLimit);
         return BakeResult.Baked(new LevelFile { Grid = grid, Stored = stored, Solution = solution, Origin = file.Origin }, proof);
+    }
+
+    /// <summary>Plays the build until the ropes rest and captures the stored level; the reason instead when the board is unfit.</summary>
+    private static string? Unfit(Level grid, SpecialLevel special, out LoadedLevel? stored)
+    {
+        stored = null;
+        using var stage = LevelStage.Grid(grid);
+        if (!stage.WaitPlayable()) return $"its build never finished (state {stage.State?.Name ?? "none"})";
+        int restFrames = 0;
+        stage.StepUntil(() =>
+        {
+            restFrames = LevelCapture.FastestParticle(stage.LevelManager) < RestSpeed ? restFrames + 1 : 0;
+            return restFrames >= 30 || GameManager.Instance?.CollisionManager?.Solver is { Enabled: false };
+        }, SettleTimeout);
+        if (stage.IsPassed) return "it is won before any move";
+        if (stage.LevelManager.Ropes.FirstOrDefault(r => r.IsFinished) is { } early)
+            return $"rope {early.RopeIndex} finishes before the first move";
+        foreach (var rope in stage.LevelManager.Ropes)
+        {
+            // A rope this close to its limit is pulled back by the first move that tugs at it.
+            float length = Extensions.PhysicsRope(rope)?.CalculateLength() ?? 0f;
+            float most = rope.Resizer?.MaxRopeLength ?? float.MaxValue;
+            if (length > most * StretchShare) return $"rope {rope.RopeIndex} starts stretched to {length:0.00} of {most:0.00}";
+        }
+        if (special == SpecialLevel.HardKnot && LooseKnot(stage.LevelManager) is { } loose) return loose;
+        stored = LevelCapture.Capture(stage.LevelManager, grid);
+        return null;
     }
 }
