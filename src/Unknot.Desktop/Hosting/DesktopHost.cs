@@ -64,7 +64,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         var (width, height) = mOptions.Size ?? (DefaultWidth, DefaultHeight);
-        Raylib.InitWindow(width, height, Title);
+        using (ComposeTable.Skipped()) Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened. Is a display available? Without one, run under xvfb-run.");
