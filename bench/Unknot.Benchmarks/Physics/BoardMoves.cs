@@ -1,13 +1,14 @@
 using System.Numerics;
+using Unknot.Platform.Maths;
 
 namespace Unknot.Benchmarks.Physics;
 
 /// <summary>
 /// Moves one rope end of a <see cref="RopeBoard"/> as the game does: lifted straight up to the carry height, carried
 /// level to above another rod and lowered into a slot there, each leg a straight line covered at the game's pace
-/// (a fixed share of the leg per step), then the next move starts from where the end lies. The third rope's end
-/// on rod 2 shuttles between there and rod 5 beside it, a move the game allows (the rope stays under the stretch
-/// at which the game cancels a move).
+/// (a fixed share of the leg per step, with the game's exact lerp, so every processor moves it alike), then the
+/// next move starts from where the end lies. The third rope's end on rod 2 shuttles between there and rod 5 beside
+/// it, a move the game allows (the rope stays under the stretch at which the game cancels a move).
 /// </summary>
 public sealed class BoardMoves
 {
@@ -49,7 +50,7 @@ public sealed class BoardMoves
             StartNextLeg();
         }
         mLegDone = MathF.Min(mLegDone + mLegPace * Dt, 1f);
-        Vector3 at = Vector3.Lerp(mLegStart, mLegTarget, mLegDone);
+        Vector3 at = ExactMath.Lerp(mLegStart, mLegTarget, mLegDone);
         if (Vector3.Distance(at, mLegTarget) < Tolerance)
         {
             at = mLegTarget;

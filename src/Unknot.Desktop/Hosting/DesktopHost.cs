@@ -175,7 +175,7 @@ public sealed class DesktopHost : IDisposable
             if (last)
             {
                 allocations.Report(frame);
-                Log.Info($"The last frame's 3-D pass: {renderer.LastFrame}.");
+                Log.Info($"The last drawn 3-D pass: {renderer.LastFrame}; {renderer.ReusedFrames} frames of {frame} showed the kept picture instead.");
                 MemoryReport.Write();
                 return 0;
             }

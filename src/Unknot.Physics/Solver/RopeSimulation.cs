@@ -26,6 +26,8 @@ public sealed class RopeSimulation
     private readonly SleepIslands mIslands = new();
     private readonly ChainSolver mChain = new();
     private readonly WideDistanceSolver mWide = new();
+    private readonly WideChainSolver mWideChain = new();
+    private bool[] mChosenChains = new bool[8];
     private readonly PlaneSolver mPlanes = new();
     private readonly ParticleContactSolver mContacts = new();
     private float mStepDt;
@@ -330,24 +332,34 @@ public sealed class RopeSimulation
         // The direct length pass before the iterations starts a hanging rope from its length, so that the
         // sweeps need not drag it there over many steps (and set it swinging). Particles pressed against
         // other rope in the last step stay put in it: the pass knows nothing of contacts.
-        if (settings.LengthSweeps > 0 && distanceIterations > 0)
-        {
-            foreach (int r in awake)
-            {
-                if (!IsHeldTaut(ropes[r]))
-                {
-                    mChain.Solve(mParticles, mParticles.ChainW, ropes[r], settings.LengthSweeps);
-                }
-            }
-        }
-        int colliderIterations = Math.Max(settings.ColliderIterations, 1);
-        int passes = Math.Max(Math.Max(distanceIterations, collisionIterations), Math.Max(colliderIterations, settings.GroundIterations));
         bool wide = distance.EvaluationOrder == EvaluationOrder.Sequential;
         bool gathered = false;
         if (wide)
         {
             mWide.Prepare(mParticles, ropes, awake, distance.SORFactor);
         }
+        if (settings.LengthSweeps > 0 && distanceIterations > 0)
+        {
+            if (wide)
+            {
+                // The sweeps that follow start from the lanes as the length pass leaves them.
+                mWide.Gather(mParticles, ropes);
+                gathered = true;
+                mWideChain.Solve(mWide, mParticles.ChainW, ropes, ChooseChains(ropes), settings.LengthSweeps);
+            }
+            else
+            {
+                foreach (int r in awake)
+                {
+                    if (!IsHeldTaut(ropes[r]))
+                    {
+                        mChain.Solve(mParticles, mParticles.ChainW, ropes[r], settings.LengthSweeps);
+                    }
+                }
+            }
+        }
+        int colliderIterations = Math.Max(settings.ColliderIterations, 1);
+        int passes = Math.Max(Math.Max(distanceIterations, collisionIterations), Math.Max(colliderIterations, settings.GroundIterations));
         for (int k = 0; k < passes; k++)
         {
             bool collisionDue = IsDue(k, collisionIterations, passes);
@@ -401,13 +413,23 @@ public sealed class RopeSimulation
         if (settings.LengthSweeps > 0 && settings.Distance.Iterations > 0)
         {
             HoldPressedParticles();
-            for (int r = 0; r < ropes.Length; r++)
+            // After the sweeps only small corrections are left to make: a larger one is a nearly singular
+            // system (a straight free run between held particles) running away.
+            if (settings.Distance.EvaluationOrder == EvaluationOrder.Sequential)
             {
-                if (!ropes[r].Asleep && !IsHeldTaut(ropes[r]))
+                // The lanes were laid out for this step's sweeps (awake ropes only).
+                mWide.Gather(mParticles, ropes);
+                mWideChain.Solve(mWide, mParticles.ChainW, ropes, ChooseChains(ropes), settings.LengthSweeps, ClosingMaxMove);
+                mWide.Scatter(mParticles, ropes);
+            }
+            else
+            {
+                for (int r = 0; r < ropes.Length; r++)
                 {
-                    // After the sweeps only small corrections are left to make: a larger one is a nearly singular
-                    // system (a straight free run between held particles) running away.
-                    mChain.Solve(mParticles, mParticles.ChainW, ropes[r], settings.LengthSweeps, ClosingMaxMove);
+                    if (!ropes[r].Asleep && !IsHeldTaut(ropes[r]))
+                    {
+                        mChain.Solve(mParticles, mParticles.ChainW, ropes[r], settings.LengthSweeps, ClosingMaxMove);
+                    }
                 }
             }
         }
@@ -575,6 +597,21 @@ public sealed class RopeSimulation
     {
         mPlanes.Solve(mParticles, colliders, friction, mRopes.AsSpan(0, mRopeCount), mAwake.AsSpan(0, mAwakeCount));
         ColliderSolver.Solve(mParticles, colliders, mColliderContacts, friction);
+    }
+
+    /// <summary>Per lane slot of the distance lanes: whether the length pass sweeps its rope (see <see cref="IsHeldTaut"/>).</summary>
+    private ReadOnlySpan<bool> ChooseChains(ReadOnlySpan<RopeRange> ropes)
+    {
+        ReadOnlySpan<int> laneRopes = mWide.LaneRopes;
+        if (mChosenChains.Length < laneRopes.Length)
+        {
+            mChosenChains = new bool[laneRopes.Length * 2];
+        }
+        for (int slot = 0; slot < laneRopes.Length; slot++)
+        {
+            mChosenChains[slot] = laneRopes[slot] >= 0 && !IsHeldTaut(ropes[laneRopes[slot]]);
+        }
+        return mChosenChains.AsSpan(0, laneRopes.Length);
     }
 
     /// <summary>

@@ -24,6 +24,22 @@ internal sealed class WideDistanceSolver
     private int mBatches;
     private int mRows;
 
+    /// <summary>Groups of as many ropes as a vector has lanes.</summary>
+    public int Batches => mBatches;
+
+    /// <summary>Particles per lane: the longest awake rope's count.</summary>
+    public int Rows => mRows;
+
+    /// <summary>Per lane slot (batch times lanes plus lane): the rope it carries, or -1.</summary>
+    public ReadOnlySpan<int> LaneRopes => mLaneRope.AsSpan(0, mBatches * sLanes);
+
+    /// <summary>The particles' coordinates in lane order: row k of a batch holds particle k of each of its ropes.</summary>
+    public float[] X => mX;
+
+    public float[] Y => mY;
+
+    public float[] Z => mZ;
+
     /// <summary>Lays the awake ropes out in lanes and takes the step's weights; call once per step.</summary>
     public void Prepare(ParticleBuffers particles, ReadOnlySpan<RopeRange> ropes, ReadOnlySpan<int> awake, float sor)
     {
@@ -105,6 +121,27 @@ internal sealed class WideDistanceSolver
                 Unsafe.Add(ref x, at) = last.X;
                 Unsafe.Add(ref y, at) = last.Y;
                 Unsafe.Add(ref z, at) = last.Z;
+            }
+        }
+    }
+
+    /// <summary>After the particles moved in lanes: rows past each rope's end repeat its last particle again.</summary>
+    public void RepeatLastRows(ReadOnlySpan<RopeRange> ropes, int batch)
+    {
+        int lanes = sLanes;
+        for (int lane = 0; lane < lanes; lane++)
+        {
+            int rope = mLaneRope[batch * lanes + lane];
+            if (rope < 0 || ropes[rope].Count == mRows)
+            {
+                continue;
+            }
+            int last = (batch * mRows + ropes[rope].Count - 1) * lanes + lane;
+            for (int at = last + lanes; at < (batch + 1) * mRows * lanes; at += lanes)
+            {
+                mX[at] = mX[last];
+                mY[at] = mY[last];
+                mZ[at] = mZ[last];
             }
         }
     }
