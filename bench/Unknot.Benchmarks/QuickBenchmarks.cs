@@ -18,6 +18,7 @@ public static class QuickBenchmarks
         new Core.TangleQuick(),
         new Rendering.RenderCostQuick(),
         new Content.LevelLoadQuick(),
+        new Content.LevelMemoryQuick(),
         new Store.SkinFrameQuick(),
         new Analytics.ServiceLoadQuick(),
         new Analytics.SdkCallsQuick(),
