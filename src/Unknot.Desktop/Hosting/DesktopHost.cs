@@ -202,6 +202,9 @@ public sealed class DesktopHost : IDisposable
         mAudio?.Update();
         mNudge.Advance(deltaTime);
         mReminder?.Update(deltaTime);
+        // A frame that asked for another scene is not drawn: it would only stand on screen while the next scene is
+        // built, and the next scene's first frame comes a frame sooner (a screenshot or a recording still gets it).
+        if (mScenes.HasPending && screenshotPath is null && mRecorder is null) return true;
         return DrawFrame(renderer, screenshotPath);
     }
 
