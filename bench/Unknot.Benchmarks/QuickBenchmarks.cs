@@ -8,6 +8,7 @@ public static class QuickBenchmarks
     public static IReadOnlyList<IQuickBenchmark> All() => new IQuickBenchmark[]
     {
         new IdleFrameQuick(),
+        new SceneStartQuick(),
         new ScreenFrameQuick(),
         new LanguageSwitchQuick(),
         new Tweening.TweenQuick(),
@@ -17,6 +18,7 @@ public static class QuickBenchmarks
         new Core.TangleQuick(),
         new Rendering.RenderCostQuick(),
         new Content.LevelLoadQuick(),
+        new Content.LevelMemoryQuick(),
         new Store.SkinFrameQuick(),
         new Analytics.ServiceLoadQuick(),
         new Analytics.SdkCallsQuick(),

@@ -15,17 +15,21 @@ public static class DailyCommand
         var date = new Option<string>("--date") { Description = "The day, as YYYY-MM-DD (default: today, in UTC)." };
         var tier = new Option<int>("--tier") { Description = $"The difficulty tier, 0 to {DailyKnot.TierCount - 1}.", DefaultValueFactory = _ => 0 };
         var save = new Option<FileInfo?>("--save") { Description = "Also write the proven level to this file." };
+        var keep = new Option<DirectoryInfo?>("--data-dir")
+        {
+            Description = "Keep the proven level in this data folder as the game does (a game of this very build started there today offers it without proving it), or take it from there.",
+        };
         var command = new Command("daily",
             "Make the daily level of a date and tier exactly as the game does (generated from the date, baked and proven with " +
             "the game's own code; a refused candidate makes way for the next), then draw it with its winning moves and fewest moves.")
         {
-            date, tier, save,
+            date, tier, save, keep,
         };
-        command.SetAction(result => Run(result.GetValue(date), result.GetValue(tier), result.GetValue(save)));
+        command.SetAction(result => Run(result.GetValue(date), result.GetValue(tier), result.GetValue(save), result.GetValue(keep)));
         return command;
     }
 
-    private static int Run(string? dateText, int tier, FileInfo? save)
+    private static int Run(string? dateText, int tier, FileInfo? save, DirectoryInfo? dataFolder)
     {
         DateOnly day = DateOnly.FromDateTime(TimeProvider.System.GetUtcNow().UtcDateTime);
         if (dateText is not null && !DateOnly.TryParseExact(dateText, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out day))
@@ -41,7 +45,8 @@ public static class DailyCommand
 
         AnsiConsole.MarkupLine($"Making the daily level of [bold]{day:yyyy-MM-dd}[/], tier {tier}");
         var watch = Stopwatch.StartNew();
-        using var run = DailyProofRun.Start(day, tier);
+        string? store = dataFolder is null ? null : Path.Combine(dataFolder.FullName, DailyLevelStore.FolderName);
+        using var run = DailyProofRun.Start(day, tier, storeFolder: store);
         run.Wait(Timeout.InfiniteTimeSpan);
         if (run.Level is not { } level)
         {

@@ -27,6 +27,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshCache mMeshes = new();
     private readonly ParticleRenderer mParticles = new();
     private readonly DrawList mList = new();
+    private readonly ViewSnapshot mSnapshot = new();
+    private readonly ViewPicture mPicture = new();
+    private bool mPictureCurrent;
+    private int[] mSingleOrder = new int[64];
+    private float[] mSingleDepth = new float[64];
     private int mFrame;
     private Vector3 mEyePosition;
     private Vector3 mEyeForward;
@@ -49,28 +54,73 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullClockwise = 1;
 
     /// <summary>Faces seen from inside are skipped when true.</summary>
-    public bool CullBackFaces { get; set; } = true;
+    public bool CullBackFaces
+    {
+        get => mCullBackFaces;
+        set
+        {
+            if (value != mCullBackFaces) mSnapshot.Forget();
+            mCullBackFaces = value;
+        }
+    }
+
+    private bool mCullBackFaces = true;
+
+    /// <summary>A window frame that would draw what the last one drew shows the kept picture (true unless measuring).</summary>
+    public bool ReusesStillFrames { get; set; } = true;
+
+    /// <summary>Window frames that showed the kept picture instead of drawing the 3-D pass.</summary>
+    public int ReusedFrames { get; private set; }
 
     public int CachedMeshCount => mMeshes.Count;
 
-    /// <summary>What the last frame's 3-D pass asked of the GPU (the 2-D overlay is not counted).</summary>
+    /// <summary>What the last drawn 3-D pass asked of the GPU (the 2-D overlay is not counted).</summary>
     public FrameCounter LastFrame { get; } = new();
 
     public void Draw(Scene? scene, int width, int height) => Draw(scene, width, height, 0);
 
-    /// <summary>Draws into the off-screen target <paramref name="framebuffer"/> (0: the window).</summary>
+    /// <summary>
+    /// Draws into the off-screen target <paramref name="framebuffer"/> (0: the window). A window frame that would show
+    /// what the last one showed paints the kept picture instead (<see cref="ReusedFrames"/>).
+    /// </summary>
     public void Draw(Scene? scene, int width, int height, uint framebuffer)
     {
         mFrame++;
-        LastFrame.Reset();
         var camera = Camera.Main;
         if (scene is null || camera is null || camera.Scene != scene)
         {
+            LastFrame.Reset();
+            mSnapshot.Forget();
             Background.Draw(NoCameraBackground, width, height);
             mMeshes.Sweep(mFrame);
             return;
         }
-        DrawView(scene, camera, width, height, framebuffer, ViewOffset, transparent: false, vignette: true);
+        Collect(scene, camera, ViewOffset);
+        if (framebuffer != 0)
+        {
+            LastFrame.Reset();
+            DrawCollected(scene, camera, width, height, framebuffer, ViewOffset, transparent: false, vignette: true);
+            mMeshes.Sweep(mFrame);
+            return;
+        }
+
+        // The picture is kept only once the view has stood still for a frame, so a moving scene pays no copy.
+        bool still = ReusesStillFrames && mSnapshot.Matches(scene, mList, camera, ViewOffset, width, height);
+        int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();
+        if (still && mPictureCurrent && mPicture.Holds(renderWidth, renderHeight))
+        {
+            mPicture.Show(width, height);
+            ReusedFrames++;
+            return;
+        }
+        LastFrame.Reset();
+        DrawCollected(scene, camera, width, height, 0, ViewOffset, transparent: false, vignette: true);
+        if (still) mPictureCurrent = mPicture.Keep(renderWidth, renderHeight);
+        else
+        {
+            mSnapshot.Take(scene, mList, camera, ViewOffset, width, height);
+            mPictureCurrent = false;
+        }
         mMeshes.Sweep(mFrame);
     }
 
@@ -82,14 +132,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         mFrame++;
         LastFrame.Reset();
-        DrawView(scene, camera, width, height, framebuffer, Vector3.Zero, transparent, vignette: false);
+        Collect(scene, camera, Vector3.Zero);
+        DrawCollected(scene, camera, width, height, framebuffer, Vector3.Zero, transparent, vignette: false);
     }
 
-    private void DrawView(Scene scene, Camera camera, int width, int height, uint framebuffer, Vector3 viewOffset, bool transparent, bool vignette)
+    private void Collect(Scene scene, Camera camera, Vector3 viewOffset)
     {
         mEyePosition = camera.Transform.Position + viewOffset;
         mEyeForward = camera.Transform.Forward;
         mList.Collect(scene, mEyePosition, mEyeForward);
+    }
+
+    private void DrawCollected(Scene scene, Camera camera, int width, int height, uint framebuffer, Vector3 viewOffset, bool transparent, bool vignette)
+    {
         mInstances.Fill(mList.Instances);
         bool shadowed = mShadows is not null && mList.LightCount > 0;
         if (shadowed)
@@ -157,6 +212,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        mPicture.Dispose();
         mInstances.Dispose();
         mInstancedShader.Dispose();
         mShadows?.Dispose();
@@ -222,15 +278,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    // Near surfaces first: the driver tests depth before shading, so what a nearer surface hides (the ground under
+    // the board, the board under the ropes) is never shaded.
     private void DrawSingles(in Matrix4x4 viewProjection)
     {
         var batches = mList.Batches;
         var instances = mList.Instances;
+        if (mSingleOrder.Length < batches.Count)
+        {
+            mSingleOrder = new int[batches.Count * 2];
+            mSingleDepth = new float[batches.Count * 2];
+        }
+        int count = 0;
         for (int i = 0; i < batches.Count; i++)
         {
             var batch = batches[i];
-            if (!batch.IsInstanced) Draw(instances[batch.Start], viewProjection);
+            if (batch.IsInstanced || mMeshes.Get(batch.Mesh, mFrame) is not { } gpu) continue;
+            var centre = Vector3.Transform(gpu.LocalCentre, instances[batch.Start].Model);
+            mSingleDepth[count] = Vector3.Dot(centre - mEyePosition, mEyeForward);
+            mSingleOrder[count++] = batch.Start;
         }
+        Array.Sort(mSingleDepth, mSingleOrder, 0, count);
+        for (int i = 0; i < count; i++) Draw(instances[mSingleOrder[i]], viewProjection);
     }
 
     /// <summary>How far along the view the camera's gaze meets the ground (y = 0).</summary>

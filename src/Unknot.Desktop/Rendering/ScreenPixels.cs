@@ -3,8 +3,9 @@ using Raylib_cs;
 namespace Unknot.Desktop.Rendering;
 
 /// <summary>
-/// What is drawn in the window, as an image of its real pixels. raylib's own reader multiplies the size by the
-/// display's scale, which on a scaled display reads past the picture; this reads exactly the drawn area.
+/// What is drawn in the window, as an image of its real pixels: resolved from the window's samples as the player
+/// sees it (see <see cref="WindowFramebuffer"/>). raylib's own reader multiplies the size by the display's scale,
+/// which on a scaled display reads past the picture; this reads exactly the drawn area.
 /// </summary>
 internal static unsafe class ScreenPixels
 {
@@ -12,9 +13,21 @@ internal static unsafe class ScreenPixels
     public static Image Load()
     {
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        var resolved = Raylib.LoadRenderTexture(width, height);
+        if (resolved.Id != 0)
+        {
+            WindowFramebuffer.CopyTo(resolved.Id, width, height);
+            Rlgl.BindFramebuffer(WindowFramebuffer.ReadTarget, resolved.Id);
+        }
+        var data = Rlgl.ReadScreenPixels(width, height);
+        if (resolved.Id != 0)
+        {
+            Rlgl.BindFramebuffer(WindowFramebuffer.ReadTarget, 0);
+            Raylib.UnloadRenderTexture(resolved);
+        }
         return new Image
         {
-            Data = Rlgl.ReadScreenPixels(width, height),
+            Data = data,
             Width = width,
             Height = height,
             Mipmaps = 1,

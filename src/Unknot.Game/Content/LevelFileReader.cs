@@ -41,13 +41,21 @@ public static class LevelFileReader
     public static LevelFile? TryLoad(string path) => TryLoad(path, out _);
 
     /// <inheritdoc cref="TryLoad(string)"/>
-    public static LevelFile? TryLoad(string path, out string? problem)
+    public static LevelFile? TryLoad(string path, out string? problem) => TryLoad(path, out problem, out _);
+
+    /// <inheritdoc cref="TryLoad(string)"/>
+    /// <param name="bytes">The file as read, for keeping it packed; null when it could not be read.</param>
+    public static LevelFile? TryLoad(string path, out string? problem, out byte[]? bytes)
     {
         string name = System.IO.Path.GetFileName(path);
+        bytes = null;
         try
         {
             problem = null;
-            return Read(File.ReadAllBytes(path));
+            byte[] read = File.ReadAllBytes(path);
+            var file = Read(read);
+            bytes = read;
+            return file;
         }
         catch (LevelFileException e)
         {

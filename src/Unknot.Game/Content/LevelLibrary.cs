@@ -4,7 +4,7 @@ namespace VantorGames.Content;
 
 /// <summary>
 /// The level files found under content/levels, set by set, in identifier order. A file that cannot be read or
-/// fails its check is reported by name and left out; the rest load as usual.
+/// fails its check is reported by name and left out; the rest load as usual, their stored ropes kept packed.
 /// </summary>
 public sealed class LevelLibrary
 {
@@ -113,7 +113,7 @@ public sealed class LevelLibrary
         foreach (string path in paths)
         {
             string name = System.IO.Path.GetFileName(path);
-            var file = LevelFileReader.TryLoad(path, out string? unreadable);
+            var file = LevelFileReader.TryLoad(path, out string? unreadable, out byte[]? bytes);
             if (file is null)
             {
                 problems.Add(unreadable!);
@@ -129,6 +129,8 @@ public sealed class LevelLibrary
                 Skip($"Level file '{name}' has identifier index {file.LevelID_Index}, which another file of its set already has. It is skipped.");
                 continue;
             }
+            // Checked whole; from here on the particles wait packed until a game builds or paints the level.
+            file.Stored?.KeepPacked(new PackedRopes(bytes!, file.Stored.Ropes));
             files.Add(file);
         }
         files.Sort((a, b) => a.LevelID_Index.CompareTo(b.LevelID_Index));

@@ -38,6 +38,7 @@ public sealed class RopeExtrudedRenderer : Component
 
     private Vector3[] mLine = [];
     private Vector3[] mCurve = [];
+    private readonly TubeInputs mBuilt = new();
 
     public void UpdateRenderer()
     {
@@ -56,7 +57,13 @@ public sealed class RopeExtrudedRenderer : Component
         float radius = (rope.PrincipalRadii.Length > 0 ? rope.PrincipalRadii[0].X : rope.Blueprint?.Radius ?? 0.025f) * Thickness;
         Matrix4x4 toLocal = Transform.WorldToLocal;
         int sides = Style is { Sides: > 0 } style ? style.Sides : Sides;
+        // A sleeping rope keeps its particles still: its tube stays as built, and the renderer sees no change.
+        if (mBuilt.Same(rope.Positions, toLocal, radius, sides, Style, KinkSmoothing, Subdivisions, TubeMesh))
+        {
+            return;
+        }
         TubeMeshBuilder.Build(Subdivided(SmoothedLine(rope.Positions, radius)), radius, sides, toLocal, TubeMesh, Style);
+        mBuilt.Keep(rope.Positions, toLocal, radius, sides, Style, KinkSmoothing, Subdivisions, TubeMesh);
     }
 
     /// <summary>The line with <see cref="Subdivisions"/> points of a Catmull-Rom curve between each two of its points.</summary>

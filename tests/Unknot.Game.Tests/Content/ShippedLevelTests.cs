@@ -39,6 +39,23 @@ public class ShippedLevelTests
     }
 
     [Fact]
+    public void EveryShippedLevelKeptPackedDecodesToTheLevelItsFileHolds()
+    {
+        var library = LevelLibrary.Load(sFolder);
+        foreach (var set in LevelSets.All)
+        {
+            var fresh = Directory.GetFiles(System.IO.Path.Combine(sFolder, LevelSets.Folder(set)), "*" + LevelFileFormat.Extension)
+                .Select(path => LevelFileWriter.Write(LevelFileReader.Read(File.ReadAllBytes(path))))
+                .ToDictionary(bytes => LevelFileReader.Read(bytes).LevelID_Index);
+            foreach (var file in library[set])
+            {
+                Assert.True(file.Stored!.IsPacked, $"{file.Name} keeps its decoded ropes");
+                Assert.Equal(fresh[file.LevelID_Index], LevelFileWriter.Write(file));
+            }
+        }
+    }
+
+    [Fact]
     public void TheWholeSetStaysUnderTwentyFiveMegabytes()
     {
         long bytes = Directory.GetFiles(sFolder, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);

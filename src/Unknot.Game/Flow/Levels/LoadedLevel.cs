@@ -12,8 +12,32 @@ public partial class LoadedLevel
 
     public RodData[] Rods = Array.Empty<RodData>();
 
-    /// <summary>Entry i is built from rope template i.</summary>
-    public RopeData[] Ropes = Array.Empty<RopeData>();
+    /// <summary>
+    /// Entry i is built from rope template i. A shipped level keeps its ropes packed (<see cref="Content.PackedRopes"/>)
+    /// and decodes them when they are asked for: the particle arrays of every level would stay in memory otherwise.
+    /// </summary>
+    public RopeData[] Ropes
+    {
+        get => mRopes ?? mPacked!.Ropes;
+        set
+        {
+            mRopes = value;
+            mPacked = null;
+        }
+    }
+
+    private RopeData[]? mRopes = Array.Empty<RopeData>();
+    private Content.PackedRopes? mPacked;
+
+    /// <summary>The ropes are kept packed and decoded on demand.</summary>
+    public bool IsPacked => mPacked is not null;
+
+    /// <summary>Keeps only <paramref name="packed"/>, which decodes to the same ropes, in place of the decoded arrays.</summary>
+    public void KeepPacked(Content.PackedRopes packed)
+    {
+        mPacked = packed;
+        mRopes = null;
+    }
 
     public GameModeInfo GameModeInfo = new();
 
@@ -28,7 +52,7 @@ public partial class LoadedLevel
 
     /// <summary>
     /// This level for one game: what a game changes while it plays (its mode's count, its environment) is its own,
-    /// while the captured rods and ropes, which nothing changes, stay shared.
+    /// while the captured rods and ropes (or their packed form), which nothing changes, stay shared.
     /// </summary>
     public LoadedLevel ForOneGame()
     {
