@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
-# Makes a self-contained linux-x64 build of the game: the program with its runtime and content, an icon
-# rendered by the game itself, and a desktop entry. Usage: ./publish.sh [OUTPUT_DIR] (default dist/unknot-linux-x64)
+# Makes a self-contained linux-x64 build of the game: the program compiled to native code ahead of time (its
+# runtime inside, no JIT at start-up) with its content, an icon rendered by the game itself, and a desktop entry.
+# The native compile links with gcc or clang (test.sh installs gcc where neither is present).
+# Usage: ./publish.sh [OUTPUT_DIR] (default dist/unknot-linux-x64)
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -9,7 +11,9 @@ mkdir -p "$out"
 out=$(cd "$out" && pwd)
 
 echo "Publishing the game to $out"
-dotnet publish src/Unknot.Desktop -c Release -r linux-x64 --self-contained true -nologo -v quiet -o "$out"
+dotnet publish src/Unknot.Desktop -c Release -r linux-x64 -p:PublishAot=true -nologo -v quiet -o "$out"
+# The native program's debugging symbols stay beside the build it came from, not in what players get.
+rm -f "$out"/*.dbg
 
 # The icon is a frame of the ropes demo, drawn by the built program in a square window. Without a display
 # server to draw in, the icon kept in content/ is used instead.

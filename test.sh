@@ -8,6 +8,9 @@ command -v xvfb-run >/dev/null 2>&1 || need_pkgs+=(xvfb xauth)
 dpkg -s libgl1-mesa-dri >/dev/null 2>&1 || need_pkgs+=(libgl1-mesa-dri)
 dpkg -s libgl1 >/dev/null 2>&1 || need_pkgs+=(libgl1)
 command -v openssl >/dev/null 2>&1 || need_pkgs+=(openssl)
+# The release build is compiled to native code, which a C toolchain links.
+command -v gcc >/dev/null 2>&1 || command -v clang >/dev/null 2>&1 || need_pkgs+=(gcc)
+dpkg -s libc6-dev >/dev/null 2>&1 || need_pkgs+=(libc6-dev)
 # The window tests click and close the window from outside, as a player would.
 command -v xdotool >/dev/null 2>&1 || need_pkgs+=(xdotool)
 # Promotion videos are decoded (and recorded) with ffmpeg.

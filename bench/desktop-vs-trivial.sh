@@ -3,17 +3,24 @@
 # xvfb-run ROUNDS times (default 3), medians and ratios at the end. The host plays the largest level (level_095).
 # frame_ms is the main thread's work per frame (the pacer's wait left out); frame_cpu_ms the processor time of all
 # threads per frame, the software graphics driver's included, which a busy machine disturbs less.
-#   bench/desktop-vs-trivial.sh [ROUNDS]
+# The host is the release build players get (./publish.sh: compiled ahead of time); HOST=jit measures the JIT
+# build of `dotnet build -c Release` instead.
+#   [HOST=jit] bench/desktop-vs-trivial.sh [ROUNDS]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds=${1:-3}
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
-dotnet build src/Unknot.Desktop -c Release -v quiet -nologo >/dev/null
+if [ "${HOST:-release}" = jit ]; then
+  dotnet build src/Unknot.Desktop -c Release -v quiet -nologo >/dev/null
+  host=src/Unknot.Desktop/bin/Release/net10.0/Unknot.Desktop
+else
+  ./publish.sh "$work/release" >/dev/null
+  host=$work/release/Unknot.Desktop
+fi
 dotnet build bench/Unknot.TrivialWindow -c Release -v quiet -nologo >/dev/null
 dotnet run -c Release --project tools/Unknot.LevelForge -- stage level_095 --data-dir "$work/stage" >/dev/null
-host=src/Unknot.Desktop/bin/Release/net10.0/Unknot.Desktop
 trivial=bench/Unknot.TrivialWindow/bin/Release/net10.0/Unknot.TrivialWindow
 xvfb() { xvfb-run -a -s "-screen 0 1280x1024x24" "$@"; }
 

@@ -8,6 +8,7 @@ public static class QuickBenchmarks
     public static IReadOnlyList<IQuickBenchmark> All() => new IQuickBenchmark[]
     {
         new IdleFrameQuick(),
+        new SceneStartQuick(),
         new ScreenFrameQuick(),
         new LanguageSwitchQuick(),
         new Tweening.TweenQuick(),

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
@@ -16,7 +17,9 @@ public static class OrviaJson
         IncludeFields = true,
         // Bodies are read by the service, never embedded in a page, so text stays as written.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { OrderByDeclaration } },
+        // Records described at compile time first; any other type by reflection, as before.
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(OrviaJsonContext.Default, new DefaultJsonTypeInfoResolver())
+            .WithAddedModifier(OrderByDeclaration),
     };
 
     /// <summary>The JSON of <paramref name="value"/> as its runtime type, so a record passed as its base keeps its own fields.</summary>
@@ -32,10 +35,24 @@ public static class OrviaJson
         if (info.Kind != JsonTypeInfoKind.Object || info.Properties.Count < 2) return;
         var ordered = info.Properties
             .OrderBy(p => Depth((p.AttributeProvider as MemberInfo)?.DeclaringType))
-            .ThenBy(p => (p.AttributeProvider as MemberInfo)?.MetadataToken ?? int.MaxValue)
+            .ThenBy(p => DeclarationIndex(p.AttributeProvider as MemberInfo))
             .ToList();
         info.Properties.Clear();
         foreach (var property in ordered) info.Properties.Add(property);
+    }
+
+    // A native build keeps no metadata tokens; its reflection lists a type's own fields (then properties, as the
+    // tokens order them) in declaration order.
+    private static int DeclarationIndex(MemberInfo? member)
+    {
+        if (member?.DeclaringType is not { } type) return int.MaxValue;
+        if (RuntimeFeature.IsDynamicCodeSupported) return member.MetadataToken;
+        const BindingFlags own = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var fields = type.GetFields(own);
+        int index = member is FieldInfo field ? Array.IndexOf(fields, field)
+            : member is PropertyInfo property && Array.IndexOf(type.GetProperties(own), property) is >= 0 and var at ? fields.Length + at
+            : -1;
+        return index < 0 ? int.MaxValue : index;
     }
 
     private static int Depth(Type? type)

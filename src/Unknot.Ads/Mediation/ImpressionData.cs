@@ -15,7 +15,7 @@ public sealed record ImpressionData(string NetworkName, string AdUnit, AdFormat 
         ["revenue"] = Math.Round(Revenue, 6),
         ["currency"] = Currency,
         ["precision"] = "estimated",
-    });
+    }, ImpressionJsonContext.Default.DictionaryStringObject);
 
     public override string ToString() =>
         $"{Format} on {AdUnit} by {NetworkName}: {Revenue.ToString("0.######", CultureInfo.InvariantCulture)} {Currency}";

@@ -64,7 +64,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         var (width, height) = mOptions.Size ?? (DefaultWidth, DefaultHeight);
-        Raylib.InitWindow(width, height, Title);
+        using (ComposeTable.Skipped()) Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened. Is a display available? Without one, run under xvfb-run.");
@@ -189,17 +189,22 @@ public sealed class DesktopHost : IDisposable
     private bool RunFrame(SceneRenderer renderer, float deltaTime, string? screenshotPath)
     {
         if (mStartup.IsRunning && mScenes.HasPending) mStartup.Mark($"scene {mScenes.PendingIndex} being built");
-        if (mScenes.ApplyPending() && mStartup.IsRunning) mStartup.Mark($"scene {mScenes.CurrentIndex} built");
+        bool built = mScenes.ApplyPending() && mStartup.IsRunning;
+        if (built) mStartup.Mark($"scene {mScenes.CurrentIndex} built");
         ReportFocus();
         // A window that lost its focus holds the game where it is, as a phone does when put away.
         if (!mSeenFocus || mFocused)
         {
             mScenes.Current?.Tick(deltaTime);
+            if (built) mStartup.Mark($"scene {mScenes.CurrentIndex} started (its first update done)");
             if (mScenes.Current?.Input.GetKeyDown(Unknot.Platform.Input.Key.F11) == true) Raylib.ToggleBorderlessWindowed();
         }
         mAudio?.Update();
         mNudge.Advance(deltaTime);
         mReminder?.Update(deltaTime);
+        // A frame that asked for another scene is not drawn: it would only stand on screen while the next scene is
+        // built, and the next scene's first frame comes a frame sooner (a screenshot or a recording still gets it).
+        if (mScenes.HasPending && screenshotPath is null && mRecorder is null) return true;
         return DrawFrame(renderer, screenshotPath);
     }
 

@@ -40,12 +40,12 @@ public sealed class ServiceAttributionSink : IAttributionSink
 
     /// <summary>The report as the service reads it.</summary>
     public static string Body(AttributionRecord record) => record.Kind == AttributionRecord.EventKind
-        ? JsonSerializer.Serialize(new Dictionary<string, object?> { ["kind"] = record.Kind, ["token"] = record.Token, ["timestamp"] = record.Timestamp })
+        ? JsonSerializer.Serialize(new Dictionary<string, object?> { ["kind"] = record.Kind, ["token"] = record.Token, ["timestamp"] = record.Timestamp }, AttributionJsonContext.Default.DictionaryStringObject)
         : JsonSerializer.Serialize(new Dictionary<string, object?>
         {
             ["kind"] = record.Kind,
             ["source"] = record.Source,
             ["impression_json"] = record.ImpressionJson,
             ["timestamp"] = record.Timestamp,
-        });
+        }, AttributionJsonContext.Default.DictionaryStringObject);
 }

@@ -24,6 +24,7 @@ internal static class CatalogueReader
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        TypeInfoResolver = CatalogueJsonContext.Default,
     };
 
     public static List<RopeSkinSpec> ReadRopes(string? json)
@@ -314,7 +315,7 @@ internal static class CatalogueReader
     // The entry as written plus the version of the code that makes its models: icons are redrawn when either changes.
     private static string Fingerprint<T>(T record)
     {
-        string text = JsonSerializer.Serialize(record) + "|" + DecorationModels.ModelsVersion + "|" + LinkModels.ModelsVersion;
+        string text = JsonSerializer.Serialize(record, typeof(T), CatalogueJsonContext.Default) + "|" + DecorationModels.ModelsVersion + "|" + LinkModels.ModelsVersion;
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..16].ToLowerInvariant();
     }
 }

@@ -24,8 +24,11 @@ public class OrviaUI : Component
     /// <summary>The loading bar's fill: it creeps on during the wait and completes when the game scene is next.</summary>
     public Image? ProgressFill;
 
+    /// <summary>The loading view's minimum unless the scene sets another.</summary>
+    public const float DefaultMinimumShowSeconds = 0.6f;
+
     /// <summary>Real seconds the loading view stays at least, so a quick start does not flash it.</summary>
-    public float MinimumShowSeconds = 0.6f;
+    public float MinimumShowSeconds = DefaultMinimumShowSeconds;
 
     /// <summary>The SDK's set-up when it is not running yet; the desktop one on the data folder by default.</summary>
     public Func<OrviaOptions>? Options;

@@ -90,7 +90,7 @@ public sealed class DeviceIdentity
             {
                 ["deviceId"] = identity.DeviceId,
                 ["advertisingId"] = identity.AdvertisingId,
-            });
+            }, DeviceIdentityJsonContext.Default.DictionaryStringString);
             File.WriteAllBytes(temporary, json);
             File.Move(temporary, path, overwrite: true);
         }

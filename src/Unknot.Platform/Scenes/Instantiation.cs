@@ -13,6 +13,7 @@ namespace Unknot.Platform.Scenes;
 public static class Instantiation
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> mCopiedFields = new();
+    private static readonly ConcurrentDictionary<Type, bool> mCopiedDeeply = new();
 
     public static GameObject Copy(GameObject template, Transform? parent)
     {
@@ -81,6 +82,10 @@ public static class Instantiation
         return fields.ToArray();
     });
 
+    // Asked for every shared value a copy meets (meshes, materials, pictures): the attribute look-up is kept per type.
+    private static bool CopiedDeeply(Type type) => mCopiedDeeply.GetOrAdd(type, static t =>
+        t.IsDefined(typeof(SerializableAttribute), false) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) is not null);
+
     private static object? CopyValue(object? value, Type declared, Dictionary<object, object> map, int depth)
     {
         if (value is null) return null;
@@ -105,7 +110,7 @@ public static class Instantiation
             foreach (var item in (IList)value) list.Add(CopyValue(item, elementType, map, depth + 1));
             return list;
         }
-        if (type.IsDefined(typeof(SerializableAttribute), false) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null)
+        if (CopiedDeeply(type))
         {
             var copy = Activator.CreateInstance(type)!;
             foreach (var field in FieldsOf(type))

@@ -19,11 +19,12 @@ public sealed class WindowFromOutsideTests : IDisposable
         host.WaitFor("Start-up: the first frame drawn", Timeout);
         string window = XdoTool.WindowOf(host.Id);
         XdoTool.Run("mousemove", "--window", window, "200", "300");
-        for (int i = 0; i < 3; i++)
+        for (int i = 1; i <= 3; i++)
         {
             // Both in one go: the window library reads them in the same poll, as with a touchpad's tap-to-click.
             XdoTool.Run("mousedown", "1", "mouseup", "1");
-            Thread.Sleep(300);
+            // The next click waits until this one was seen: on a busy machine one frame can outlast the gap between two.
+            WaitForCount(host, "Pointer up at", i);
         }
         XdoTool.Run("windowclose", window);
         Assert.Equal(0, host.WaitForExit(Timeout));
@@ -62,6 +63,12 @@ public sealed class WindowFromOutsideTests : IDisposable
             Assert.Equal(coins + pending, store.GetFloat(PlayerPreferences.coinString));
             Assert.False(store.HasKey(PlayerPreferences.pendingLevelCoinsString));
         }
+    }
+
+    private static void WaitForCount(RunningHost host, string part, int count)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Count(host.Output, part) < count && clock.Elapsed < Timeout) Thread.Sleep(50);
     }
 
     private static int Count(string text, string part)

@@ -17,12 +17,14 @@ public sealed class PublishedBuildTests : IDisposable
     public void Dispose() => Directory.Delete(mFolder, recursive: true);
 
     [Fact]
-    public void TheSelfContainedBuildOpensAndDrawsItsFirstFrame()
+    public void TheNativeBuildOpensAndDrawsItsFirstFrame()
     {
         Display.Require();
         string build = ReleaseFolder();
         string program = Path.Combine(build, "Unknot.Desktop");
-        Assert.True(File.Exists(Path.Combine(build, "libcoreclr.so")), "the build does not carry its own runtime");
+        // Compiled ahead of time, the program is its own runtime: no runtime library, no game assembly left to JIT.
+        Assert.False(File.Exists(Path.Combine(build, "libcoreclr.so")), "the build still runs on the JIT runtime");
+        Assert.False(File.Exists(Path.Combine(build, "Unknot.Game.dll")), "the build still carries the game as IL");
         Assert.True(File.Exists(Path.Combine(build, "content", "levels", "main", "level_001.lvl")), "the build has no levels");
 
         string png = Path.Combine(mFolder, "first.png");
@@ -32,6 +34,26 @@ public sealed class PublishedBuildTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
         var shot = Screenshot.Load(png);
         Assert.True(shot.DistinctColors() > 200, $"only {shot.DistinctColors()} colours in the first frame: nothing was drawn");
+    }
+
+    /// <summary>
+    /// The native build plays like the JIT one: the first level played by its proven solution ends won, on the
+    /// level-end screen, and the win is reported (reflection, JSON and the rope physics all ran compiled ahead of time).
+    /// </summary>
+    [Fact]
+    public void TheNativeBuildPlaysTheFirstLevelToItsWin()
+    {
+        Display.Require();
+        string program = Path.Combine(ReleaseFolder(), "Unknot.Desktop");
+        string data = Path.Combine(mFolder, "data");
+        string png = Path.Combine(mFolder, "won.png");
+        var run = DesktopProcess.RunProgram(program, ["--open", "autoplay", "--frames", "600", "--screenshot", png, "--data-dir", data],
+            TimeSpan.FromSeconds(180));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        string reported = File.ReadAllText(Path.Combine(data, OrviaSDK.OrviaCore.QUEUE_DATA_FILE));
+        Assert.Contains("level_completed", reported, StringComparison.Ordinal);
+        Assert.True(Screenshot.Load(png).DistinctColors() > 200, "the level-end screen was not drawn");
     }
 
     [Fact]
