@@ -37,6 +37,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public uint VertexArrayId => mMesh.VaoId;
 
+    /// <summary>The middle of the mesh's box in its own space, for drawing near surfaces before far ones.</summary>
+    public Vector3 LocalCentre { get; private set; }
+
     public void Sync(PlatformMesh source)
     {
         Version = source.Version;
@@ -63,6 +66,8 @@ internal sealed unsafe class GpuMesh : IDisposable
             Report(fault);
             return;
         }
+        var (min, max) = source.Bounds;
+        LocalCentre = (min + max) * 0.5f;
         if (inPlace) Stream(source.VertexCount, source.IndexCount);
         else Upload(source.IsDynamic);
         IndexCount = source.IndexCount - source.IndexCount % 3;

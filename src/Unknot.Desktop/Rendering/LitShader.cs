@@ -20,6 +20,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int mNormalMatrix;
     private readonly int mBaseColor;
     private readonly int mEmission;
+    private readonly int mEmissionLinear;
     private readonly int mGlossiness;
     private readonly int mUnlit;
     private readonly int mAmbient;
@@ -43,6 +44,7 @@ internal sealed unsafe class LitShader : IDisposable
         mNormalMatrix = Location("uNormalMatrix");
         mBaseColor = Location("uBaseColor");
         mEmission = Location("uEmission");
+        mEmissionLinear = Location("uEmissionLinear");
         mGlossiness = Location("uGlossiness");
         mUnlit = Location("uUnlit");
         mAmbient = Location("uAmbient");
@@ -81,7 +83,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetFrame(PlatformColor ambient, ReadOnlySpan<DirectionalLight> lights, Vector3 cameraPosition, PlatformColor horizon, Vector2 fogRange)
     {
-        SetVector(mAmbient, ToVector3(ambient));
+        SetVector(mAmbient, Linear(ambient));
         int count = Math.Min(lights.Length, MaxLights);
         var directions = stackalloc Vector3[MaxLights];
         var colors = stackalloc Vector3[MaxLights];
@@ -123,7 +125,7 @@ internal sealed unsafe class LitShader : IDisposable
 
         var baseColor = material.Color.ToVector4();
         Rlgl.SetUniform(mBaseColor, &baseColor, (int)ShaderUniformDataType.Vec4, 1);
-        SetVector(mEmission, ToVector3(material.Emission));
+        SetEmission(material.Emission);
         float glossiness = Math.Clamp(material.Glossiness, 0f, 1f);
         Rlgl.SetUniform(mGlossiness, &glossiness, (int)ShaderUniformDataType.Float, 1);
         int unlit = material.Unlit ? 1 : 0;
@@ -138,7 +140,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         var white = Vector4.One;
         Rlgl.SetUniform(mBaseColor, &white, (int)ShaderUniformDataType.Vec4, 1);
-        SetVector(mEmission, ToVector3(material.Emission));
+        SetEmission(material.Emission);
         float glossiness = Math.Clamp(material.Glossiness, 0f, 1f);
         Rlgl.SetUniform(mGlossiness, &glossiness, (int)ShaderUniformDataType.Float, 1);
         int unlit = material.Unlit ? 1 : 0;
@@ -158,4 +160,14 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
 
     private static Vector3 ToVector3(PlatformColor c) => new(c.R, c.G, c.B);
+
+    private void SetEmission(PlatformColor emission)
+    {
+        SetVector(mEmission, ToVector3(emission));
+        SetVector(mEmissionLinear, Linear(emission));
+    }
+
+    // As the shader's own conversion: negative channels are cut, bright ones are not.
+    private static Vector3 Linear(PlatformColor c) =>
+        new(MathF.Pow(MathF.Max(c.R, 0f), 2.2f), MathF.Pow(MathF.Max(c.G, 0f), 2.2f), MathF.Pow(MathF.Max(c.B, 0f), 2.2f));
 }

@@ -30,6 +30,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ViewSnapshot mSnapshot = new();
     private readonly ViewPicture mPicture = new();
     private bool mPictureCurrent;
+    private int[] mSingleOrder = new int[64];
+    private float[] mSingleDepth = new float[64];
     private int mFrame;
     private Vector3 mEyePosition;
     private Vector3 mEyeForward;
@@ -276,15 +278,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    // Near surfaces first: the driver tests depth before shading, so what a nearer surface hides (the ground under
+    // the board, the board under the ropes) is never shaded.
     private void DrawSingles(in Matrix4x4 viewProjection)
     {
         var batches = mList.Batches;
         var instances = mList.Instances;
+        if (mSingleOrder.Length < batches.Count)
+        {
+            mSingleOrder = new int[batches.Count * 2];
+            mSingleDepth = new float[batches.Count * 2];
+        }
+        int count = 0;
         for (int i = 0; i < batches.Count; i++)
         {
             var batch = batches[i];
-            if (!batch.IsInstanced) Draw(instances[batch.Start], viewProjection);
+            if (batch.IsInstanced || mMeshes.Get(batch.Mesh, mFrame) is not { } gpu) continue;
+            var centre = Vector3.Transform(gpu.LocalCentre, instances[batch.Start].Model);
+            mSingleDepth[count] = Vector3.Dot(centre - mEyePosition, mEyeForward);
+            mSingleOrder[count++] = batch.Start;
         }
+        Array.Sort(mSingleDepth, mSingleOrder, 0, count);
+        for (int i = 0; i < count; i++) Draw(instances[mSingleOrder[i]], viewProjection);
     }
 
     /// <summary>How far along the view the camera's gaze meets the ground (y = 0).</summary>

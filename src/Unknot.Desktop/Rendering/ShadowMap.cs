@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Unknot.Platform.Rendering;
 
@@ -8,9 +9,18 @@ namespace Unknot.Desktop.Rendering;
 /// Depth of the scene seen from the key light, over a square of ground around where the camera looks.
 /// The lit shader compares against it for soft shadows.
 /// </summary>
-internal sealed unsafe class ShadowMap : IDisposable
+internal sealed unsafe partial class ShadowMap : IDisposable
 {
     public const int Size = 1024;
+
+    private const uint Texture2D = 0x0DE1;
+    private const uint CompareMode = 0x884C;
+    private const int CompareRefToTexture = 0x884E;
+    private const uint CompareFunc = 0x884D;
+    private const int LessOrEqual = 0x0203;
+    private const uint MinFilter = 0x2801;
+    private const uint MagFilter = 0x2800;
+    private const int Linear = 0x2601;
     private const float LightDistance = 30f;
     private const float DepthRange = 60f;
 
@@ -61,6 +71,13 @@ internal sealed unsafe class ShadowMap : IDisposable
         {
             if (shader.Id != 0 && shader.Id != fallback) Raylib.UnloadShader(shader);
             if (instanced.Id != 0 && instanced.Id != fallback) Raylib.UnloadShader(instanced);
+            Rlgl.UnloadFramebuffer(framebuffer);
+            return null;
+        }
+        if (!CompareWhenSampled(depth))
+        {
+            Raylib.UnloadShader(shader);
+            Raylib.UnloadShader(instanced);
             Rlgl.UnloadFramebuffer(framebuffer);
             return null;
         }
@@ -147,6 +164,32 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         Rlgl.EnableBackfaceCulling();
     }
+
+    // The lit program reads the map as a shadow sampler: each lookup compares four texels and blends the answers.
+    private static bool CompareWhenSampled(uint depth)
+    {
+        try
+        {
+            GlBindTexture(Texture2D, depth);
+            GlTexParameteri(Texture2D, CompareMode, CompareRefToTexture);
+            GlTexParameteri(Texture2D, CompareFunc, LessOrEqual);
+            GlTexParameteri(Texture2D, MinFilter, Linear);
+            GlTexParameteri(Texture2D, MagFilter, Linear);
+            GlBindTexture(Texture2D, 0);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Platform.Diagnostics.Log.Warning($"The GL library cannot be reached ({e.Message}); the scene is drawn without shadows.");
+            return false;
+        }
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    private static partial void GlBindTexture(uint target, uint texture);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    private static partial void GlTexParameteri(uint target, uint name, int value);
 
     public void Dispose()
     {

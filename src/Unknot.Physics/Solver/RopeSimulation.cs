@@ -505,6 +505,10 @@ public sealed class RopeSimulation
     /// <summary>A sleeping rope close to a particle that moved in the last step wakes up and takes part in this one.</summary>
     private void WakeTouchedRopes(float margin)
     {
+        if (!AnyAsleep())
+        {
+            return;
+        }
         ParticleBuffers p = mParticles;
         float sleep2 = Settings.SleepThreshold * Settings.SleepThreshold;
         Span<ContactPair> pairs = mPairs.AsSpan();
@@ -530,8 +534,12 @@ public sealed class RopeSimulation
     /// <summary>Pairs of two sleeping particles are only reported, never solved.</summary>
     private void SetRestingPairsAside()
     {
-        ParticleBuffers p = mParticles;
         mReportOnlyPairs.Clear();
+        if (!AnyAsleep())
+        {
+            return;
+        }
+        ParticleBuffers p = mParticles;
         Span<ContactPair> pairs = mPairs.AsSpan();
         int kept = 0;
         for (int k = 0; k < pairs.Length; k++)
@@ -576,6 +584,19 @@ public sealed class RopeSimulation
             }
         }
         mPairs.Count = kept;
+    }
+
+    /// <summary>While every rope is awake (a move in play), the passes that sort sleeping ropes out are skipped.</summary>
+    private bool AnyAsleep()
+    {
+        for (int r = 0; r < mRopeCount; r++)
+        {
+            if (mRopes[r].Asleep)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static void Wake(ref RopeRange rope)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using static Unknot.Physics.Solver.LaneMemory;
 
 namespace Unknot.Physics.Solver;
 
@@ -225,15 +226,4 @@ internal sealed class WideChainSolver
             mSegments = new int[slots * 2];
         }
     }
-
-    private static Vector<float> Load(float[] source, int at) => Load(ref MemoryMarshal.GetArrayDataReference(source), at);
-
-    private static Vector<float> Load(ref float source, int at) =>
-        Unsafe.ReadUnaligned<Vector<float>>(ref Unsafe.As<float, byte>(ref Unsafe.Add(ref source, at)));
-
-    private static void Store(Vector<float> value, float[] target, int at) =>
-        Store(value, ref MemoryMarshal.GetArrayDataReference(target), at);
-
-    private static void Store(Vector<float> value, ref float target, int at) =>
-        Unsafe.WriteUnaligned(ref Unsafe.As<float, byte>(ref Unsafe.Add(ref target, at)), value);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using static Unknot.Physics.Solver.LaneMemory;
 
 namespace Unknot.Physics.Solver;
 
@@ -253,10 +254,4 @@ internal sealed class WideDistanceSolver
         Store(by, ref y, b);
         Store(bz, ref z, b);
     }
-
-    private static Vector<float> Load(ref float source, int at) =>
-        Unsafe.ReadUnaligned<Vector<float>>(ref Unsafe.As<float, byte>(ref Unsafe.Add(ref source, at)));
-
-    private static void Store(Vector<float> value, ref float target, int at) =>
-        Unsafe.WriteUnaligned(ref Unsafe.As<float, byte>(ref Unsafe.Add(ref target, at)), value);
 }

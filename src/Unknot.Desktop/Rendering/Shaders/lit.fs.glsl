@@ -4,13 +4,15 @@ in vec3 vWorldPosition;
 in vec3 vWorldNormal;
 in vec4 vColor;
 
-// Colours arrive as picked on screen (sRGB); lighting happens in linear light.
+// Colours arrive as picked on screen (sRGB); lighting happens in linear light. Values that are the same for the
+// whole draw come already in linear light (uAmbient, uEmissionLinear): a power per fragment costs the software driver.
 uniform vec4 uBaseColor;
 uniform vec3 uEmission;
+uniform vec3 uEmissionLinear;
 uniform float uGlossiness;
 uniform int uUnlit;
 
-uniform vec3 uAmbient;
+uniform vec3 uAmbient; // linear
 uniform int uLightCount;
 uniform vec3 uLightDirection[2];
 uniform vec3 uLightColor[2]; // linear, intensity applied
@@ -19,7 +21,8 @@ uniform vec3 uHorizonColor;
 uniform vec2 uFogRange;
 
 uniform int uShadowsOn;
-uniform sampler2D uShadowMap;
+// Compares as it samples, filtered between the four nearest texels.
+uniform sampler2DShadow uShadowMap;
 uniform mat4 uLightViewProjection;
 uniform float uShadowNormalOffset;
 
@@ -35,7 +38,8 @@ vec3 shoulder(vec3 c)
     return min(c, vec3(0.7)) + 0.3 * (1.0 - exp(-over / 0.3));
 }
 
-// 1 in light, 0 in full shadow, filtered over a few texels for a soft edge.
+// 1 in light, 0 in full shadow, filtered for a soft edge: four filtered comparisons a texel apart each way weigh
+// the 4 x 4 texels round the point, as soft as 25 single comparisons over 5 x 5 and a sixth of the lookups.
 float shadowLight(vec3 n)
 {
     if (uShadowsOn == 0) return 1.0;
@@ -43,16 +47,12 @@ float shadowLight(vec3 n)
     vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
     vec2 texel = 1.0 / vec2(textureSize(uShadowMap, 0));
-    float lit = 0.0;
-    for (int x = -2; x <= 2; x++)
-    {
-        for (int y = -2; y <= 2; y++)
-        {
-            float nearest = texture(uShadowMap, p.xy + vec2(x, y) * texel).r;
-            lit += p.z - 0.0004 > nearest ? 0.0 : 1.0;
-        }
-    }
-    return lit / 25.0;
+    float depth = p.z - 0.0004;
+    float lit = texture(uShadowMap, vec3(p.xy + vec2(-1.0, -1.0) * texel, depth))
+        + texture(uShadowMap, vec3(p.xy + vec2(1.0, -1.0) * texel, depth))
+        + texture(uShadowMap, vec3(p.xy + vec2(-1.0, 1.0) * texel, depth))
+        + texture(uShadowMap, vec3(p.xy + vec2(1.0, 1.0) * texel, depth));
+    return lit * 0.25;
 }
 
 void main()
@@ -71,7 +71,7 @@ void main()
     vec3 toEye = normalize(uCameraPosition - vWorldPosition);
 
     // Sky light from above, a warmer, dimmer bounce from the ground below.
-    vec3 ambient = toLinear(uAmbient);
+    vec3 ambient = uAmbient;
     float up = n.y * 0.5 + 0.5;
     vec3 sky = ambient * 1.05;
     vec3 bounce = ambient * vec3(0.95, 0.85, 0.75) * 0.55;
@@ -95,7 +95,7 @@ void main()
 
     float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0);
     color += sky * rim * 0.18 * (0.4 + 0.6 * up);
-    color += toLinear(uEmission);
+    color += uEmissionLinear;
 
     vec3 display = toDisplay(shoulder(color));
     float fog = smoothstep(uFogRange.x, uFogRange.y, length(uCameraPosition - vWorldPosition));

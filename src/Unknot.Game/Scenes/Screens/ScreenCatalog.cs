@@ -7,6 +7,7 @@ public static class ScreenCatalog
     public static IReadOnlyList<ScreenEntry> All { get; } =
     [
         .. CoreScreens.Entries,
+        .. CarryScreens.Entries,
         .. AdScreens.Entries,
         .. FailScreens.Entries,
         .. TutorialScreens.Entries,
