@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 using Unknot.Platform.Diagnostics;
@@ -27,8 +28,23 @@ public static class LevelFileReader
         if (actual > storedLength) throw new LevelFileException($"it has {actual - storedLength} bytes past its end");
 
         var stored = bytes.Slice(LevelFileFormat.HeaderSize, storedLength);
-        byte[]? inflated = (flags & LevelFileFormat.FlagDeflate) != 0 ? Inflate(stored, rawLength) : null;
-        ReadOnlySpan<byte> body = inflated ?? stored;
+        if ((flags & LevelFileFormat.FlagDeflate) == 0) return CheckedBody(stored, rawLength, crc);
+        // Every record is copied out of the body, so the inflated body goes back to the pool: reading all the
+        // shipped levels would otherwise allocate their whole inflated size once more.
+        byte[] inflated = ArrayPool<byte>.Shared.Rent(rawLength);
+        try
+        {
+            Inflate(stored, inflated.AsSpan(0, rawLength));
+            return CheckedBody(inflated.AsSpan(0, rawLength), rawLength, crc);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(inflated);
+        }
+    }
+
+    private static LevelFile CheckedBody(ReadOnlySpan<byte> body, int rawLength, uint crc)
+    {
         if (body.Length != rawLength) throw new LevelFileException($"its body is {body.Length} bytes and its header says {rawLength}");
         if (Crc32.Compute(body) != crc) throw new LevelFileException("it is damaged: its checksum does not match");
         return ReadBody(body);
@@ -95,9 +111,9 @@ public static class LevelFileReader
         return file;
     }
 
-    private static byte[] Inflate(ReadOnlySpan<byte> stored, int rawLength)
+    private static void Inflate(ReadOnlySpan<byte> stored, Span<byte> output)
     {
-        var output = new byte[rawLength];
+        int rawLength = output.Length;
         try
         {
             using var input = new MemoryStream(stored.ToArray(), false);
@@ -105,7 +121,7 @@ public static class LevelFileReader
             int filled = 0;
             while (filled < rawLength)
             {
-                int read = inflate.Read(output, filled, rawLength - filled);
+                int read = inflate.Read(output[filled..]);
                 if (read == 0) break;
                 filled += read;
             }
@@ -116,6 +132,5 @@ public static class LevelFileReader
         {
             throw new LevelFileException("it is damaged: its body does not inflate", e);
         }
-        return output;
     }
 }

@@ -99,11 +99,17 @@ public sealed class DailyLevelStoreTests : IClassFixture<DailyLevelStoreTests.Pr
         string yesterday = DailyLevelStore.PathFor(mFolder, Christmas.AddDays(-1), Tier);
         File.WriteAllBytes(yesterday, mProven.Stored);
 
-        using var run = DailyProofRun.Start(Christmas, Tier, storeFolder: mFolder);
-        Assert.True(run.Wait(TimeSpan.FromSeconds(120)), "the proof did not end");
+        var heard = new List<string>();
+        using (Log.Listen((_, line) => { if (line.Contains(path, StringComparison.Ordinal)) heard.Add(line); }))
+        {
+            using var run = DailyProofRun.Start(Christmas, Tier, storeFolder: mFolder);
+            Assert.True(run.Wait(TimeSpan.FromSeconds(120)), "the proof did not end");
+            Assert.False(run.WasStored);
+            Assert.Equal(LevelFileWriter.Write(mProven.Level.File), LevelFileWriter.Write(run.Level!.File));
+        }
 
-        Assert.False(run.WasStored);
-        Assert.Equal(LevelFileWriter.Write(mProven.Level.File), LevelFileWriter.Write(run.Level!.File));
+        // The proof's lines belong to the proof's own game, not to the game that started it.
+        Assert.Empty(heard);
         Assert.Equal(mProven.Stored, File.ReadAllBytes(path));
         Assert.False(File.Exists(yesterday));
     }

@@ -53,7 +53,8 @@ public static class DailyLevelStore
     public static void Save(string folder, int askedTier, DailyLevel level)
     {
         string path = PathFor(folder, level.Date, askedTier);
-        string partial = path + ".partial";
+        // Two games on one data folder may prove the same day at once: each writes its own copy, then moves it in.
+        string partial = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.partial";
         try
         {
             Directory.CreateDirectory(folder);
@@ -115,8 +116,15 @@ public static class DailyLevelStore
     private static void RemoveOtherDays(string folder, DateOnly keep)
     {
         string kept = string.Create(CultureInfo.InvariantCulture, $"daily-{keep:yyyyMMdd}-");
-        foreach (string old in Directory.GetFiles(folder, "daily-*"))
-            if (!System.IO.Path.GetFileName(old).StartsWith(kept, StringComparison.Ordinal)) File.Delete(old);
+        try
+        {
+            foreach (string old in Directory.GetFiles(folder, "daily-*"))
+                if (!System.IO.Path.GetFileName(old).StartsWith(kept, StringComparison.Ordinal)) File.Delete(old);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"Earlier days' levels in '{folder}' stay for now ({e.Message}).");
+        }
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -82,6 +82,9 @@ public sealed class DailyProofRun : IDisposable
 
     private void Run(double budgetSeconds)
     {
+        // The proof's game from the start: its log lines are its own, not every listener's.
+        HostContext.BeginNew();
+        tNoDailyProofs = true;
         mWatch.Start();
         if (mStoreFolder is not null && DailyLevelStore.TryLoad(mStoreFolder, Date, Tier) is { } stored)
         {
@@ -90,8 +93,6 @@ public sealed class DailyProofRun : IDisposable
             mLevel = stored;
             return;
         }
-        HostContext.BeginNew();
-        tNoDailyProofs = true;
         using var budget = new Timer(_ => mStop.Cancel(), null, TimeSpan.FromSeconds(budgetSeconds), Timeout.InfiniteTimeSpan);
         try
         {
