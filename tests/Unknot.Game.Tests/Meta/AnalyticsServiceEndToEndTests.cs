@@ -30,11 +30,14 @@ public sealed class AnalyticsServiceEndToEndTests
             Settings = new OrviaSettings(GameId, Secret, OrviaSettings.ParseServiceUrl(address.ToString())),
             Device = new OrviaDevice { Idfa = "ad-id", Idfv = "device-id", Platform = "linux" },
             Sender = new HttpOrviaSender(),
+            // A loaded machine may answer the first call late; the test is about what arrives, not the wait.
+            OpenWaitSeconds = 30f,
         });
         try
         {
             sdk.Init(false, true);
-            Assert.True(Pump(sdk, () => sdk.sdkIsReady, TimeSpan.FromSeconds(10)), "the SDK never got the service's open answer");
+            Assert.True(Pump(sdk, () => sdk.sdkIsReady, TimeSpan.FromSeconds(40)), "the SDK never got ready");
+            Assert.True(RemoteConfig.GetInstance().userTag == "E2E", "the SDK gave up on the service's open answer");
 
             var play = new PlayDriver(TestLevels.Row()).StartLevel();
             play.WinRow();
@@ -64,13 +67,19 @@ public sealed class AnalyticsServiceEndToEndTests
         }
     }
 
-    /// <summary>Runs the SDK's main-thread work until the condition holds; its posts travel on other threads meanwhile.</summary>
+    /// <summary>
+    /// Runs the SDK's main-thread work until the condition holds; its posts travel on other threads meanwhile. Each
+    /// update is given the real time that passed, as a game's frames would give it, so the SDK's waits are real waits.
+    /// </summary>
     private static bool Pump(OrviaCore sdk, Func<bool> condition, TimeSpan timeout)
     {
-        var end = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < end)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var last = TimeSpan.Zero;
+        while (clock.Elapsed < timeout)
         {
-            sdk.Update(0.05f);
+            var now = clock.Elapsed;
+            sdk.Update((float)(now - last).TotalSeconds);
+            last = now;
             if (condition()) return true;
             Thread.Sleep(25);
         }
