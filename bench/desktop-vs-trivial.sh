@@ -2,7 +2,9 @@
 # Start-up, peak memory and frame work of the desktop host against a trivial Raylib-cs window, run in turn under
 # xvfb-run ROUNDS times (default 3), medians and ratios at the end. The host plays the largest level (level_095).
 # frame_ms is the main thread's work per frame (the pacer's wait left out); frame_cpu_ms the processor time of all
-# threads per frame, the software graphics driver's included, which a busy machine disturbs less.
+# threads per frame, the software graphics driver's included, which a busy machine disturbs less. The idle run shows
+# the settled board (the 3-D picture is kept and painted back while nothing moves); carry_frame_ms and
+# carry_frame_cpu_ms are a run with a rope end carried round the board (--open level-carrying), every frame drawn.
 # The host is the release build players get (./publish.sh: compiled ahead of time); HOST=jit measures the JIT
 # build of `dotnet build -c Release` instead.
 #   [HOST=jit] bench/desktop-vs-trivial.sh [ROUNDS]
@@ -52,12 +54,19 @@ for round in $(seq "$rounds"); do
   figure host.frame_cpu_ms "$(first '[0-9.]+ ms of processor time' "$data/unknot.log")"
   figure host.peak_mb "$(first 'peak resident [0-9]+' "$data/unknot.log")"
   rm -rf "$data"
+
+  cp -r "$work/stage" "$data"
+  xvfb "$host" --data-dir "$data" --open level-carrying --frames 600 >/dev/null 2>&1
+  figure host.carry_frame_ms "$(first '[0-9.]+ ms of it work' "$data/unknot.log")"
+  figure host.carry_frame_cpu_ms "$(first '[0-9.]+ ms of processor time' "$data/unknot.log")"
+  rm -rf "$data"
 done
 
 median() { grep "^$1 " "$work/figures" | awk '{print $2}' | sort -g | awk '{v[NR]=$1} END{print (NR%2 ? v[(NR+1)/2] : (v[NR/2]+v[NR/2+1])/2)}'; }
 range() { grep "^$1 " "$work/figures" | awk '{print $2}' | sort -g | awk 'NR==1{lo=$1} {hi=$1} END{print lo " to " hi}'; }
 printf '%-28s %10s %10s %8s   %s\n' figure host trivial ratio "host range"
-for pair in first_frame_s:first_frame_s first_game_frame_s:first_frame_s peak_mb:peak_mb frame_ms:frame_ms frame_cpu_ms:frame_cpu_ms; do
+for pair in first_frame_s:first_frame_s first_game_frame_s:first_frame_s peak_mb:peak_mb frame_ms:frame_ms frame_cpu_ms:frame_cpu_ms \
+    carry_frame_ms:frame_ms carry_frame_cpu_ms:frame_cpu_ms; do
   h=${pair%%:*} t=${pair##*:}
   hm=$(median "host.$h") tm=$(median "trivial.$t")
   printf '%-28s %10s %10s %8.2f   %s\n' "$h" "$hm" "$tm" "$(echo "$hm $tm" | awk '{print $1/$2}')" "$(range "host.$h")"

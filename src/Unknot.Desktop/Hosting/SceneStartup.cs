@@ -1,6 +1,8 @@
 using Unknot.Desktop.Demos;
 using Unknot.Platform.Diagnostics;
 using Unknot.Platform.Scenes;
+using VantorGames;
+using VantorGames.Catalogue;
 using VantorGames.Content;
 using VantorGames.Scenes;
 
@@ -16,7 +18,7 @@ internal static class SceneStartup
     {
         if (options.Demo is null)
         {
-            WarmLevels();
+            WarmGameScene();
             GameScenes.Register(manager);
             manager.LoadScene(GameScenes.FirstSceneIndex);
             return;
@@ -27,11 +29,22 @@ internal static class SceneStartup
         manager.LoadScene(DemoSceneIndex);
     }
 
-    // The game scene is built after the loading view; reading and checking the shipped levels (about 0.2 s)
-    // happens on a worker meanwhile. A failure is left for the game scene to meet where it reads them.
-    private static void WarmLevels() => ThreadPool.QueueUserWorkItem(_ =>
+    // The game scene is built after the loading view; reading and checking the shipped levels (about 0.2 s), the
+    // store catalogue and the reflection over the game's components (slow the first time in the native build)
+    // happen on a worker meanwhile. A failure is left for the game scene to meet where it reads them.
+    private static void WarmGameScene() => ThreadPool.QueueUserWorkItem(_ =>
     {
-        try { _ = LevelLibrary.Shipped; }
-        catch (Exception e) { Log.Warning($"Reading the shipped levels ahead of the game scene failed: {e.Message}"); }
+        try
+        {
+            _ = LevelLibrary.Shipped;
+            _ = StoreCatalogue.Shipped;
+            foreach (var type in typeof(GameManager).Assembly.GetTypes())
+            {
+                if (type.IsAbstract || !type.IsSubclassOf(typeof(Component))) continue;
+                Instantiation.Prepare(type);
+                SceneWiring.Prepare(type);
+            }
+        }
+        catch (Exception e) { Log.Warning($"Preparing the game scene ahead of time failed: {e.Message}"); }
     });
 }

@@ -31,6 +31,9 @@ public static class Instantiation
         return root;
     }
 
+    /// <summary>Finds the fields copies of <paramref name="type"/> take now, on any thread, so the first copy need not.</summary>
+    public static void Prepare(Type type) => _ = FieldsOf(type);
+
     private static GameObject CloneTree(GameObject source, Scene scene, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
         var transform = (Transform)Activator.CreateInstance(source.Transform.GetType(), nonPublic: true)!;

@@ -17,6 +17,9 @@ public static class SceneWiring
             throw new WiringException($"Scene '{scene.Name}' is built with {missing.Count} reference(s) left empty: {string.Join("; ", missing)}.");
     }
 
+    /// <summary>Finds the wired fields of <paramref name="type"/> now, on any thread, so the first check of a scene need not.</summary>
+    public static void Prepare(Type type) => _ = WiredFields(type);
+
     private static void Check(GameObject gameObject, List<string> missing)
     {
         foreach (var component in gameObject.Components)

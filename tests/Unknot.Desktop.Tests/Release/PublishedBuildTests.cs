@@ -9,7 +9,8 @@ namespace Unknot.Desktop.Tests.Release;
 /// </summary>
 public sealed class PublishedBuildTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(240);
+    // The native compile alone takes one to two minutes on a busy machine.
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(600);
     private static readonly object sGate = new();
     private static string? sPublished;
     private readonly string mFolder = Directory.CreateTempSubdirectory("unknot-release-").FullName;
