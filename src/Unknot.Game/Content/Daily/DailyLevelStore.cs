@@ -132,9 +132,27 @@ public static class DailyLevelStore
     private static bool TryNumber(string text, out int value) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 
+    /// <summary>
+    /// The module version ids of the game, its physics and its platform; where a native build has none to tell, a
+    /// hash of the program itself; where neither can be had, a value of this run alone, so nothing stored is taken.
+    /// </summary>
     private static string BuildOf()
     {
-        Type[] parts = [typeof(DailyKnot), typeof(Unknot.Physics.Solver.RopeSimulation), typeof(Unknot.Platform.Scenes.Scene)];
-        return string.Join('.', parts.Select(t => t.Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12]));
+        try
+        {
+            Type[] parts = [typeof(DailyKnot), typeof(Unknot.Physics.Solver.RopeSimulation), typeof(Unknot.Platform.Scenes.Scene)];
+            var ids = parts.Select(t => t.Assembly.ManifestModule.ModuleVersionId).ToArray();
+            if (ids.All(id => id != Guid.Empty)) return string.Join('.', ids.Select(id => id.ToString("N")[..12]));
+            if (Environment.ProcessPath is { } program)
+            {
+                using var file = File.OpenRead(program);
+                return "program-" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(file))[..24];
+            }
+        }
+        catch (Exception e) when (e is NotSupportedException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Info($"This build cannot be told apart from others ({e.Message}); the daily level is proven at every start.");
+        }
+        return "run-" + Guid.NewGuid().ToString("N");
     }
 }
