@@ -43,6 +43,9 @@ export UNKNOT_RELEASE_DIR="$release"
 
 results=$(mktemp -d)
 trap 'rm -rf "$results" "$release"' EXIT
+# Games started by the tests without a folder of their own keep their data here, never in the player's own folder.
+export XDG_DATA_HOME="$results/data"
+mkdir -p "$XDG_DATA_HOME"
 runs=()
 # Starts one test project in the background (extra arguments go to dotnet test), its output in a log of its own.
 run_tests() {
