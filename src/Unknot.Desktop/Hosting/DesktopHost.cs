@@ -38,6 +38,8 @@ public sealed class DesktopHost : IDisposable
     private readonly FramePacer mPacer = new();
     private readonly StartupClock mStartup = new();
     private RaylibAudioBackend? mAudio;
+    private AudioDevice? mAudioDevice;
+    private string? mContent;
     private volatile bool mQuitRequested;
     private X11ErrorWatch? mXErrors;
     private VideoRecorder? mRecorder;
@@ -82,12 +84,10 @@ public sealed class DesktopHost : IDisposable
             // The pacer keeps 60 frames a second itself, polling input while it waits (no vsync: the swap would block input).
             Raylib.SetTargetFPS(0);
             mInput.WatchButtonEvents();
-            using var device = AudioDevice.Open();
-            if (device.IsReady) AudioSystem.Backend = mAudio = new RaylibAudioBackend(content);
+            mContent = content;
             // Ctrl+C or a kill ends the loop like closing the window, so the settings and the log are closed properly.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
-            mStartup.Mark("the audio device open");
             using var renderer = new SceneRenderer();
             mStartup.Mark("the renderer's shaders compiled");
             using var offscreen = new OffscreenRenderer(renderer);
@@ -122,6 +122,8 @@ public sealed class DesktopHost : IDisposable
                 RaylibFileGate.Uninstall();
                 mInput.Dispose();
                 Dispose();
+                mAudioDevice?.Dispose();
+                mAudioDevice = null;
             }
         }
         finally
@@ -240,8 +242,21 @@ public sealed class DesktopHost : IDisposable
         if (mRecorder is not null && mRecording) mRecorder.Capture();
         Raylib.EndDrawing();
         mStartup.FrameShown(mScenes.CurrentIndex == GameScenes.GameSceneIndex && mOptions.Demo is null);
+        if (mAudioDevice is null) OpenAudio();
         mPacer.WaitForNextFrame(mInput);
         return saved;
+    }
+
+    /// <summary>
+    /// Opens the sound card once the first frame is on the screen: the loading view plays no sound, and asking the
+    /// sound system for a device can take a while, which would otherwise hold back the first frame and every step
+    /// after it.
+    /// </summary>
+    private void OpenAudio()
+    {
+        mAudioDevice = AudioDevice.Open();
+        if (mAudioDevice.IsReady) AudioSystem.Backend = mAudio = new RaylibAudioBackend(mContent);
+        mStartup.Mark("the audio device open");
     }
 
     private static async Task<INotificationService?> ConnectNotifications() =>
