@@ -22,6 +22,12 @@ internal sealed class WideDistanceSolver
     private float[] mPullB = [];
     private float[] mRest = [];
     private int[] mLaneRope = [];
+
+    // Per lane row, as in the coordinates: the byte offset in the positions of the particle the row reads (a
+    // rope's last particle past its end, some particle in a lane of no rope) and of the one it writes (the spare
+    // element past the particles where the row is no particle of the lane's rope).
+    private int[] mReadAt = [];
+    private int[] mWriteAt = [];
     private int mBatches;
     private int mRows;
 
@@ -59,6 +65,8 @@ internal sealed class WideDistanceSolver
             mZ = new float[size * 2];
             mPullA = new float[size * 2];
             mPullB = new float[size * 2];
+            mReadAt = new int[size * 2];
+            mWriteAt = new int[size * 2];
         }
         if (mRest.Length < mBatches * lanes)
         {
@@ -75,6 +83,7 @@ internal sealed class WideDistanceSolver
             int rope = slot < awake.Length ? awake[slot] : -1;
             mLaneRope[slot] = rope;
             mRest[slot] = rope >= 0 ? ropes[rope].SegmentRest : 0f;
+            SetRowOffsets(particles, rope >= 0 ? ropes[rope] : ropes[awake[0]], rope >= 0, batch, lane);
             if (rope < 0)
             {
                 continue;
@@ -87,6 +96,17 @@ internal sealed class WideDistanceSolver
                 mPullA[at] = w[start + k] * pull;
                 mPullB[at] = w[start + k + 1] * pull;
             }
+        }
+    }
+
+    private void SetRowOffsets(ParticleBuffers particles, in RopeRange rope, bool own, int batch, int lane)
+    {
+        int size = Unsafe.SizeOf<Vector3>();
+        for (int k = 0; k < mRows; k++)
+        {
+            int at = (batch * mRows + k) * sLanes + lane;
+            mReadAt[at] = (rope.Start + Math.Min(k, rope.Count - 1)) * size;
+            mWriteAt[at] = (own && k < rope.Count ? rope.Start + k : particles.SpareIndex) * size;
         }
     }
 
@@ -178,20 +198,49 @@ internal sealed class WideDistanceSolver
         {
             if (forward)
             {
-                SweepForward(batch);
+                SweepForward(batch, ref Unsafe.NullRef<Vector3>(), fromPositions: false);
             }
             else
             {
-                SweepBackward(batch);
+                SweepBackward(batch, ref Unsafe.NullRef<Vector3>(), toPositions: false);
             }
         }
     }
 
+    /// <summary>
+    /// A forward sweep that reads the particles from their positions instead of the lanes, as <see cref="Gather"/>
+    /// and <c>Sweep(true)</c> would; the lanes hold the particles afterwards. Needs <see cref="LaneRows.IsSupported"/>.
+    /// </summary>
+    public void SweepForwardGathering(ParticleBuffers particles)
+    {
+        for (int batch = 0; batch < mBatches; batch++)
+        {
+            SweepForward(batch, ref MemoryMarshal.GetArrayDataReference(particles.Position), fromPositions: true);
+        }
+    }
+
+    /// <summary>
+    /// A backward sweep that writes the particles to their positions instead of the lanes, as <c>Sweep(false)</c>
+    /// and <see cref="Scatter"/> would; the lanes no longer hold the particles afterwards. Needs <see cref="LaneRows.IsSupported"/>.
+    /// </summary>
+    public void SweepBackwardScattering(ParticleBuffers particles)
+    {
+        for (int batch = 0; batch < mBatches; batch++)
+        {
+            SweepBackward(batch, ref MemoryMarshal.GetArrayDataReference(particles.Position), toPositions: true);
+        }
+    }
+
     // The particle a constraint has just moved is the first one the next constraint reads, so it stays in
-    // registers from one constraint to the next instead of going through memory.
-    private void SweepForward(int batch)
+    // registers from one constraint to the next instead of going through memory. Reads and writes of the
+    // positions do not wait on the chain of square roots and divisions, so they fill its gaps: copying the
+    // particles in and out of the lanes there costs next to nothing. Each caller passes a constant, which the
+    // inlining folds away.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void SweepForward(int batch, ref Vector3 position, bool fromPositions)
     {
         int lanes = sLanes;
+        ref int readAt = ref MemoryMarshal.GetArrayDataReference(mReadAt);
         ref float x = ref MemoryMarshal.GetArrayDataReference(mX);
         ref float y = ref MemoryMarshal.GetArrayDataReference(mY);
         ref float z = ref MemoryMarshal.GetArrayDataReference(mZ);
@@ -201,11 +250,28 @@ internal sealed class WideDistanceSolver
         var tiny = new Vector<float>(1e-9f);
         var rest = new Vector<float>(mRest, batch * lanes);
         int a = batch * mRows * lanes;
-        Vector<float> ax = Load(ref x, a), ay = Load(ref y, a), az = Load(ref z, a);
+        SolverChecks.Range(a, mRows * lanes, Math.Min(mX.Length, mReadAt.Length), "the distance lanes");
+        Vector<float> ax, ay, az;
+        if (fromPositions)
+        {
+            LaneRows.Load(ref position, ref Unsafe.Add(ref readAt, a), out ax, out ay, out az);
+        }
+        else
+        {
+            (ax, ay, az) = (Load(ref x, a), Load(ref y, a), Load(ref z, a));
+        }
         for (int k = 0; k < mRows - 1; k++, a += lanes)
         {
             int b = a + lanes;
-            Vector<float> bx = Load(ref x, b), by = Load(ref y, b), bz = Load(ref z, b);
+            Vector<float> bx, by, bz;
+            if (fromPositions)
+            {
+                LaneRows.Load(ref position, ref Unsafe.Add(ref readAt, b), out bx, out by, out bz);
+            }
+            else
+            {
+                (bx, by, bz) = (Load(ref x, b), Load(ref y, b), Load(ref z, b));
+            }
             Vector<float> dx = bx - ax, dy = by - ay, dz = bz - az;
             Vector<float> length = Vector.Max(Vector.SquareRoot(dx * dx + dy * dy + dz * dz), tiny);
             Vector<float> f = one - rest / length;
@@ -222,9 +288,11 @@ internal sealed class WideDistanceSolver
         Store(az, ref z, a);
     }
 
-    private void SweepBackward(int batch)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void SweepBackward(int batch, ref Vector3 position, bool toPositions)
     {
         int lanes = sLanes;
+        ref int writeAt = ref MemoryMarshal.GetArrayDataReference(mWriteAt);
         ref float x = ref MemoryMarshal.GetArrayDataReference(mX);
         ref float y = ref MemoryMarshal.GetArrayDataReference(mY);
         ref float z = ref MemoryMarshal.GetArrayDataReference(mZ);
@@ -233,6 +301,7 @@ internal sealed class WideDistanceSolver
         var one = Vector<float>.One;
         var tiny = new Vector<float>(1e-9f);
         var rest = new Vector<float>(mRest, batch * lanes);
+        SolverChecks.Range(batch * mRows * lanes, mRows * lanes, Math.Min(mX.Length, mWriteAt.Length), "the distance lanes");
         int b = (batch * mRows + mRows - 1) * lanes;
         Vector<float> bx = Load(ref x, b), by = Load(ref y, b), bz = Load(ref z, b);
         for (int k = mRows - 2; k >= 0; k--, b -= lanes)
@@ -243,15 +312,27 @@ internal sealed class WideDistanceSolver
             Vector<float> length = Vector.Max(Vector.SquareRoot(dx * dx + dy * dy + dz * dz), tiny);
             Vector<float> f = one - rest / length;
             Vector<float> fa = f * Load(ref pullA, a), fb = f * Load(ref pullB, a);
-            Store(bx - dx * fb, ref x, b);
-            Store(by - dy * fb, ref y, b);
-            Store(bz - dz * fb, ref z, b);
+            WriteRow(bx - dx * fb, by - dy * fb, bz - dz * fb, b, toPositions, ref position, ref writeAt, ref x, ref y, ref z);
             bx = ax + dx * fa;
             by = ay + dy * fa;
             bz = az + dz * fa;
         }
-        Store(bx, ref x, b);
-        Store(by, ref y, b);
-        Store(bz, ref z, b);
+        WriteRow(bx, by, bz, b, toPositions, ref position, ref writeAt, ref x, ref y, ref z);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void WriteRow(Vector<float> nx, Vector<float> ny, Vector<float> nz, int at, bool toPositions,
+        ref Vector3 position, ref int writeAt, ref float x, ref float y, ref float z)
+    {
+        if (toPositions)
+        {
+            LaneRows.Store(nx, ny, nz, ref position, ref Unsafe.Add(ref writeAt, at));
+        }
+        else
+        {
+            Store(nx, ref x, at);
+            Store(ny, ref y, at);
+            Store(nz, ref z, at);
+        }
     }
 }
