@@ -5,6 +5,8 @@
 # threads per frame, the software graphics driver's included, which a busy machine disturbs less. The idle run shows
 # the settled board (the 3-D picture is kept and painted back while nothing moves); carry_frame_ms and
 # carry_frame_cpu_ms are a run with a rope end carried round the board (--open level-carrying), every frame drawn.
+# peak_mb is a first start of the day (the day's daily level is proved on a worker meanwhile); peak_kept_mb a later
+# start that day, the proved level already kept in the data folder.
 # The host is the release build players get (./publish.sh: compiled ahead of time); HOST=jit measures the JIT
 # build of `dotnet build -c Release` instead.
 #   [HOST=jit] bench/desktop-vs-trivial.sh [ROUNDS]
@@ -23,6 +25,8 @@ else
 fi
 dotnet build bench/Unknot.TrivialWindow -c Release -v quiet -nologo >/dev/null
 dotnet run -c Release --project tools/Unknot.LevelForge -- stage level_095 --data-dir "$work/stage" >/dev/null
+cp -r "$work/stage" "$work/kept"
+dotnet run -c Release --project tools/Unknot.LevelForge -- daily --date "$(date -u +%F)" --tier 3 --data-dir "$work/kept" >/dev/null 2>&1
 trivial=bench/Unknot.TrivialWindow/bin/Release/net10.0/Unknot.TrivialWindow
 xvfb() { xvfb-run -a -s "-screen 0 1280x1024x24" "$@"; }
 
@@ -55,6 +59,11 @@ for round in $(seq "$rounds"); do
   figure host.peak_mb "$(first 'peak resident [0-9]+' "$data/unknot.log")"
   rm -rf "$data"
 
+  cp -r "$work/kept" "$data"
+  xvfb "$host" --data-dir "$data" --frames 600 >/dev/null 2>&1
+  figure host.peak_kept_mb "$(first 'peak resident [0-9]+' "$data/unknot.log")"
+  rm -rf "$data"
+
   cp -r "$work/stage" "$data"
   xvfb "$host" --data-dir "$data" --open level-carrying --frames 600 >/dev/null 2>&1
   figure host.carry_frame_ms "$(first '[0-9.]+ ms of it work' "$data/unknot.log")"
@@ -65,7 +74,7 @@ done
 median() { grep "^$1 " "$work/figures" | awk '{print $2}' | sort -g | awk '{v[NR]=$1} END{print (NR%2 ? v[(NR+1)/2] : (v[NR/2]+v[NR/2+1])/2)}'; }
 range() { grep "^$1 " "$work/figures" | awk '{print $2}' | sort -g | awk 'NR==1{lo=$1} {hi=$1} END{print lo " to " hi}'; }
 printf '%-28s %10s %10s %8s   %s\n' figure host trivial ratio "host range"
-for pair in first_frame_s:first_frame_s first_game_frame_s:first_frame_s peak_mb:peak_mb frame_ms:frame_ms frame_cpu_ms:frame_cpu_ms \
+for pair in first_frame_s:first_frame_s first_game_frame_s:first_frame_s peak_mb:peak_mb peak_kept_mb:peak_mb frame_ms:frame_ms frame_cpu_ms:frame_cpu_ms \
     carry_frame_ms:frame_ms carry_frame_cpu_ms:frame_cpu_ms; do
   h=${pair%%:*} t=${pair##*:}
   hm=$(median "host.$h") tm=$(median "trivial.$t")

@@ -16,6 +16,13 @@ if (args.Contains("--quick"))
     return 0;
 }
 
+// --hash prints a hash of the solver's state after fixed runs of the level scenes, to compare two builds' bits.
+if (args.Contains("--hash"))
+{
+    Unknot.Benchmarks.Physics.StateHashes.Print();
+    return 0;
+}
+
 // --alloc-probe NAME [FRAMES] [--filled] lists what allocates in a settled screen's frames, piece by piece.
 int probeAt = Array.IndexOf(args, "--alloc-probe");
 if (probeAt >= 0 && probeAt + 1 < args.Length)

@@ -30,6 +30,8 @@ public sealed class BoardMoves
     private int mLeg = -1;
     private readonly int mRope;
 
+    public RopeBoard Board => mBoard;
+
     /// <summary>The solver particle of the moved end.</summary>
     public int MovedParticle { get; }
 

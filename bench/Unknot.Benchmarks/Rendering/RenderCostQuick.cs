@@ -7,7 +7,7 @@ namespace Unknot.Benchmarks.Rendering;
 /// <summary>
 /// What a frame of the largest level asks of the GPU, counted without a window: the scene walk the desktop
 /// renderer draws from, put through the renderer's passes in its order (shadow map, background, opaque and
-/// see-through surfaces, vignette), each pass drawing the list's batches of several instanced first, then the single ones. The desktop host logs the same counts from real drawing at the end of a
+/// see-through surfaces, the edge-smoothing pass with the vignette), each pass drawing the list's batches of several instanced first, then the single ones. The desktop host logs the same counts from real drawing at the end of a
 /// --frames run, which is how the two are kept in step. The 2-D overlay is not counted.
 /// </summary>
 public sealed class RenderCostQuick : IQuickBenchmark
@@ -16,7 +16,7 @@ public sealed class RenderCostQuick : IQuickBenchmark
     private const int DepthProgram = 1;
     private const int DefaultProgram = 2;
     private const int LitProgram = 3;
-    private const int VignetteProgram = 4;
+    private const int EdgeProgram = 4;
     private const int InstancedDepthProgram = 5;
     private const int InstancedLitProgram = 6;
     private const int ScreenQuadTriangles = 2;
@@ -60,7 +60,7 @@ public sealed class RenderCostQuick : IQuickBenchmark
         foreach (var batch in list.Batches)
             if (!batch.IsInstanced) counter.Draw(batch.Triangles);
         foreach (var entry in list.Transparent) counter.Draw(entry.Triangles);
-        counter.Bind(VignetteProgram);
+        counter.Bind(EdgeProgram);
         counter.Draw(ScreenQuadTriangles);
         return counter;
     }

@@ -67,7 +67,8 @@ public sealed class DesktopHost : IDisposable
         string? content = ContentFolder.Resolve();
         if (content is not null) mUi.Prepare(content);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        // No multisampling: the 3-D pass smooths its own edges and the UI's shapes draw soft edges (see EdgeSmoothing).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (width, height) = mOptions.Size ?? (DefaultWidth, DefaultHeight);
         using (ComposeTable.Skipped()) Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())

@@ -10,8 +10,9 @@ namespace Unknot.Desktop.Rendering;
 
 /// <summary>
 /// The 3-D pass, seen from the main camera: the shadow map, the background, the draw list's opaque surfaces (its
-/// batches of several instanced, then the single ones), its see-through ones from the back, the particles and the
-/// vignette, counted in <see cref="LastFrame"/>. Nothing is allocated per frame once the lists have grown to the scene's size.
+/// batches of several instanced, then the single ones), its see-through ones from the back, the particles, then for
+/// the window the pass that smooths the edges and lays the vignette (off-screen targets: the vignette alone),
+/// counted in <see cref="LastFrame"/>. Nothing is allocated per frame once the lists have grown to the scene's size.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -24,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly InstanceBuffer mInstances = new();
     private readonly ShadowMap? mShadows;
     private readonly Vignette? mVignette;
+    private readonly EdgeSmoothing? mEdges;
     private readonly MeshCache mMeshes = new();
     private readonly ParticleRenderer mParticles = new();
     private readonly DrawList mList = new();
@@ -42,6 +44,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         mInstancedShader = LitShader.LoadInstanced();
         mShadows = ShadowMap.TryCreate();
         mVignette = Vignette.TryLoad();
+        mEdges = EdgeSmoothing.TryLoad();
         if (mShadows is null) Platform.Diagnostics.Log.Warning("The graphics driver cannot render a shadow map; the scene is drawn without shadows.");
     }
 
@@ -65,6 +68,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private bool mCullBackFaces = true;
+
+    /// <summary>
+    /// The window's 3-D pass is drawn off-screen and its edges smoothed on the way to the window (true unless
+    /// comparing); false draws it straight to the window, stair-stepped, as does a driver without off-screen targets.
+    /// </summary>
+    public bool SmoothsEdges
+    {
+        get => mSmoothsEdges;
+        set
+        {
+            if (value != mSmoothsEdges) mSnapshot.Forget();
+            mSmoothsEdges = value;
+        }
+    }
+
+    private bool mSmoothsEdges = true;
 
     /// <summary>A window frame that would draw what the last one drew shows the kept picture (true unless measuring).</summary>
     public bool ReusesStillFrames { get; set; } = true;
@@ -114,7 +133,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         LastFrame.Reset();
-        DrawCollected(scene, camera, width, height, 0, ViewOffset, transparent: false, vignette: true);
+        if (mSmoothsEdges && mEdges is not null && mEdges.Begin(renderWidth, renderHeight))
+        {
+            DrawCollected(scene, camera, width, height, mEdges.Framebuffer, ViewOffset, transparent: false, vignette: false);
+            mEdges.Vignette = mVignette?.Strength ?? 0f;
+            mEdges.End(width, height, LastFrame);
+        }
+        else DrawCollected(scene, camera, width, height, 0, ViewOffset, transparent: false, vignette: true);
         if (still) mPictureCurrent = mPicture.Keep(renderWidth, renderHeight);
         else
         {
@@ -152,9 +177,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             RenderShadows(camera, width, height);
             if (framebuffer != 0)
             {
-                // The shadow pass ends on the window's framebuffer; go back to the target.
+                // The shadow pass ends on the window's framebuffer; go back to the target (the window's size in
+                // pixels for the smoothed window picture, whatever the screen's units).
                 Rlgl.EnableFramebuffer(framebuffer);
-                Rlgl.Viewport(0, 0, width, height);
+                if (framebuffer == mEdges?.Framebuffer) Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                else Rlgl.Viewport(0, 0, width, height);
             }
         }
 
@@ -217,6 +244,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         mInstancedShader.Dispose();
         mShadows?.Dispose();
         mVignette?.Dispose();
+        mEdges?.Dispose();
         mMeshes.Dispose();
         mShader.Dispose();
     }

@@ -3,9 +3,9 @@ using Raylib_cs;
 namespace Unknot.Desktop.Rendering;
 
 /// <summary>
-/// What is drawn in the window, as an image of its real pixels: resolved from the window's samples as the player
-/// sees it (see <see cref="WindowFramebuffer"/>). raylib's own reader multiplies the size by the display's scale,
-/// which on a scaled display reads past the picture; this reads exactly the drawn area.
+/// What is drawn in the window, as an image of its real pixels, copied out first (see <see cref="WindowFramebuffer"/>)
+/// so a multisampled window would read as the player sees it. raylib's own reader multiplies the size by the
+/// display's scale, which on a scaled display reads past the picture; this reads exactly the drawn area.
 /// </summary>
 internal static unsafe class ScreenPixels
 {

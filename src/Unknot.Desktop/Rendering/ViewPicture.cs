@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Unknot.Desktop.Rendering;
 
 /// <summary>
-/// The window's 3-D pass kept as a texture: copied out of the window's framebuffer once drawn (resolved, as the player
-/// sees it) and painted back as one rectangle on a frame that would draw the same picture, under the UI.
+/// The window's 3-D pass kept as a texture: copied out of the window's framebuffer once drawn (its edges smoothed, as
+/// the player sees it) and painted back as one rectangle on a frame that would draw the same picture, under the UI.
 /// </summary>
 internal sealed class ViewPicture : IDisposable
 {

@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Unknot.Desktop.Rendering;
 
 /// <summary>
-/// Copies the window's framebuffer into an off-screen one. The copy resolves the multisampled window into the
-/// picture the player sees; on the software driver reading the window's pixels directly gives one sample of each
-/// pixel, without the smoothed edges.
+/// Copies the window's framebuffer into an off-screen one. Were the window multisampled, the copy would resolve it
+/// into the picture the player sees; on the software driver reading such a window's pixels directly gives one
+/// sample of each pixel.
 /// </summary>
 internal static partial class WindowFramebuffer
 {

@@ -11,6 +11,9 @@ namespace Unknot.Desktop.Ui;
 /// </summary>
 internal sealed class UiBatch
 {
+    /// <summary>The most points an outline may have (more are not drawn): room for any the UI's shapes make.</summary>
+    public const int MaxOutline = UiShapes.MaxPoints + 8;
+
     private Matrix4x4 mToScreen = Matrix4x4.Identity;
 
     /// <summary>Local units to pixels: the element's local-to-canvas matrix, then canvas units to the screen (y flipped).</summary>
@@ -19,35 +22,70 @@ internal sealed class UiBatch
 
     public Vector2 ToScreen(Vector2 local) => Vector2.Transform(local, mToScreen);
 
-    /// <summary>A convex outline as a fan from its first point; <paramref name="uvArea"/> maps to the whole texture.</summary>
+    /// <summary>Screen units of one pixel of the window (less than one on a scaled display); the soft edges are this wide.</summary>
+    public float PixelSize { get; set; } = 1f;
+
+    /// <summary>
+    /// A convex outline as a fan from its first point, with a soft edge: the solid fill stops half a pixel inside the
+    /// outline and fades out to half a pixel outside it. <paramref name="uvArea"/> maps to the whole texture.
+    /// </summary>
     public void Fan(ReadOnlySpan<Vector2> points, PlatformColor color, uint texture, Rect uvArea)
     {
-        if (points.Length < 3) return;
-        Start(texture, (points.Length - 2) * 4, color);
-        for (int i = 1; i < points.Length - 1; i++)
+        int n = points.Length;
+        if (n < 3 || n > MaxOutline) return;
+        Span<Vector2> screen = stackalloc Vector2[n];
+        Span<Vector2> inner = stackalloc Vector2[n];
+        Span<Vector2> outer = stackalloc Vector2[n];
+        for (int i = 0; i < n; i++) screen[i] = ToScreen(points[i]);
+        float half = PixelSize * 0.5f;
+        UiFringe.Offset(screen, half, half, inner, outer);
+
+        Start(texture, (n - 2) * 4 + n * 4, color);
+        for (int i = 1; i < n - 1; i++)
         {
-            Vertex(points[0], uvArea);
-            Vertex(points[i], uvArea);
-            Vertex(points[i + 1], uvArea);
-            Vertex(points[i + 1], uvArea);
+            Corner(inner[0], points[0], uvArea);
+            Corner(inner[i], points[i], uvArea);
+            Corner(inner[i + 1], points[i + 1], uvArea);
+            Corner(inner[i + 1], points[i + 1], uvArea);
         }
+        Fade(inner, outer, points, color, uvArea);
         Rlgl.End();
     }
 
-    /// <summary>The band between two outlines with matching points (a border).</summary>
+    /// <summary>The band between two outlines with matching points (a border), soft on both sides.</summary>
     public void Ring(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, PlatformColor color, uint texture, Rect uvArea)
     {
         int n = Math.Min(outer.Length, inner.Length);
-        if (n < 3) return;
-        Start(texture, n * 4, color);
+        if (n < 3 || n > MaxOutline) return;
+        Span<Vector2> outerScreen = stackalloc Vector2[n];
+        Span<Vector2> innerScreen = stackalloc Vector2[n];
+        float band = float.MaxValue;
+        for (int i = 0; i < n; i++)
+        {
+            outerScreen[i] = ToScreen(outer[i]);
+            innerScreen[i] = ToScreen(inner[i]);
+            band = MathF.Min(band, Vector2.Distance(outerScreen[i], innerScreen[i]));
+        }
+        // A border thinner than a pixel keeps no solid band: its two soft edges meet in the middle.
+        float half = PixelSize * 0.5f, inset = MathF.Min(half, band * 0.5f);
+        Span<Vector2> outerSolid = stackalloc Vector2[n];
+        Span<Vector2> outerFaded = stackalloc Vector2[n];
+        Span<Vector2> innerSolid = stackalloc Vector2[n];
+        Span<Vector2> innerFaded = stackalloc Vector2[n];
+        UiFringe.Offset(outerScreen, inset, half, outerSolid, outerFaded);
+        UiFringe.Offset(innerScreen, half, inset, innerFaded, innerSolid);
+
+        Start(texture, n * 4 * 3, color);
         for (int i = 0; i < n; i++)
         {
             int j = (i + 1) % n;
-            Vertex(outer[i], uvArea);
-            Vertex(outer[j], uvArea);
-            Vertex(inner[j], uvArea);
-            Vertex(inner[i], uvArea);
+            Corner(outerSolid[i], outer[i], uvArea);
+            Corner(outerSolid[j], outer[j], uvArea);
+            Corner(innerSolid[j], inner[j], uvArea);
+            Corner(innerSolid[i], inner[i], uvArea);
         }
+        Fade(outerSolid, outerFaded, outer, color, uvArea);
+        Fade(innerSolid, innerFaded, inner, color, uvArea);
         Rlgl.End();
     }
 
@@ -73,11 +111,31 @@ internal sealed class UiBatch
         Rlgl.Color4ub(Byte(color.R), Byte(color.G), Byte(color.B), Byte(color.A));
     }
 
-    private void Vertex(Vector2 local, Rect uvArea)
+    // The band from a solid outline out to a faded one, each quad going from the colour to nothing.
+    // Both outlines take the texture coordinates of the local outline they came from.
+    private static void Fade(ReadOnlySpan<Vector2> solid, ReadOnlySpan<Vector2> faded, ReadOnlySpan<Vector2> local, PlatformColor color, Rect uvArea)
+    {
+        byte r = Byte(color.R), g = Byte(color.G), b = Byte(color.B), a = Byte(color.A);
+        int n = solid.Length;
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            Rlgl.Color4ub(r, g, b, a);
+            Corner(solid[i], local[i], uvArea);
+            Corner(solid[j], local[j], uvArea);
+            Rlgl.Color4ub(r, g, b, 0);
+            Corner(faded[j], local[j], uvArea);
+            Corner(faded[i], local[i], uvArea);
+        }
+        Rlgl.Color4ub(r, g, b, a);
+    }
+
+    // A screen point whose texture coordinates come from where its local point sits in the rectangle.
+    private static void Corner(Vector2 screen, Vector2 local, Rect uvArea)
     {
         float u = uvArea.Width == 0f ? 0f : (local.X - uvArea.X) / uvArea.Width;
         float v = uvArea.Height == 0f ? 0f : 1f - (local.Y - uvArea.Y) / uvArea.Height;
-        Corner(ToScreen(local), u, v);
+        Corner(screen, u, v);
     }
 
     private static void Corner(Vector2 screen, float u, float v)

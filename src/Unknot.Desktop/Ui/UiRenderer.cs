@@ -57,6 +57,7 @@ public sealed class UiRenderer : IDisposable
         events.UpdateLayout(new Vector2(screenWidth, screenHeight));
 
         Rlgl.DrawRenderBatchActive();
+        mBatch.PixelSize = screenWidth / (float)Math.Max(1, Raylib.GetRenderWidth());
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         var canvases = events.Canvases;

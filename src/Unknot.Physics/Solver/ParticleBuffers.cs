@@ -44,7 +44,14 @@ internal sealed class ParticleBuffers
     /// <summary>Pressed against other rope at the end of the last step.</summary>
     public bool[] Pressed = [];
 
-    public int Capacity => Position.Length;
+    /// <summary>
+    /// Particles the arrays hold. They keep one element more: sixteen-byte reads of the last particle stay in them,
+    /// and lane rows that belong to no particle are written there (see <see cref="SpareIndex"/>).
+    /// </summary>
+    public int Capacity => Position.Length - 1;
+
+    /// <summary>The element past the particles: what is written there is never read as a particle.</summary>
+    public int SpareIndex => Count;
 
     public void EnsureCapacity(int capacity)
     {
@@ -52,7 +59,7 @@ internal sealed class ParticleBuffers
         {
             return;
         }
-        int size = Math.Max(capacity, Math.Max(64, Capacity * 2));
+        int size = Math.Max(capacity, Math.Max(64, Position.Length * 2)) + 1;
         Array.Resize(ref Position, size);
         Array.Resize(ref StepStart, size);
         Array.Resize(ref Velocity, size);

@@ -365,11 +365,27 @@ public sealed class RopeSimulation
             bool collisionDue = IsDue(k, collisionIterations, passes);
             bool colliderDue = IsDue(k, colliderIterations, passes);
             bool groundDue = IsDue(k, Math.Max(settings.GroundIterations, 1), passes);
+            bool scatterDue = collisionDue || colliderDue || groundDue || k == passes - 1;
             if (IsDue(k, distanceIterations, passes))
             {
+                bool forward = (k & 1) == 0;
                 if (!wide)
                 {
                     DistanceSolver.SolveParallel(mParticles, ropes, awake, distance.SORFactor);
+                }
+                else if (LaneRows.IsSupported && forward && !gathered)
+                {
+                    mWide.SweepForwardGathering(mParticles);
+                    gathered = true;
+                }
+                else if (LaneRows.IsSupported && !forward && scatterDue)
+                {
+                    if (!gathered)
+                    {
+                        mWide.Gather(mParticles, ropes);
+                    }
+                    mWide.SweepBackwardScattering(mParticles);
+                    gathered = false;
                 }
                 else
                 {
@@ -378,10 +394,10 @@ public sealed class RopeSimulation
                         mWide.Gather(mParticles, ropes);
                         gathered = true;
                     }
-                    mWide.Sweep((k & 1) == 0);
+                    mWide.Sweep(forward);
                 }
             }
-            if (gathered && (collisionDue || colliderDue || groundDue || k == passes - 1))
+            if (gathered && scatterDue)
             {
                 mWide.Scatter(mParticles, ropes);
                 gathered = false;

@@ -11,9 +11,10 @@ using Material = Unknot.Platform.Rendering.Material;
 namespace Unknot.Desktop.Tests.Rendering;
 
 /// <summary>
-/// A lit, shadowed scene in a real multisampled window: once it stands still the renderer shows its kept picture,
-/// which looks like the drawn one, and any change (a moved object, a new colour, a camera move, the light) is drawn
-/// afresh. One test only, since the graphics context belongs to the thread that opened the window.
+/// A lit, shadowed scene in a real window, single-sampled as the game's: once it stands still the renderer shows its
+/// kept picture, which looks like the drawn (edge-smoothed) one, and any change (a moved object, a new colour, a
+/// camera move, the light) is drawn afresh. The smoothing softens the edges and leaves flat areas as they are.
+/// One test only, since the graphics context belongs to the thread that opened the window.
 /// </summary>
 public class StillFrameReuseTests
 {
@@ -25,7 +26,7 @@ public class StillFrameReuseTests
     {
         Display.Require();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(Width, Height, "still frame test");
         try
         {
@@ -60,6 +61,17 @@ public class StillFrameReuseTests
             ExpectRedrawn("a turned light", () => sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.9f, 0.5f, 0f));
             ExpectRedrawn("a hidden ball", () => ball.Visible = false);
             ExpectRedrawn("a view nudge", () => renderer.ViewOffset = new Vector3(0.3f, 0f, 0f));
+
+            renderer.SmoothsEdges = false;
+            var rough = Draw(renderer, scene);
+            Assert.Equal(Draw(renderer, scene), rough);
+            renderer.SmoothsEdges = true;
+            var smooth = Draw(renderer, scene);
+            var smoothKept = Draw(renderer, scene);
+            Assert.True(LargestDifference(smooth, smoothKept) <= 2, "the kept picture is not the smoothed one");
+            var (flatDifference, roughEdges, smoothEdges) = CompareEdges(rough, smooth);
+            Assert.True(flatDifference <= 3, $"smoothing changed a flat area by {flatDifference}");
+            Assert.True(smoothEdges < roughEdges * 0.85, $"the edges are not smoother: {smoothEdges:0} against {roughEdges:0} unsmoothed");
         }
         finally
         {
@@ -109,6 +121,41 @@ public class StillFrameReuseTests
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>
+    /// The largest change where the unsmoothed picture is flat (its 3 x 3 neighbourhood within 4 levels), and the
+    /// sum of squared steps between neighbouring pixels of each picture: a stair-stepped edge steps in one jump, a
+    /// smoothed one in several smaller ones, which square to less.
+    /// </summary>
+    private static (int Flat, double RoughEdges, double SmoothEdges) CompareEdges(byte[] rough, byte[] smooth)
+    {
+        int flat = 0;
+        double roughEdges = 0, smoothEdges = 0;
+        for (int y = 1; y < Height - 1; y++)
+        {
+            for (int x = 1; x < Width - 1; x++)
+            {
+                for (int c = 0; c < 3; c++)
+                {
+                    int i = (y * Width + x) * 4 + c;
+                    int low = 255, high = 0;
+                    for (int dy = -1; dy <= 1; dy++)
+                        for (int dx = -1; dx <= 1; dx++)
+                        {
+                            int v = rough[i + (dy * Width + dx) * 4];
+                            low = Math.Min(low, v);
+                            high = Math.Max(high, v);
+                        }
+                    if (high - low <= 4) flat = Math.Max(flat, Math.Abs(rough[i] - smooth[i]));
+                    roughEdges += Square(rough[i + 4] - rough[i]) + Square(rough[i + Width * 4] - rough[i]);
+                    smoothEdges += Square(smooth[i + 4] - smooth[i]) + Square(smooth[i + Width * 4] - smooth[i]);
+                }
+            }
+        }
+        return (flat, roughEdges, smoothEdges);
+    }
+
+    private static double Square(int step) => (double)step * step;
 
     private static int LargestDifference(byte[] a, byte[] b)
     {

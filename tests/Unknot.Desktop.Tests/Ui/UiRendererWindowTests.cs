@@ -9,7 +9,8 @@ namespace Unknot.Desktop.Tests.Ui;
 
 /// <summary>
 /// Draws the sample canvas in a real window (under Xvfb) and checks the picture where a fault would show:
-/// rounded corners, the radial fill's quarter, clipping of the scroll view, letters of the text, a dimmed disabled button.
+/// rounded corners and their soft edges, the radial fill's quarter, clipping of the scroll view, letters of the text,
+/// a dimmed disabled button.
 /// Set UNKNOT_UI_SCREENSHOT to a path to keep the picture.
 /// </summary>
 public sealed class UiRendererWindowTests
@@ -26,7 +27,8 @@ public sealed class UiRendererWindowTests
             : Path.Combine(Path.GetTempPath(), $"unknot-ui-{Guid.NewGuid():N}.png");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        // Single-sampled, as the game's window: the shapes' edges are smooth by themselves.
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "UI sample");
         try
         {
@@ -126,6 +128,20 @@ public sealed class UiRendererWindowTests
         var card = sample.Card.GetRectTransform().ScreenRect;
         AssertNear(UiSampleScene.Panel, shot, (int)card.X + 40, (int)card.Center.Y, "inside the card's edge");
         AssertNear(UiSampleScene.Sky, shot, (int)card.X + 3, (int)card.Y + 3, "in the card's rounded corner");
+        // The timer's hole (no shadow) fades into the track round its edge: pixels close to neither colour there.
+        var hole = sample.TimerHole.GetRectTransform().ScreenRect;
+        var track = PlatformColor.FromHex("#E9E2D6");
+        float radius = hole.Width * 0.5f;
+        int blended = 0, edge = 0;
+        for (int y = (int)hole.Y - 2; y <= (int)hole.YMax + 2; y++)
+            for (int x = (int)hole.X - 2; x < (int)hole.Center.X; x++)
+            {
+                float r = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), hole.Center);
+                if (MathF.Abs(r - radius) > 1.5f) continue;
+                edge++;
+                if (Distance(shot[x, y], UiSampleScene.Panel) > 8 && Distance(shot[x, y], track) > 8) blended++;
+            }
+        Assert.True(blended >= edge / 8, $"the timer's round hole is stair-stepped: {blended} of {edge} pixels on its edge blended");
 
         // A quarter radial fill from the top, clockwise: the ring's upper right is green, its upper left is not.
         var timer = sample.TimerTrack.GetRectTransform().ScreenRect;

@@ -78,8 +78,8 @@ internal sealed class UiSampleScene
         Timer.FillMethod = FillMethod.Radial360;
         Timer.FillOrigin = Image.Origin360Top;
         Timer.FillAmount = 0.25f;
-        var hole = UiFactory.CreateImage("Timer hole", TimerTrack.Transform, Vector2.Zero, new Vector2(160f, 160f), Panel, 80f);
-        var seconds = UiFactory.CreateText("Seconds", hole.Transform, "7", 80f, Ink, Vector2.Zero, new Vector2(160f, 160f));
+        TimerHole = UiFactory.CreateImage("Timer hole", TimerTrack.Transform, Vector2.Zero, new Vector2(160f, 160f), Panel, 80f);
+        var seconds = UiFactory.CreateText("Seconds", TimerHole.Transform, "7", 80f, Ink, Vector2.Zero, new Vector2(160f, 160f));
         seconds.Bold = true;
 
         var bar = UiFactory.CreateImage("Bar", Card.Transform, new Vector2(130f, -230f), new Vector2(560f, 70f), Color.FromHex("#E9E2D6"), 35f);
@@ -127,6 +127,7 @@ internal sealed class UiSampleScene
     public Canvas Canvas { get; }
     public Button Settings { get; }
     public Image Card { get; }
+    public Image TimerHole { get; }
     public Image TimerTrack { get; }
     public Image Timer { get; }
     public Image View { get; }
