@@ -14,8 +14,22 @@ namespace Unknot.Desktop.Tests.Ui;
 /// switched to has every glyph of its texts before it draws (joined Arabic forms included), that the language picker's
 /// names are always there, and that a text needing a glyph its atlas lacks gets it before it is drawn.
 /// </summary>
-public sealed class UiFontAtlasesWindowTests
+public sealed class UiFontAtlasesWindowTests : IClassFixture<UiFontAtlasesWindowTests.HiddenWindow>
 {
+    /// <summary>One window for all the cases: opened and closed in quick succession, the display server refused some.</summary>
+    public sealed class HiddenWindow : IDisposable
+    {
+        public HiddenWindow()
+        {
+            Display.Require();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(540, 960, "font atlases");
+        }
+
+        public void Dispose() => Raylib.CloseWindow();
+    }
+
     [Theory]
     [InlineData("ja")]
     [InlineData("zh")]
@@ -111,10 +125,7 @@ public sealed class UiFontAtlasesWindowTests
 
     private static void InWindow(Action<UiRenderer> check)
     {
-        Display.Require();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(540, 960, "font atlases");
+        Assert.True(Raylib.IsWindowReady(), "the hidden window did not open");
         var renderer = new UiRenderer();
         try
         {
@@ -126,7 +137,6 @@ public sealed class UiFontAtlasesWindowTests
         {
             Localization.SetCurrent(Localization.Catalog.English);
             renderer.Unload();
-            Raylib.CloseWindow();
         }
     }
 }
