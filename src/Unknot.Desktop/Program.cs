@@ -14,6 +14,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        NativeHeap.Configure();
         var demos = DemoCatalog.CreateDefault();
         if (!HostOptionsParser.TryParse(args, demos, out var options, out string error))
         {

@@ -9,7 +9,13 @@ namespace VantorGames.Content;
 public static class LevelFileReader
 {
     /// <summary>The level in <paramref name="bytes"/>; throws <see cref="LevelFileException"/> saying what is wrong.</summary>
-    public static LevelFile Read(ReadOnlySpan<byte> bytes)
+    public static LevelFile Read(ReadOnlySpan<byte> bytes) => Read(bytes, null);
+
+    /// <inheritdoc cref="Read(ReadOnlySpan{byte})"/>
+    /// <remarks>A whole file in an array is inflated where it lies, without a copy of its deflated body.</remarks>
+    public static LevelFile Read(byte[] bytes) => Read(bytes, bytes);
+
+    private static LevelFile Read(ReadOnlySpan<byte> bytes, byte[]? whole)
     {
         if (bytes.Length < LevelFileFormat.HeaderSize) throw new LevelFileException($"it is {bytes.Length} bytes long, shorter than a level file's header");
         if (!bytes[..4].SequenceEqual(LevelFileFormat.Magic)) throw new LevelFileException("it is not a level file");
@@ -34,7 +40,11 @@ public static class LevelFileReader
         byte[] inflated = ArrayPool<byte>.Shared.Rent(rawLength);
         try
         {
-            Inflate(stored, inflated.AsSpan(0, rawLength));
+            // The inflater reads a stream: over the file's own array where there is one, else over a copy.
+            using var input = whole is null
+                ? new MemoryStream(stored.ToArray(), false)
+                : new MemoryStream(whole, LevelFileFormat.HeaderSize, storedLength, false);
+            Inflate(input, inflated.AsSpan(0, rawLength));
             return CheckedBody(inflated.AsSpan(0, rawLength), rawLength, crc);
         }
         finally
@@ -111,12 +121,11 @@ public static class LevelFileReader
         return file;
     }
 
-    private static void Inflate(ReadOnlySpan<byte> stored, Span<byte> output)
+    private static void Inflate(Stream input, Span<byte> output)
     {
         int rawLength = output.Length;
         try
         {
-            using var input = new MemoryStream(stored.ToArray(), false);
             using var inflate = new DeflateStream(input, CompressionMode.Decompress);
             int filled = 0;
             while (filled < rawLength)

@@ -194,15 +194,15 @@ internal sealed class WideDistanceSolver
 
     public void Sweep(bool forward)
     {
-        for (int batch = 0; batch < mBatches; batch++)
+        for (int batch = 0; batch < mBatches; batch += 2)
         {
-            if (forward)
+            bool pair = batch + 1 < mBatches;
+            switch (forward, pair)
             {
-                SweepForward(batch, ref Unsafe.NullRef<Vector3>(), fromPositions: false);
-            }
-            else
-            {
-                SweepBackward(batch, ref Unsafe.NullRef<Vector3>(), toPositions: false);
+                case (true, true): SweepForward(batch, ref Unsafe.NullRef<Vector3>(), fromPositions: false, pair: true); break;
+                case (true, false): SweepForward(batch, ref Unsafe.NullRef<Vector3>(), fromPositions: false, pair: false); break;
+                case (false, true): SweepBackward(batch, ref Unsafe.NullRef<Vector3>(), toPositions: false, pair: true); break;
+                default: SweepBackward(batch, ref Unsafe.NullRef<Vector3>(), toPositions: false, pair: false); break;
             }
         }
     }
@@ -213,9 +213,17 @@ internal sealed class WideDistanceSolver
     /// </summary>
     public void SweepForwardGathering(ParticleBuffers particles)
     {
-        for (int batch = 0; batch < mBatches; batch++)
+        ref Vector3 position = ref MemoryMarshal.GetArrayDataReference(particles.Position);
+        for (int batch = 0; batch < mBatches; batch += 2)
         {
-            SweepForward(batch, ref MemoryMarshal.GetArrayDataReference(particles.Position), fromPositions: true);
+            if (batch + 1 < mBatches)
+            {
+                SweepForward(batch, ref position, fromPositions: true, pair: true);
+            }
+            else
+            {
+                SweepForward(batch, ref position, fromPositions: true, pair: false);
+            }
         }
     }
 
@@ -225,19 +233,28 @@ internal sealed class WideDistanceSolver
     /// </summary>
     public void SweepBackwardScattering(ParticleBuffers particles)
     {
-        for (int batch = 0; batch < mBatches; batch++)
+        ref Vector3 position = ref MemoryMarshal.GetArrayDataReference(particles.Position);
+        for (int batch = 0; batch < mBatches; batch += 2)
         {
-            SweepBackward(batch, ref MemoryMarshal.GetArrayDataReference(particles.Position), toPositions: true);
+            if (batch + 1 < mBatches)
+            {
+                SweepBackward(batch, ref position, toPositions: true, pair: true);
+            }
+            else
+            {
+                SweepBackward(batch, ref position, toPositions: true, pair: false);
+            }
         }
     }
 
-    // The particle a constraint has just moved is the first one the next constraint reads, so it stays in
-    // registers from one constraint to the next instead of going through memory. Reads and writes of the
-    // positions do not wait on the chain of square roots and divisions, so they fill its gaps: copying the
-    // particles in and out of the lanes there costs next to nothing. Each caller passes a constant, which the
-    // inlining folds away.
+    // A sweep is a chain of square roots and divisions, each row waiting on the last. Two groups of lanes (the
+    // batch and the next, when pair is set) are swept side by side, so one group's wait is the other's work. The
+    // particle a constraint has just moved is the first one the next constraint reads, so it stays in registers
+    // from one constraint to the next instead of going through memory. Reads and writes of the positions do not
+    // wait on the chain either, so copying the particles in and out of the lanes there costs next to nothing.
+    // Each caller passes constants, which the inlining folds away.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void SweepForward(int batch, ref Vector3 position, bool fromPositions)
+    private void SweepForward(int batch, ref Vector3 position, bool fromPositions, bool pair)
     {
         int lanes = sLanes;
         ref int readAt = ref MemoryMarshal.GetArrayDataReference(mReadAt);
@@ -246,50 +263,53 @@ internal sealed class WideDistanceSolver
         ref float z = ref MemoryMarshal.GetArrayDataReference(mZ);
         ref float pullA = ref MemoryMarshal.GetArrayDataReference(mPullA);
         ref float pullB = ref MemoryMarshal.GetArrayDataReference(mPullB);
-        var one = Vector<float>.One;
-        var tiny = new Vector<float>(1e-9f);
+        int groups = pair ? 2 : 1;
+        SolverChecks.Range(batch * mRows * lanes, groups * mRows * lanes, Math.Min(mX.Length, mReadAt.Length), "the distance lanes");
         var rest = new Vector<float>(mRest, batch * lanes);
+        var rest2 = pair ? new Vector<float>(mRest, (batch + 1) * lanes) : default;
         int a = batch * mRows * lanes;
-        SolverChecks.Range(a, mRows * lanes, Math.Min(mX.Length, mReadAt.Length), "the distance lanes");
-        Vector<float> ax, ay, az;
-        if (fromPositions)
+        int next = mRows * lanes;
+        ReadRow(a, fromPositions, ref position, ref readAt, ref x, ref y, ref z, out Vector<float> ax, out Vector<float> ay, out Vector<float> az);
+        Vector<float> cx = default, cy = default, cz = default;
+        if (pair)
         {
-            LaneRows.Load(ref position, ref Unsafe.Add(ref readAt, a), out ax, out ay, out az);
-        }
-        else
-        {
-            (ax, ay, az) = (Load(ref x, a), Load(ref y, a), Load(ref z, a));
+            ReadRow(a + next, fromPositions, ref position, ref readAt, ref x, ref y, ref z, out cx, out cy, out cz);
         }
         for (int k = 0; k < mRows - 1; k++, a += lanes)
         {
             int b = a + lanes;
-            Vector<float> bx, by, bz;
-            if (fromPositions)
+            ReadRow(b, fromPositions, ref position, ref readAt, ref x, ref y, ref z, out Vector<float> bx, out Vector<float> by, out Vector<float> bz);
+            Constrain(ax, ay, az, ref bx, ref by, ref bz, rest, Load(ref pullA, a), Load(ref pullB, a),
+                out Vector<float> nx, out Vector<float> ny, out Vector<float> nz);
+            Store(nx, ref x, a);
+            Store(ny, ref y, a);
+            Store(nz, ref z, a);
+            (ax, ay, az) = (bx, by, bz);
+            if (pair)
             {
-                LaneRows.Load(ref position, ref Unsafe.Add(ref readAt, b), out bx, out by, out bz);
+                int c = a + next, d = b + next;
+                ReadRow(d, fromPositions, ref position, ref readAt, ref x, ref y, ref z, out Vector<float> dx, out Vector<float> dy, out Vector<float> dz);
+                Constrain(cx, cy, cz, ref dx, ref dy, ref dz, rest2, Load(ref pullA, c), Load(ref pullB, c),
+                    out Vector<float> mx, out Vector<float> my, out Vector<float> mz);
+                Store(mx, ref x, c);
+                Store(my, ref y, c);
+                Store(mz, ref z, c);
+                (cx, cy, cz) = (dx, dy, dz);
             }
-            else
-            {
-                (bx, by, bz) = (Load(ref x, b), Load(ref y, b), Load(ref z, b));
-            }
-            Vector<float> dx = bx - ax, dy = by - ay, dz = bz - az;
-            Vector<float> length = Vector.Max(Vector.SquareRoot(dx * dx + dy * dy + dz * dz), tiny);
-            Vector<float> f = one - rest / length;
-            Vector<float> fa = f * Load(ref pullA, a), fb = f * Load(ref pullB, a);
-            Store(ax + dx * fa, ref x, a);
-            Store(ay + dy * fa, ref y, a);
-            Store(az + dz * fa, ref z, a);
-            ax = bx - dx * fb;
-            ay = by - dy * fb;
-            az = bz - dz * fb;
         }
         Store(ax, ref x, a);
         Store(ay, ref y, a);
         Store(az, ref z, a);
+        if (pair)
+        {
+            Store(cx, ref x, a + next);
+            Store(cy, ref y, a + next);
+            Store(cz, ref z, a + next);
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void SweepBackward(int batch, ref Vector3 position, bool toPositions)
+    private void SweepBackward(int batch, ref Vector3 position, bool toPositions, bool pair)
     {
         int lanes = sLanes;
         ref int writeAt = ref MemoryMarshal.GetArrayDataReference(mWriteAt);
@@ -298,26 +318,76 @@ internal sealed class WideDistanceSolver
         ref float z = ref MemoryMarshal.GetArrayDataReference(mZ);
         ref float pullA = ref MemoryMarshal.GetArrayDataReference(mPullA);
         ref float pullB = ref MemoryMarshal.GetArrayDataReference(mPullB);
-        var one = Vector<float>.One;
-        var tiny = new Vector<float>(1e-9f);
+        int groups = pair ? 2 : 1;
+        SolverChecks.Range(batch * mRows * lanes, groups * mRows * lanes, Math.Min(mX.Length, mWriteAt.Length), "the distance lanes");
         var rest = new Vector<float>(mRest, batch * lanes);
-        SolverChecks.Range(batch * mRows * lanes, mRows * lanes, Math.Min(mX.Length, mWriteAt.Length), "the distance lanes");
+        var rest2 = pair ? new Vector<float>(mRest, (batch + 1) * lanes) : default;
+        int next = mRows * lanes;
         int b = (batch * mRows + mRows - 1) * lanes;
         Vector<float> bx = Load(ref x, b), by = Load(ref y, b), bz = Load(ref z, b);
+        Vector<float> dx = default, dy = default, dz = default;
+        if (pair)
+        {
+            (dx, dy, dz) = (Load(ref x, b + next), Load(ref y, b + next), Load(ref z, b + next));
+        }
         for (int k = mRows - 2; k >= 0; k--, b -= lanes)
         {
             int a = b - lanes;
             Vector<float> ax = Load(ref x, a), ay = Load(ref y, a), az = Load(ref z, a);
-            Vector<float> dx = bx - ax, dy = by - ay, dz = bz - az;
-            Vector<float> length = Vector.Max(Vector.SquareRoot(dx * dx + dy * dy + dz * dz), tiny);
-            Vector<float> f = one - rest / length;
-            Vector<float> fa = f * Load(ref pullA, a), fb = f * Load(ref pullB, a);
-            WriteRow(bx - dx * fb, by - dy * fb, bz - dz * fb, b, toPositions, ref position, ref writeAt, ref x, ref y, ref z);
-            bx = ax + dx * fa;
-            by = ay + dy * fa;
-            bz = az + dz * fa;
+            Constrain(ax, ay, az, ref bx, ref by, ref bz, rest, Load(ref pullA, a), Load(ref pullB, a),
+                out Vector<float> nx, out Vector<float> ny, out Vector<float> nz);
+            WriteRow(bx, by, bz, b, toPositions, ref position, ref writeAt, ref x, ref y, ref z);
+            (bx, by, bz) = (nx, ny, nz);
+            if (pair)
+            {
+                int c = a + next, d = b + next;
+                Vector<float> cx = Load(ref x, c), cy = Load(ref y, c), cz = Load(ref z, c);
+                Constrain(cx, cy, cz, ref dx, ref dy, ref dz, rest2, Load(ref pullA, c), Load(ref pullB, c),
+                    out Vector<float> mx, out Vector<float> my, out Vector<float> mz);
+                WriteRow(dx, dy, dz, d, toPositions, ref position, ref writeAt, ref x, ref y, ref z);
+                (dx, dy, dz) = (mx, my, mz);
+            }
         }
         WriteRow(bx, by, bz, b, toPositions, ref position, ref writeAt, ref x, ref y, ref z);
+        if (pair)
+        {
+            WriteRow(dx, dy, dz, b + next, toPositions, ref position, ref writeAt, ref x, ref y, ref z);
+        }
+    }
+
+    /// <summary>
+    /// One distance constraint in every lane: a (returned as moved, in n) and b (moved in place) pulled towards the
+    /// rest length, each by its pull.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Constrain(Vector<float> ax, Vector<float> ay, Vector<float> az,
+        ref Vector<float> bx, ref Vector<float> by, ref Vector<float> bz, Vector<float> rest, Vector<float> pullA, Vector<float> pullB,
+        out Vector<float> nx, out Vector<float> ny, out Vector<float> nz)
+    {
+        Vector<float> dx = bx - ax, dy = by - ay, dz = bz - az;
+        Vector<float> length = Vector.Max(Vector.SquareRoot(dx * dx + dy * dy + dz * dz), new Vector<float>(1e-9f));
+        Vector<float> f = Vector<float>.One - rest / length;
+        Vector<float> fa = f * pullA, fb = f * pullB;
+        nx = ax + dx * fa;
+        ny = ay + dy * fa;
+        nz = az + dz * fa;
+        bx -= dx * fb;
+        by -= dy * fb;
+        bz -= dz * fb;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void ReadRow(int at, bool fromPositions, ref Vector3 position, ref int readAt, ref float x, ref float y, ref float z,
+        out Vector<float> rx, out Vector<float> ry, out Vector<float> rz)
+    {
+        if (fromPositions)
+        {
+            LaneRows.Load(ref position, ref Unsafe.Add(ref readAt, at), out rx, out ry, out rz);
+        }
+        else
+        {
+            (rx, ry, rz) = (Load(ref x, at), Load(ref y, at), Load(ref z, at));
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -26,7 +26,7 @@ internal static class LaneScene
         int start = 0;
         for (int r = 0; r < Counts.Length; r++)
         {
-            const float rest = 0.0375f;
+            float rest = 0.03f + 0.002f * r;
             ropes[r] = new RopeRange { Id = r + 1, Start = start, Count = Counts[r], SegmentRest = rest, RestLength = rest * (Counts[r] - 1) };
             float spacing = rest * (0.7f + 0.1f * r);
             for (int k = 0; k < Counts[r]; k++)
