@@ -1,4 +1,5 @@
 using OrviaSDK;
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Unknot.Desktop.Audio;
@@ -45,6 +46,8 @@ public sealed class DesktopHost : IDisposable
     private VideoRecorder? mRecorder;
     private DesktopReminder? mReminder;
     private bool mRecording;
+    private long mShowNotBefore;
+    private long mLastShown;
 
     public DesktopHost(HostOptions options, DemoCatalog demos, SceneManager scenes)
     {
@@ -62,7 +65,7 @@ public sealed class DesktopHost : IDisposable
         mStartup.Mark("the host running");
         // The fonts rasterise on worker threads while the window opens.
         string? content = ContentFolder.Resolve();
-        if (content is not null) mUi.Prepare(content);
+        if (content is not null) mUi.Prepare(content, StoredLanguage());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the 3-D pass smooths its own edges and the UI's shapes draw soft edges (see EdgeSmoothing).
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -162,7 +165,7 @@ public sealed class DesktopHost : IDisposable
     {
         int frame = 0;
         var allocations = new FrameAllocations();
-        var opening = mOptions.Screen is { } screen && ScreenCatalog.Find(screen) is { } entry ? new ScreenOpening(entry) : null;
+        var opening = mOptions.Screen is { } screen && ScreenCatalog.Find(screen) is { } entry ? new ScreenOpening(entry, mScenes) : null;
         using var recorder = mOptions.RecordPath is { } video ? VideoRecorder.Start(video, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) : null;
         mRecorder = recorder;
         while (!Raylib.WindowShouldClose() && !mQuitRequested && mXErrors?.Failed != true)
@@ -191,15 +194,20 @@ public sealed class DesktopHost : IDisposable
 
     private bool RunFrame(SceneRenderer renderer, float deltaTime, string? screenshotPath)
     {
-        if (mStartup.IsRunning && mScenes.HasPending) mStartup.Mark($"scene {mScenes.PendingIndex} being built");
-        bool built = mScenes.ApplyPending() && mStartup.IsRunning;
-        if (built) mStartup.Mark($"scene {mScenes.CurrentIndex} built");
+        if (mStartup.IsRunning && mScenes.HasPending) mStartup.Mark($"scene {mScenes.PendingIndex} being loaded");
+        bool loaded = mScenes.ApplyPending();
+        // Repeatable runs count frames, not seconds: nothing is held back there.
+        if (loaded && mOptions.Frames is null && mScenes.ShowAfterSeconds > 0f)
+            mShowNotBefore = mLastShown + (long)(mScenes.ShowAfterSeconds * Stopwatch.Frequency);
+        bool built = loaded && mStartup.IsRunning;
+        if (built) mStartup.Mark($"scene {mScenes.CurrentIndex} loaded");
         ReportFocus();
         // A window that lost its focus holds the game where it is, as a phone does when put away.
         if (!mSeenFocus || mFocused)
         {
             mScenes.Current?.Tick(deltaTime);
             if (built) mStartup.Mark($"scene {mScenes.CurrentIndex} started (its first update done)");
+            if (mStartup.IsRunning) mStartup.BuiltAhead(mScenes.PreparedIndex);
             if (mScenes.Current?.Input.GetKeyDown(Unknot.Platform.Input.Key.F11) == true) Raylib.ToggleBorderlessWindowed();
         }
         mAudio?.Update();
@@ -241,11 +249,29 @@ public sealed class DesktopHost : IDisposable
         if (screenshotPath is not null) saved = ScreenCapture.SavePng(screenshotPath, mOptions.Vision);
         // Recording starts with the screen asked for, like the frame count.
         if (mRecorder is not null && mRecording) mRecorder.Capture();
+        HoldUntilItMayShow();
         Raylib.EndDrawing();
+        mLastShown = Stopwatch.GetTimestamp();
         mStartup.FrameShown(mScenes.CurrentIndex == GameScenes.GameSceneIndex && mOptions.Demo is null);
         if (mAudioDevice is null) OpenAudio();
         mPacer.WaitForNextFrame(mInput);
         return saved;
+    }
+
+    /// <summary>
+    /// A scene asked for before the one leaving has had its time on the screen (the loading view's minimum) was
+    /// built, started and drawn meanwhile; its first frame goes on the screen once that time is over.
+    /// </summary>
+    private void HoldUntilItMayShow()
+    {
+        if (mShowNotBefore == 0) return;
+        long showAt = mShowNotBefore;
+        mShowNotBefore = 0;
+        if (Stopwatch.GetTimestamp() >= showAt) return;
+        FrameFinish.Now();
+        double held = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), showAt).TotalSeconds;
+        while (Stopwatch.GetTimestamp() < showAt) Thread.Sleep(1);
+        if (mStartup.IsRunning) mStartup.Mark($"the first frame of scene {mScenes.CurrentIndex} drawn, held back {Math.Max(held, 0):F3} s");
     }
 
     /// <summary>
@@ -259,6 +285,11 @@ public sealed class DesktopHost : IDisposable
         if (mAudioDevice.IsReady) AudioSystem.Backend = mAudio = new RaylibAudioBackend(mContent);
         mStartup.Mark("the audio device open");
     }
+
+    // The language the loading scene will show, as it reads it: the font atlases are made with its glyphs.
+    private static Unknot.Platform.Localization.Language? StoredLanguage() =>
+        Unknot.Platform.Localization.Localization.ForCulture(
+            Unknot.Platform.Storage.Prefs.GetString(global::PlayerPreferences.languageString, global::PlayerPreferences.DefaultLanguage));
 
     private static async Task<INotificationService?> ConnectNotifications() =>
         await DesktopNotifications.ConnectAsync().ConfigureAwait(false);

@@ -18,8 +18,7 @@ internal static class SceneStartup
     {
         if (options.Demo is null)
         {
-            WarmGameScene();
-            GameScenes.Register(manager);
+            GameScenes.Register(manager, ReadGameContent());
             manager.LoadScene(GameScenes.FirstSceneIndex);
             return;
         }
@@ -29,10 +28,10 @@ internal static class SceneStartup
         manager.LoadScene(DemoSceneIndex);
     }
 
-    // The game scene is built after the loading view; reading and checking the shipped levels (about 0.2 s), the
-    // store catalogue and the reflection over the game's components (slow the first time in the native build)
-    // happen on a worker meanwhile. A failure is left for the game scene to meet where it reads them.
-    private static void WarmGameScene() => ThreadPool.QueueUserWorkItem(_ =>
+    // The game scene is built during the loading view, once reading and checking the shipped levels (about 0.2 s),
+    // the store catalogue and the reflection over the game's components (slow the first time in the native build)
+    // are done on a worker. A failure is left for the game scene to meet where it reads them.
+    private static Task ReadGameContent() => Task.Run(() =>
     {
         try
         {

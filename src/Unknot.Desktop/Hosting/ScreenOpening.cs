@@ -1,13 +1,15 @@
 using Unknot.Platform.Diagnostics;
 using Unknot.Platform.Routines;
+using Unknot.Platform.Scenes;
 using VantorGames;
 using VantorGames.Scenes.Screens;
 
 namespace Unknot.Desktop.Hosting;
 
 /// <summary>
-/// Opens the screen asked for with --open: once the game scene's manager exists, the screen's opener runs on it as a
-/// routine, and the screen counts as up when that routine has ended.
+/// Opens the screen asked for with --open: once the game scene is the current one (it may be built ahead, unseen,
+/// during the loading view), the screen's opener runs on its manager as a routine, and the screen counts as up when
+/// that routine has ended.
 /// </summary>
 internal sealed class ScreenOpening
 {
@@ -15,10 +17,15 @@ internal sealed class ScreenOpening
     public const int MaxFramesToGameScene = 60 * 60;
 
     private readonly ScreenEntry mEntry;
+    private readonly SceneManager mScenes;
     private RoutineHandle? mOpener;
     private int mFramesWaited;
 
-    public ScreenOpening(ScreenEntry entry) => mEntry = entry;
+    public ScreenOpening(ScreenEntry entry, SceneManager scenes)
+    {
+        mEntry = entry;
+        mScenes = scenes;
+    }
 
     public bool IsUp { get; private set; }
 
@@ -28,7 +35,7 @@ internal sealed class ScreenOpening
         if (IsUp) return true;
         if (mOpener is null)
         {
-            if (GameManager.Instance is { } game)
+            if (GameManager.Instance is { } game && game.Scene == mScenes.Current)
             {
                 mOpener = game.StartRoutine(mEntry.Open(game));
                 Log.Info($"Opening the screen '{mEntry.Name}'.");

@@ -22,6 +22,8 @@ internal sealed unsafe partial class ShadowMap : IDisposable
     private const uint MagFilter = 0x2800;
     private const int Linear = 0x2601;
     private const float LightDistance = 30f;
+    private const int CullInsides = 0;
+    private const int CullBacks = 1;
     private const float DepthRange = 60f;
 
     private readonly uint mFramebuffer;
@@ -118,8 +120,11 @@ internal sealed unsafe partial class ShadowMap : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
-        // Both sides cast, so thin and open meshes shadow too.
-        Rlgl.DisableBackfaceCulling();
+        // Only the outsides cast (GL's back faces, see SceneRenderer): the nearest depth is the same as with both
+        // sides, and the driver sets up half the triangles. The scene's few open meshes (uncapped tubes, a flat disc
+        // on the ground) keep their walls' shadow.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullInsides);
     }
 
     /// <summary>Binds the program for <see cref="DrawInstanced"/>; call before those draws, then <see cref="BeginSingles"/>.</summary>
@@ -162,7 +167,7 @@ internal sealed unsafe partial class ShadowMap : IDisposable
         Rlgl.DisableShader();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBacks);
     }
 
     // The lit program reads the map as a shadow sampler: each lookup compares four texels and blends the answers.

@@ -27,8 +27,21 @@ public class OrviaUI : Component
     /// <summary>The loading view's minimum unless the scene sets another.</summary>
     public const float DefaultMinimumShowSeconds = 0.6f;
 
-    /// <summary>Real seconds the loading view stays at least, so a quick start does not flash it.</summary>
+    /// <summary>Real seconds the loading view stays at least on the screen, so a quick start does not flash it.</summary>
     public float MinimumShowSeconds = DefaultMinimumShowSeconds;
+
+    /// <summary>
+    /// Real seconds before the minimum is over at which the game scene is asked for: switching to it, its first
+    /// update and its first frame (about 0.1 s on a software-drawn desktop) overlap the end of the minimum, and the
+    /// host keeps that frame off the screen until the minimum is over.
+    /// </summary>
+    public const float SwitchLeadSeconds = 0.15f;
+
+    /// <summary>Seconds the full bar stands after the service answered, so the player sees it complete.</summary>
+    public const float FullBarSeconds = 0.25f;
+
+    /// <summary>Real seconds of each frame of the wait given to building the game scene, so the view keeps moving smoothly.</summary>
+    public const float BuildSecondsPerFrame = 0.004f;
 
     /// <summary>The SDK's set-up when it is not running yet; the desktop one on the data folder by default.</summary>
     public Func<OrviaOptions>? Options;
@@ -36,13 +49,17 @@ public class OrviaUI : Component
     /// <summary>Where the game scene is loaded; the application's scene manager by default.</summary>
     public SceneManager? Scenes;
 
+    /// <summary>The game scene's shared content being read on a worker, if it is: its building waits for it.</summary>
+    public Task? ContentRead;
+
     private OrviaCore? mCore;
-    private float mShownAt;
+    private float mShownAt = float.NaN;
+    private int mStartFrame;
     private bool mLeaving;
 
     protected override void OnStart()
     {
-        mShownAt = Time.RealTimeSinceStartup;
+        mStartFrame = Time.FrameCount;
         LoadingView?.SetActive(true);
         ConsentScreen?.GameObject.SetActive(false);
         if (ProgressFill is not null)
@@ -63,6 +80,13 @@ public class OrviaUI : Component
                 OnOpen(mCore.openResponse.consent_required);
                 break;
         }
+    }
+
+    // The view is on the screen from the end of its first frame: the clock at the next frame counts from there
+    // (the first frame's own time also holds the window's opening and the fonts' loading, before anything showed).
+    protected override void OnUpdate()
+    {
+        if (float.IsNaN(mShownAt) && Time.FrameCount > mStartFrame) mShownAt = Time.RealTimeSinceStartup;
     }
 
     protected override void OnDestroy()
@@ -110,15 +134,29 @@ public class OrviaUI : Component
         (Scenes ?? SceneManager.Shared).LoadScene(GameSceneIndex);
     }
 
+    // The game scene is built during the wait, a few milliseconds a frame, so that once the wait is over only the switch and
+    // its first frame are left; it runs no frame (no game time, sound or analytics) until it is loaded.
     private IEnumerator LoadGameScene()
     {
+        float answeredAt = Time.RealTimeSinceStartup;
         if (ProgressFill is not null)
         {
             Scene.Tweens.Kill(ProgressFill);
-            ProgressFill.TweenFillAmount(1f, 0.25f).SetUnscaledTime();
+            ProgressFill.TweenFillAmount(1f, FullBarSeconds).SetUnscaledTime();
         }
-        float left = MinimumShowSeconds - (Time.RealTimeSinceStartup - mShownAt);
-        yield return new WaitRealSeconds(MathF.Max(left, 0.25f));
-        (Scenes ?? SceneManager.Shared).LoadScene(GameSceneIndex);
+        var scenes = Scenes ?? SceneManager.Shared;
+        // Not before the view is on the screen, nor before the levels are read (a step would wait for them).
+        while (float.IsNaN(mShownAt) || ContentRead is { IsCompleted: false }) yield return null;
+        while (!scenes.PrepareStep(GameSceneIndex, BuildSecondsPerFrame)) yield return null;
+        float left = SecondsToStay(answeredAt);
+        if (left > SwitchLeadSeconds) yield return new WaitRealSeconds(left - SwitchLeadSeconds);
+        scenes.LoadScene(GameSceneIndex, showAfterSeconds: MathF.Max(SecondsToStay(answeredAt), 0f));
+    }
+
+    // The view stays its minimum, and the full bar its own short while.
+    private float SecondsToStay(float answeredAt)
+    {
+        float now = Time.RealTimeSinceStartup;
+        return MathF.Max(MinimumShowSeconds - (now - mShownAt), FullBarSeconds - (now - answeredAt));
     }
 }

@@ -14,6 +14,18 @@ public static class GameSceneBuilder
 {
     public static GameSceneParts Build()
     {
+        GameSceneParts? parts = null;
+        foreach (var step in InSteps()) parts = step;
+        return parts!;
+    }
+
+    /// <summary>
+    /// The same building in steps of a few milliseconds at most, so it can go on beside another scene's frames (the
+    /// loading view builds the game scene during its wait). Each step yields the scene's parts; after the last one
+    /// the scene is switched on.
+    /// </summary>
+    public static IEnumerable<GameSceneParts> InSteps()
+    {
         var scene = new Scene("Game") { Ambient = Palette.Ambient };
         var root = new GameObject(scene, "Game", null);
         root.SetActive(false);
@@ -33,33 +45,47 @@ public static class GameSceneBuilder
         levelManager.mRodPrefab.Transform.SetParent(templates.Transform, false);
         levelManager.mLevels = StarterLevels.Create();
         Content.LevelContent.AddShipped(levelManager);
+        var parts = new GameSceneParts(scene, gameManager, levelManager, camera);
+        yield return parts;
 
         gameManager.LevelManager = levelManager;
         gameManager.CameraManager = camera.GetComponent<CameraManager>();
         gameManager.RopeController = Child(scene, root, "RopeController").AddComponent<RopeController>();
         gameManager.Solver = solver;
         GameplayFlowBuilder.Add(scene, root, gameManager, camera);
+        yield return parts;
         var hud = HudBuilder.Build(scene, root, gameManager, levelManager);
+        yield return parts;
         PlayAidsBuilder.Add(scene, root, hud);
         TutorialOverlayBuilder.Add(scene, root, gameManager, hud);
         PromotionBuilder.Add(scene, root, hud.Transform, gameManager);
+        yield return parts;
         LevelEndBuilder.Add(gameManager);
+        yield return parts;
         AdsBuilder.Add(scene, root, gameManager);
         FailPanelsBuilder.Add(gameManager);
+        yield return parts;
         ChallengesBuilder.Add(gameManager, Content.LevelLibrary.Shipped.ChallengeLevels(), BoardPicture.Make);
+        yield return parts;
         ChestBuilder.Add(scene, root, gameManager);
         DailyBuilder.Add(gameManager);
+        yield return parts;
         FeedbackBuilder.Add(scene, root, templates, gameManager, gameManager.CameraManager);
+        yield return parts;
         RopeTemplates.Add(scene, root, templates, gameManager, levelManager);
+        yield return parts;
         StoreBuilder.Add(scene, root, templates, gameManager, hud, Catalogue.StoreCatalogue.Shipped);
+        yield return parts;
         GiftPanelBuilder.Add(scene, root, templates.Transform, gameManager);
         if (gameManager.GameStateMachine is { } machine) MapBuilder.Add(scene, machine, hud, gameManager.Store, gameManager.EnvironmentManager);
+        yield return parts;
         AdHooks.Connect(gameManager);
         SettingsBuilder.Add(scene, root, gameManager);
+        yield return parts;
 
         SceneWiring.Check(scene);
         root.SetActive(true);
-        return new GameSceneParts(scene, gameManager, levelManager, camera);
+        yield return parts;
     }
 
     private static GameObject Child(Scene scene, GameObject parent, string name)

@@ -11,9 +11,11 @@ public static class GameScenes
     /// <summary>The scene the application opens on: the loader, which moves on to the game scene.</summary>
     public const int FirstSceneIndex = LoadingSceneIndex;
 
-    public static void Register(SceneManager manager)
+    /// <param name="contentRead">The shared content (shipped levels, store catalogue) being read on a worker, if it is:
+    /// the loading view builds the game scene ahead only once it is done, so that no step waits for it.</param>
+    public static void Register(SceneManager manager, Task? contentRead = null)
     {
-        manager.Register(LoadingSceneIndex, () => LoadingSceneBuilder.Build(null, manager));
-        manager.Register(GameSceneIndex, () => GameSceneBuilder.Build().Scene);
+        manager.Register(LoadingSceneIndex, () => LoadingSceneBuilder.Build(null, manager, contentRead));
+        manager.RegisterInSteps(GameSceneIndex, () => GameSceneBuilder.InSteps().Select(parts => parts.Scene));
     }
 }

@@ -19,7 +19,8 @@ public static class LoadingSceneBuilder
 
     /// <param name="options">The SDK's set-up when it is not running yet (the desktop one by default).</param>
     /// <param name="scenes">Where the game scene is loaded (the application's scene manager by default).</param>
-    public static Scene Build(Func<OrviaOptions>? options, SceneManager? scenes)
+    /// <param name="contentRead">What the game scene reads being read on a worker; the game scene is built after it.</param>
+    public static Scene Build(Func<OrviaOptions>? options, SceneManager? scenes, Task? contentRead = null)
     {
         var scene = new Scene("Loading") { Ambient = Palette.Ambient };
         ShowStoredLanguage();
@@ -37,6 +38,7 @@ public static class LoadingSceneBuilder
         var loader = root.AddComponent<OrviaUI>();
         loader.Options = options;
         loader.Scenes = scenes;
+        loader.ContentRead = contentRead;
         (loader.LoadingView, loader.ProgressFill) = BuildLoadingView(canvas.Transform);
         loader.ConsentScreen = ConsentScreenBuilder.Build(canvas.Transform);
 

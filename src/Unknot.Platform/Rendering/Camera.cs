@@ -31,6 +31,9 @@ public sealed class Camera : Scenes.Component
 
     public void MakeMain() => tMain = this;
 
+    /// <summary>Puts back a main camera (or none) saved from <see cref="Main"/>, for work that must leave it as it found it.</summary>
+    internal static void RestoreMain(Camera? camera) => tMain = camera;
+
     /// <summary>World to an eye space that looks down -Z (the graphics library's convention).</summary>
     public Matrix4x4 GetViewMatrix()
     {

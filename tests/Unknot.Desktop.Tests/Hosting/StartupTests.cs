@@ -14,7 +14,7 @@ public sealed class StartupTests : IDisposable
     public void Dispose() => Directory.Delete(mFolder, recursive: true);
 
     [Fact]
-    public void TheLoadingViewStaysAtLeastItsMinimumThenTheGameSceneIsBuiltStartedAndDrawn()
+    public void TheGameSceneIsBuiltDuringTheLoadingViewWhichStaysAtLeastItsMinimumThenItIsLoadedStartedAndDrawn()
     {
         Display.Require();
         using var host = new RunningHost("--data-dir", mFolder);
@@ -22,8 +22,8 @@ public sealed class StartupTests : IDisposable
         XdoTool.Run("windowclose", XdoTool.WindowOf(host.Id));
         Assert.Equal(0, host.WaitForExit(Timeout));
 
-        string[] steps = ["the first frame drawn", "scene 1 being built", "scene 1 built", "scene 1 started (its first update done)",
-            "the first frame of the game scene drawn"];
+        string[] steps = ["the first frame drawn", "scene 1 built ahead", "scene 1 being loaded", "scene 1 loaded",
+            "scene 1 started (its first update done)", "the first frame of the game scene drawn"];
         var times = steps.Select(step => At(host.Output, step)).ToArray();
         for (int i = 1; i < times.Length; i++) Assert.True(times[i] >= times[i - 1], $"'{steps[i]}' came before '{steps[i - 1]}'\n{host.Output}");
         // The loading view's designed minimum, from the moment it started, before its first frame was drawn.

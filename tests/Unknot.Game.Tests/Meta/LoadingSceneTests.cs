@@ -1,7 +1,10 @@
 using System.Text.Json;
 using OrviaSDK;
 using Unknot.Platform.Devices;
+using Unknot.Game.Tests.Play;
 using Unknot.Platform.Hosting;
+using Unknot.Platform.Rendering;
+using Unknot.Platform.Storage;
 using Unknot.Platform.Scenes;
 using Unknot.Platform.UI;
 using VantorGames;
@@ -47,6 +50,45 @@ public sealed class LoadingSceneTests : IDisposable
     }
 
     private bool GameSceneLoaded() => mScenes.ApplyPending() && mGameScene is not null;
+
+    [Fact]
+    public void TheGameSceneIsBuiltDuringTheWaitButRunsNothingAndShowsNothingUntilItIsLoaded()
+    {
+        Prefs.Store = new InMemoryKeyValueStore();
+        VTAdvertisementManager.SharedSdk = VTAdvertisementManager.CreateDesktopSdk(PlayDriver.NoAds);
+        mScenes.RegisterInSteps(GameScenes.GameSceneIndex, () => GameSceneBuilder.InSteps().Select(parts => mGameScene = parts.Scene));
+        var host = Start(sender: null);
+        host.Step();
+        var loadingCamera = Camera.Main;
+        Assert.NotNull(loadingCamera);
+
+        Assert.True(host.StepUntil(() => mScenes.PreparedIndex == GameScenes.GameSceneIndex, 1f), "the game scene was not built during the wait");
+        var game = GameManager.Instance!;
+        int queued = OrviaCore.Instance!.QueuedRequests.Count;
+        Assert.Same(game.Scene, mGameScene);
+        Assert.Same(host.Scene, Scene.Active);
+        // Built, but no frame of it ran: no game time, no state entered, no level on the board, the loading camera shows.
+        host.Step(5);
+        Assert.Equal(0, game.Scene.Time.FrameCount);
+        Assert.Null(game.GameStateMachine!.CurrentState);
+        Assert.False(game.LevelManager!.LevelCreated);
+        Assert.Same(loadingCamera, Camera.Main);
+        Assert.Equal(queued, OrviaCore.Instance.QueuedRequests.Count);
+        Assert.True(host.Scene.Time.RealTimeSinceStartup < OrviaUI.DefaultMinimumShowSeconds, "the wait was over before the test could look");
+
+        // Asked for shortly before the minimum is over, to be shown once it is: the host holds its first frame till then.
+        Assert.True(host.StepUntil(() => mScenes.HasPending, 1f), "the game scene was never asked for");
+        Assert.InRange(host.Scene.Time.RealTimeSinceStartup, OrviaUI.DefaultMinimumShowSeconds - OrviaUI.SwitchLeadSeconds, OrviaUI.DefaultMinimumShowSeconds);
+        Assert.True(mScenes.ApplyPending());
+        Assert.InRange(mScenes.ShowAfterSeconds, 0.001f, OrviaUI.SwitchLeadSeconds);
+        Assert.Same(game.Scene, mScenes.Current);
+        Assert.NotSame(loadingCamera, Camera.Main);
+        var play = new HeadlessHost(game.Scene);
+        Assert.True(play.StepUntil(() => game.LevelManager.LevelCreated, 2f), "the game did not start once loaded");
+        Assert.NotNull(game.GameStateMachine.CurrentState);
+        Assert.Same(game.Scene, Camera.Main!.Scene);
+        Assert.Contains(OrviaCore.Instance.QueuedRequests, request => request.data.Contains("level_started", StringComparison.Ordinal));
+    }
 
     [Fact]
     public void OfflineTheGameSceneOpensWithinASecondOnTheCachedSettings()

@@ -3,7 +3,7 @@
 // Copies the single-sampled 3-D picture to the window, smoothing its stair-stepped edges on the way, and darkens
 // the corners a little (the vignette) in the same pass.
 // An edge shows as a difference in brightness between the diagonal neighbours; the pixel is then blended with
-// the picture along the edge (across the gradient), two and then four filtered taps. Flat areas pay five taps.
+// the picture along the edge (across the gradient), two and then four filtered taps. Flat areas pay five unfiltered reads.
 in vec2 fragTexCoord;
 
 uniform sampler2D texture0; // the picture, filtered linearly
@@ -28,11 +28,13 @@ vec3 Vignetted(vec3 color)
 void main()
 {
     vec2 uv = fragTexCoord;
-    vec3 centre = texture(texture0, uv).rgb;
-    float lumaNW = dot(textureOffset(texture0, uv, ivec2(-1, -1)).rgb, LumaWeights);
-    float lumaNE = dot(textureOffset(texture0, uv, ivec2(1, -1)).rgb, LumaWeights);
-    float lumaSW = dot(textureOffset(texture0, uv, ivec2(-1, 1)).rgb, LumaWeights);
-    float lumaSE = dot(textureOffset(texture0, uv, ivec2(1, 1)).rgb, LumaWeights);
+    // The picture has the window's size: this pixel is its texel, read unfiltered (a quarter of a filtered read).
+    ivec2 texel = ivec2(gl_FragCoord.xy);
+    vec3 centre = texelFetch(texture0, texel, 0).rgb;
+    float lumaNW = dot(texelFetchOffset(texture0, texel, 0, ivec2(-1, -1)).rgb, LumaWeights);
+    float lumaNE = dot(texelFetchOffset(texture0, texel, 0, ivec2(1, -1)).rgb, LumaWeights);
+    float lumaSW = dot(texelFetchOffset(texture0, texel, 0, ivec2(-1, 1)).rgb, LumaWeights);
+    float lumaSE = dot(texelFetchOffset(texture0, texel, 0, ivec2(1, 1)).rgb, LumaWeights);
     float lumaM = dot(centre, LumaWeights);
 
     float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));

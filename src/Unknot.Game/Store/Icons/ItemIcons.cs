@@ -11,6 +11,8 @@ namespace VantorGames;
 /// Gives every store item its icon: read from the icon folder when one was drawn for this very catalogue entry,
 /// otherwise drawn in the icon studio (one per frame, so opening the game never stalls) and kept there. Icons of
 /// entries that changed or left the catalogue are deleted. Headless, with nothing to draw with, items keep their names.
+/// The kept files are read and decoded on a worker (a few dozen pictures, tens of milliseconds), so the game
+/// scene's first frame does not wait for them; the icons appear a few frames later.
 /// </summary>
 public sealed class ItemIcons : Component
 {
@@ -22,16 +24,20 @@ public sealed class ItemIcons : Component
     public string? Folder;
 
     private readonly Queue<(InventoryItem Item, PageName Page, string Path)> mToDraw = new();
+    private (InventoryItem Item, PageName Page, string Path)[] mWanted = [];
+    private Picture?[] mKept = [];
+    private Task? mReading;
     private IconStudio? mStudio;
     private bool mStarted;
 
-    /// <summary>Icons still to draw.</summary>
-    public int Pending => mToDraw.Count;
+    /// <summary>Icons still to draw, or to read back from the icon folder.</summary>
+    public int Pending => mToDraw.Count + (mReading is null ? 0 : mWanted.Length);
 
     protected override void OnUpdate()
     {
         if (!RenderTarget.IsAvailable || Store is null) return;
         if (!mStarted) Begin();
+        if (mReading is not null && !TakeKeptIcons()) return;
         if (mToDraw.Count == 0) return;
         var (item, page, path) = mToDraw.Dequeue();
         mStudio ??= new IconStudio(Scene);
@@ -53,23 +59,48 @@ public sealed class ItemIcons : Component
     {
         mStarted = true;
         string folder = Folder ?? System.IO.Path.Combine(DataFolder.Resolve(Environment.GetCommandLineArgs()), FolderName);
-        var wanted = new HashSet<string>(StringComparer.Ordinal);
+        var wanted = new List<(InventoryItem, PageName, string)>();
+        var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var page in Store!.Pages)
         {
             foreach (var item in page.itemList)
             {
                 string name = FileName(page.Name, item);
-                wanted.Add(name);
-                string path = System.IO.Path.Combine(folder, name);
-                if (PngFile.Read(path) is { } cached)
-                {
-                    item.itemIcon = cached;
-                    Refresh(item);
-                }
-                else mToDraw.Enqueue((item, page.Name, path));
+                names.Add(name);
+                wanted.Add((item, page.Name, System.IO.Path.Combine(folder, name)));
             }
         }
-        RemoveOld(folder, wanted);
+        mWanted = [.. wanted];
+        string[] paths = [.. wanted.Select(w => w.Item3)];
+        var kept = mKept = new Picture?[paths.Length];
+        mReading = Task.Run(() =>
+        {
+            RemoveOld(folder, names);
+            for (int i = 0; i < paths.Length; i++) kept[i] = PngFile.Read(paths[i]);
+        });
+    }
+
+    // The kept icons, once the worker has read them: shown at once; the missing or damaged ones are queued to draw.
+    private bool TakeKeptIcons()
+    {
+        if (!mReading!.IsCompleted) return false;
+        // A file the worker could not read is drawn again, like a missing one.
+        if (mReading.Exception is { } failure) Log.Warning($"The kept item icons could not all be read ({failure.InnerException?.Message}); the rest are drawn again.");
+        var kept = mKept;
+        mReading = null;
+        mKept = [];
+        for (int i = 0; i < mWanted.Length; i++)
+        {
+            var (item, page, path) = mWanted[i];
+            if (kept[i] is { } picture)
+            {
+                item.itemIcon = picture;
+                Refresh(item);
+            }
+            else mToDraw.Enqueue((item, page, path));
+        }
+        mWanted = [];
+        return true;
     }
 
     public static string FileName(PageName page, InventoryItem item) =>
