@@ -65,7 +65,7 @@ public sealed class DesktopHost : IDisposable
         mStartup.Mark("the host running");
         // The fonts rasterise on worker threads while the window opens.
         string? content = ContentFolder.Resolve();
-        if (content is not null) mUi.Prepare(content);
+        if (content is not null) mUi.Prepare(content, StoredLanguage());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the 3-D pass smooths its own edges and the UI's shapes draw soft edges (see EdgeSmoothing).
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -285,6 +285,11 @@ public sealed class DesktopHost : IDisposable
         if (mAudioDevice.IsReady) AudioSystem.Backend = mAudio = new RaylibAudioBackend(mContent);
         mStartup.Mark("the audio device open");
     }
+
+    // The language the loading scene will show, as it reads it: the font atlases are made with its glyphs.
+    private static Unknot.Platform.Localization.Language? StoredLanguage() =>
+        Unknot.Platform.Localization.Localization.ForCulture(
+            Unknot.Platform.Storage.Prefs.GetString(global::PlayerPreferences.languageString, global::PlayerPreferences.DefaultLanguage));
 
     private static async Task<INotificationService?> ConnectNotifications() =>
         await DesktopNotifications.ConnectAsync().ConfigureAwait(false);

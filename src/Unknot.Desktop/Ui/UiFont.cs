@@ -4,145 +4,113 @@ using Unknot.Platform.Diagnostics;
 namespace Unknot.Desktop.Ui;
 
 /// <summary>
-/// One weight of the UI font: a main TrueType face and fallbacks for the characters it lacks, rasterised
-/// once at a large size into mipmapped atlases and scaled smoothly to any text size. Each character comes
-/// from the first face that has it; the shaper then picks glyphs of that face by index.
+/// One weight of the UI font: a main TrueType face and fallbacks for the characters it lacks, rasterised once at a
+/// large size into mipmapped atlases and scaled smoothly to any text size. Each character comes from the first face
+/// that has it, settled once for every character the game may draw; the shaper then picks glyphs of that face by
+/// index. The atlases themselves hold only the glyphs wanted now (<see cref="UiFontAtlases"/>): a character its face
+/// covers but whose glyph is not in the atlas yet draws as nothing, once, and is added before the next frame.
 /// </summary>
-internal sealed unsafe class UiFont : IDisposable
+internal sealed class UiFont : IDisposable
 {
-    private readonly List<Font> mAtlases = new();
     private readonly List<UiFontFace> mFaces = new();
-    private readonly Dictionary<int, UiGlyph> mGlyphs = new();
     private readonly Dictionary<int, int> mFaceOf = new();
-    private UiGlyph mMissing;
-
-    private UiFont() { }
-
-    public int GlyphCount => mGlyphs.Count;
+    // The window library's small built-in font, when no face could be read at all.
+    private readonly Dictionary<int, UiGlyph> mBuiltIn = new();
 
     public IReadOnlyList<UiFontFace> Faces => mFaces;
 
-    public bool Has(int codepoint) => mGlyphs.ContainsKey(codepoint);
-
-    /// <summary>The glyph for a character, or the question mark when no face of the family has one.</summary>
-    public UiGlyph Glyph(int codepoint) => mGlyphs.TryGetValue(codepoint, out var glyph) ? glyph : mMissing;
+    /// <summary>The characters this weight draws, every face's together.</summary>
+    public int CharacterCount => mFaceOf.Count;
 
     /// <summary>The face a character is drawn from, or -1 when none has it.</summary>
     public int FaceOf(int codepoint) => mFaceOf.TryGetValue(codepoint, out int face) ? face : -1;
+
+    /// <summary>The glyph for a character: empty while its atlas lacks it, the question mark when no face of the family has one.</summary>
+    public UiGlyph Glyph(int codepoint)
+    {
+        int face = FaceOf(codepoint);
+        if (face >= 0)
+        {
+            if (mFaces[face].TryCodepoint(codepoint, out var glyph)) return glyph;
+            if (mFaces[face].NoteMissing(codepoint)) return default;
+        }
+        else if (mBuiltIn.TryGetValue(codepoint, out var builtIn)) return builtIn;
+        return Missing();
+    }
 
     /// <summary>A shaped glyph of a face; a glyph the atlas lacks (a form no character maps to) shows its character.</summary>
     public UiGlyph Glyph(int face, int glyphIndex, int codepoint)
     {
         if (face >= 0 && face < mFaces.Count)
         {
-            if (mFaces[face].TryGlyph(glyphIndex, out var glyph)) return glyph;
-            if (mFaces[face].TryCodepoint(codepoint, out glyph)) return glyph;
+            var f = mFaces[face];
+            if (f.TryGlyph(glyphIndex, out var glyph)) return glyph;
+            if (f.NoteMissingGlyph(glyphIndex)) return default;
+            if (f.TryCodepoint(codepoint, out glyph)) return glyph;
         }
         return Glyph(codepoint);
     }
 
-    /// <summary>Loads the faces in order of preference; each character comes from the first face that has it.</summary>
-    public static UiFont Load(IReadOnlyList<(string Path, int PixelSize)> faces, IEnumerable<int> codepoints)
+    private UiGlyph Missing()
     {
-        var rasters = Plan(faces, codepoints);
-        foreach (var raster in rasters) raster.Rasterise();
-        return FromRasters(rasters);
+        int face = FaceOf('?');
+        if (face >= 0 && mFaces[face].TryCodepoint('?', out var glyph)) return glyph;
+        return mBuiltIn.TryGetValue('?', out glyph) ? glyph : default;
     }
 
     /// <summary>
-    /// Which characters each face gives, in order of preference, as atlases still to rasterise. Reads the files'
-    /// character maps only, so it is quick and safe off the main thread.
+    /// Which characters each face gives, in order of preference. Reads the files' character maps only, so it is quick
+    /// and safe off the main thread. A face already read for another weight (the same file at the same size) is
+    /// shared, so both weights draw from one atlas of it.
     /// </summary>
-    public static List<UiFontRaster> Plan(IReadOnlyList<(string Path, int PixelSize)> faces, IEnumerable<int> codepoints)
+    public static UiFont Plan(IReadOnlyList<(string Path, int PixelSize)> faces, IEnumerable<int> codepoints, Dictionary<(string, int), UiFontFace> shared)
     {
-        var rasters = new List<UiFontRaster>();
+        var font = new UiFont();
         var wanted = new List<int>(codepoints);
         foreach (var (path, size) in faces)
         {
             if (wanted.Count == 0) break;
-            byte[] data;
-            try { data = File.ReadAllBytes(path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            if (!shared.TryGetValue((path, size), out var face))
             {
-                Log.Error($"UI font '{path}' cannot be read ({e.Message}); its characters fall back to the next font.");
-                continue;
+                byte[] data;
+                try { data = File.ReadAllBytes(path); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Error($"UI font '{path}' cannot be read ({e.Message}); its characters fall back to the next font.");
+                    continue;
+                }
+                face = new UiFontFace(path, data, FontCoverage.ReadMap(data), size);
+                shared[(path, size)] = face;
             }
-            var map = FontCoverage.ReadMap(data);
+            var map = face.CharacterMap;
             var mine = wanted.FindAll(map.ContainsKey);
             if (mine.Count == 0) continue;
             wanted.RemoveAll(map.ContainsKey);
-            rasters.Add(new UiFontRaster(new UiFontFace(path, data, map), size, mine.ToArray()));
+            int index = font.mFaces.Count;
+            font.mFaces.Add(face);
+            foreach (int c in mine)
+            {
+                face.Cover(c);
+                font.mFaceOf[c] = index;
+            }
         }
-        return rasters;
-    }
-
-    /// <summary>The font from rasterised atlases; uploads their textures, so it runs on the window's thread.</summary>
-    public static UiFont FromRasters(IReadOnlyList<UiFontRaster> rasters)
-    {
-        var font = new UiFont();
-        foreach (var raster in rasters) font.AddFace(raster);
-        if (font.mGlyphs.Count == 0)
-        {
-            Log.Error("No UI font could be loaded; text falls back to the window library's small built-in font.");
-            font.AddDefaultFace();
-        }
-        font.mMissing = font.mGlyphs.TryGetValue('?', out var q) ? q : default;
         return font;
     }
 
-    private void AddFace(UiFontRaster raster)
+    /// <summary>Falls back to the window library's built-in font when no face could be read; runs on the window's thread.</summary>
+    public void UseBuiltInWhenEmpty()
     {
-        var face = raster.Face;
-        var atlas = raster.Upload();
-        if (atlas.Texture.Id == 0 || atlas.GlyphCount == 0)
-        {
-            Log.Error($"UI font '{face.Path}' did not load; its characters are missing.");
-            if (atlas.Glyphs != null) Raylib.UnloadFont(atlas);
-            return;
-        }
-        if (atlas.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref atlas.Texture);
-        Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Trilinear);
-        mAtlases.Add(atlas);
-        int index = mFaces.Count;
-        mFaces.Add(face);
-        foreach (int c in raster.Codepoints)
-        {
-            var glyph = Describe(atlas, c);
-            mGlyphs[c] = glyph;
-            mFaceOf[c] = index;
-            face.Add(c, glyph);
-        }
-    }
-
-    private void AddDefaultFace()
-    {
+        if (mFaces.Count > 0) return;
+        Log.Error("No UI font could be loaded; text falls back to the window library's small built-in font.");
         var atlas = Raylib.GetFontDefault();
-        for (int c = 32; c < 127; c++) mGlyphs[c] = Describe(atlas, c);
+        for (int c = 32; c < 127; c++) mBuiltIn[c] = UiFontFace.Describe(atlas, c);
     }
 
-    private static UiGlyph Describe(Font face, int codepoint)
-    {
-        var info = Raylib.GetGlyphInfo(face, codepoint);
-        var rec = Raylib.GetGlyphAtlasRec(face, codepoint);
-        float size = face.BaseSize;
-        float pad = face.GlyphPadding;
-        float tw = face.Texture.Width, th = face.Texture.Height;
-        float x = rec.X - pad, y = rec.Y - pad, w = rec.Width + 2f * pad, h = rec.Height + 2f * pad;
-        float advance = info.AdvanceX != 0 ? info.AdvanceX : rec.Width;
-        return new UiGlyph(
-            face.Texture.Id,
-            x / tw, y / th, (x + w) / tw, (y + h) / th,
-            (info.OffsetX - pad) / size, (info.OffsetY - pad) / size, w / size, h / size,
-            advance / size);
-    }
-
+    /// <summary>The faces belong to <see cref="UiFontAtlases"/>, which frees their atlases.</summary>
     public void Dispose()
     {
-        // The built-in font belongs to the window library and is never in this list.
-        foreach (var atlas in mAtlases) Raylib.UnloadFont(atlas);
-        mAtlases.Clear();
         mFaces.Clear();
-        mGlyphs.Clear();
         mFaceOf.Clear();
+        mBuiltIn.Clear();
     }
 }

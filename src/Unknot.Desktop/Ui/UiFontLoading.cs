@@ -1,25 +1,32 @@
 using System.Runtime.ExceptionServices;
+using Unknot.Platform.Localization;
 
 namespace Unknot.Desktop.Ui;
 
 /// <summary>
 /// The regular and bold UI fonts, rasterised on worker threads from the moment the loading starts (before the
-/// window opens, at start-up), every face side by side; <see cref="Finish"/> uploads the atlases once the window is up.
+/// window opens, at start-up), every face side by side, with the glyphs of the language the game will show first;
+/// <see cref="Finish"/> uploads the atlases once the window is up.
 /// </summary>
 internal sealed class UiFontLoading
 {
     // A thread of its own, joined once: start-up waits for the fonts on purpose, before the first frame.
     private readonly Thread mWork;
-    private (List<UiFontRaster> Regular, List<UiFontRaster> Bold) mRasters;
+    private (UiFontAtlases Atlases, UiFont Regular, UiFont Bold, List<UiFontRaster> Rasters) mResult;
     private ExceptionDispatchInfo? mFailure;
 
-    public UiFontLoading(string contentRoot)
+    /// <param name="contentRoot">The content folder, its fonts in <see cref="UiRenderer.FontFolder"/>.</param>
+    /// <param name="language">The language shown first; English when null.</param>
+    public UiFontLoading(string contentRoot, Language? language)
     {
         ContentRoot = contentRoot;
         string fonts = Path.Combine(contentRoot, UiRenderer.FontFolder);
+        // The catalogue is per thread: it is read here, on the thread that shows the texts.
+        var catalog = Localization.Catalog;
+        var first = language ?? catalog.English;
         mWork = new Thread(() =>
         {
-            try { mRasters = Rasterise(fonts); }
+            try { mResult = Rasterise(fonts, first, catalog); }
             catch (Exception e) { mFailure = ExceptionDispatchInfo.Capture(e); }
         }) { IsBackground = true, Name = "UI font atlases" };
         mWork.Start();
@@ -28,32 +35,20 @@ internal sealed class UiFontLoading
     public string ContentRoot { get; }
 
     /// <summary>Waits for the atlases and makes their textures; runs on the window's thread.</summary>
-    public (UiFont Regular, UiFont Bold) Finish()
+    public (UiFontAtlases Atlases, UiFont Regular, UiFont Bold) Finish()
     {
         mWork.Join();
         mFailure?.Throw();
-        var (regular, bold) = mRasters;
-        return (UiFont.FromRasters(regular), UiFont.FromRasters(bold));
+        var (atlases, regular, bold, rasters) = mResult;
+        atlases.Install(rasters);
+        regular.UseBuiltInWhenEmpty();
+        bold.UseBuiltInWhenEmpty();
+        return (atlases, regular, bold);
     }
 
-    private static (List<UiFontRaster> Regular, List<UiFontRaster> Bold) Rasterise(string fonts)
+    private static (UiFontAtlases, UiFont, UiFont, List<UiFontRaster>) Rasterise(string fonts, Language language, LanguageCatalog catalog)
     {
-        var codepoints = UiCodepoints.All().ToArray();
-        var regular = UiFont.Plan(new[]
-        {
-            (Path.Combine(fonts, "Comfortaa-Regular.ttf"), 96),
-            (Path.Combine(fonts, "DejaVuSans.ttf"), 64),
-            (Path.Combine(fonts, UiCodepoints.CjkFont), 64),
-            (Path.Combine(fonts, UiCodepoints.HangulFont), 64),
-        }, codepoints);
-        var bold = UiFont.Plan(new[]
-        {
-            (Path.Combine(fonts, "Comfortaa-Bold.ttf"), 96),
-            (Path.Combine(fonts, "DejaVuSans-Bold.ttf"), 64),
-            (Path.Combine(fonts, UiCodepoints.HangulBoldFont), 64),
-            (Path.Combine(fonts, UiCodepoints.CjkFont), 64),
-        }, codepoints);
-        Parallel.ForEach(regular.Concat(bold), raster => raster.Rasterise());
-        return (regular, bold);
+        var (atlases, regular, bold) = UiFontAtlases.Plan(fonts, UiCodepoints.All(), UiCodepoints.Wanted(language, catalog));
+        return (atlases, regular, bold, atlases.Rasterise());
     }
 }

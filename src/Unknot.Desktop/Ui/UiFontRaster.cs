@@ -37,6 +37,8 @@ internal sealed unsafe class UiFontRaster
 
     public void Rasterise()
     {
+        // The window library takes no characters to mean its default set.
+        if (Codepoints.Length == 0) return;
         GlyphInfo* glyphs;
         fixed (byte* data = Face.Data)
         fixed (int* codepoints = Codepoints)

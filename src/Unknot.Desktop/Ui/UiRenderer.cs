@@ -24,6 +24,7 @@ public sealed class UiRenderer : IDisposable
 
     private readonly UiBatch mBatch = new();
     private readonly ConditionalWeakTable<UiText, UiTextLayout> mLayouts = new();
+    private UiFontAtlases? mAtlases;
     private UiFont? mRegular;
     private UiFont? mBold;
     private TextShaper? mRegularShaper;
@@ -31,19 +32,24 @@ public sealed class UiRenderer : IDisposable
     private UiTextures? mTextures;
     private UiFontLoading? mFontLoading;
     private readonly UiLiveTextures mLiveTextures = new();
+    private int mLanguageVersion = -1;
     private float mScale;
     private float mScreenHeight;
 
-    /// <summary>Starts rasterising the fonts on worker threads; may be called before the window opens.</summary>
-    public void Prepare(string contentRoot) => mFontLoading = new UiFontLoading(contentRoot);
+    /// <summary>
+    /// Starts rasterising the fonts on worker threads, with the glyphs of <paramref name="language"/> (the one the
+    /// game will show first, English when null); may be called before the window opens.
+    /// </summary>
+    public void Prepare(string contentRoot, Language? language = null) => mFontLoading = new UiFontLoading(contentRoot, language);
 
     /// <summary>Loads the fonts from <c>fonts/</c> under <paramref name="contentRoot"/>; pictures load when first drawn.</summary>
     public void Load(string contentRoot)
     {
         Unload();
-        var loading = mFontLoading is { } prepared && prepared.ContentRoot == contentRoot ? prepared : new UiFontLoading(contentRoot);
+        var loading = mFontLoading is { } prepared && prepared.ContentRoot == contentRoot ? prepared : new UiFontLoading(contentRoot, Localization.CurrentLanguage);
         mFontLoading = null;
-        (mRegular, mBold) = loading.Finish();
+        (mAtlases, mRegular, mBold) = loading.Finish();
+        mLanguageVersion = -1;
         mRegularShaper = new TextShaper(mRegular);
         mBoldShaper = new TextShaper(mBold);
         mTextures = new UiTextures(contentRoot);
@@ -51,9 +57,10 @@ public sealed class UiRenderer : IDisposable
 
     public void Draw(Scene scene, int screenWidth, int screenHeight)
     {
-        if (mRegular is null || mBold is null || mTextures is null) return;
+        if (mRegular is null || mBold is null || mTextures is null || mAtlases is null) return;
         var events = EventSystem.Find(scene);
         if (events is null) return;
+        ShowCurrentLanguage();
         events.UpdateLayout(new Vector2(screenWidth, screenHeight));
 
         Rlgl.DrawRenderBatchActive();
@@ -72,7 +79,22 @@ public sealed class UiRenderer : IDisposable
         mLiveTextures.EndFrame();
     }
 
+    // A new language's glyphs go into the atlases before its first text is drawn.
+    private void ShowCurrentLanguage()
+    {
+        if (Localization.Version == mLanguageVersion) return;
+        mLanguageVersion = Localization.Version;
+        mAtlases!.Show(Localization.CurrentLanguage, Localization.Catalog);
+    }
+
     public void Dispose() => Unload();
+
+    /// <summary>The font atlases, for checks of which glyphs they hold; null until the fonts are loaded.</summary>
+    internal UiFontAtlases? FontAtlases => mAtlases;
+
+    internal UiFont? RegularFont => mRegular;
+
+    internal UiFont? BoldFont => mBold;
 
     /// <summary>Lays <paramref name="text"/> out in its rectangle as it would be drawn now (for checks that it fits).</summary>
     internal UiTextLayout Measure(UiText text)
@@ -91,6 +113,8 @@ public sealed class UiRenderer : IDisposable
         mRegularShaper = mBoldShaper = null;
         mRegular?.Dispose();
         mBold?.Dispose();
+        mAtlases?.Dispose();
+        mAtlases = null;
         mTextures?.Dispose();
         mLiveTextures.Dispose();
         mRegular = mBold = null;
@@ -232,6 +256,12 @@ public sealed class UiRenderer : IDisposable
         {
             localized.FallBackToEnglish();
             layout.Update(text, text.Bold ? mBoldShaper! : mRegularShaper!, area.Width, area.Height);
+        }
+        if (mAtlases!.AnyMissed)
+        {
+            // Shaping found glyphs the atlases lack: what is batched goes first, then the atlases are rebuilt.
+            Rlgl.DrawRenderBatchActive();
+            mAtlases.CatchUp();
         }
 
         if (text.ShadowColor.A > 0f)

@@ -43,6 +43,9 @@ internal sealed class TextShaper : IDisposable
             output.Runs.Add(new ShapedRun(i, end - i, level, face, first, output.Glyphs.Count - first));
             i = end;
         }
+        // Looking each glyph up notes those the atlases lack, so they are added before the text is drawn.
+        foreach (var glyph in output.Glyphs)
+            if (glyph.Face >= 0) mFont.Glyph(glyph.Face, glyph.GlyphIndex, CodepointAt(text, glyph.Cluster));
     }
 
     // Characters no face has are drawn as the family's stand-in glyph, one per character.
