@@ -23,6 +23,13 @@ if (args.Contains("--hash"))
     return 0;
 }
 
+// --quality prints how well the solver keeps the level scenes' ropes (stretch, overlaps, sleep), to judge a change of its bits.
+if (args.Contains("--quality"))
+{
+    Unknot.Benchmarks.Physics.RopeQuality.Print();
+    return 0;
+}
+
 // --alloc-probe NAME [FRAMES] [--filled] lists what allocates in a settled screen's frames, piece by piece.
 int probeAt = Array.IndexOf(args, "--alloc-probe");
 if (probeAt >= 0 && probeAt + 1 < args.Length)

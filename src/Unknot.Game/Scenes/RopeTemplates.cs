@@ -159,7 +159,9 @@ public static class RopeTemplates
         var tube = physics.AddComponent<MeshRenderer>();
         tube.Material = material.Clone();
         var extruded = physics.AddComponent<RopeExtrudedRenderer>();
-        extruded.Sides = 14;
+        // A rope is about ten pixels across on a phone-sized window: ten sides miss a true circle by a quarter of a
+        // pixel, and the tubes are half the triangles of the whole frame.
+        extruded.Sides = 10;
         // The solver has no bending stiffness, so a rope pushed along its length crinkles at particle scale;
         // the tube irons those out and rounds its bends.
         extruded.KinkSmoothing = 6;
