@@ -82,7 +82,7 @@ public static class PngFile
         while (at + 12 <= file.Length)
         {
             int length = BinaryPrimitives.ReadInt32BigEndian(file[at..]);
-            if (length < 0 || at + 12 + length > file.Length) return null;
+            if (length < 0 || length > file.Length - at - 12) return null;
             var type = file.Slice(at + 4, 4);
             var body = file.Slice(at + 8, length);
             if (Crc(file.Slice(at + 4, 4 + length)) != BinaryPrimitives.ReadUInt32BigEndian(file[(at + 8 + length)..])) return null;

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Unknot.Platform.UI;
 using System.Numerics;
 using Unknot.Platform.Rendering;
@@ -38,6 +39,18 @@ public sealed class PictureTests
         file[damagedByte] ^= 0x5A;
         Assert.Null(PngFile.Decode(file));
         Assert.Null(PngFile.Decode(file.AsSpan(0, file.Length / 2)));
+    }
+
+    // A chunk length near the largest integer once ran the bounds check past overflow and threw instead.
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MaxValue - 12)]
+    [InlineData(int.MaxValue - 19)]
+    public void A_png_whose_chunk_claims_more_bytes_than_any_file_holds_reads_as_nothing(int length)
+    {
+        var file = PngFile.Encode(Gradient(8, 8));
+        BinaryPrimitives.WriteInt32BigEndian(file.AsSpan(8), length);
+        Assert.Null(PngFile.Decode(file));
     }
 
     [Fact]
