@@ -21,7 +21,7 @@ if [ "${HOST:-release}" = jit ]; then
   host=src/Unknot.Desktop/bin/Release/net10.0/Unknot.Desktop
 else
   ./publish.sh "$work/release" >/dev/null
-  host=$work/release/Unknot.Desktop
+  host=$work/release/unknot
 fi
 dotnet build bench/Unknot.TrivialWindow -c Release -v quiet -nologo >/dev/null
 dotnet run -c Release --project tools/Unknot.LevelForge -- stage level_095 --data-dir "$work/stage" >/dev/null

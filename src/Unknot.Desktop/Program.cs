@@ -1,3 +1,4 @@
+using System.Numerics;
 using Unknot.Desktop.Demos;
 using Unknot.Desktop.Hosting;
 using Unknot.Platform.Diagnostics;
@@ -29,7 +30,7 @@ public static class Program
 
         string dataFolder = DataFolder.Resolve(options.DataDirectory is null ? [] : [DataFolder.Option, options.DataDirectory]);
         Log.OpenFile(Path.Combine(dataFolder, LogFileName));
-        Log.Info($"Unknot starting; data folder {dataFolder}.");
+        Log.Info($"Unknot starting (vectors of {Vector<float>.Count} lanes); data folder {dataFolder}.");
         var store = SqliteKeyValueStore.Open(Path.Combine(dataFolder, SettingsFileName));
         Prefs.Store = store;
         if (options.Level is { } level) Prefs.SetInt(VantorGames.Constants.LevelString, level - 1);

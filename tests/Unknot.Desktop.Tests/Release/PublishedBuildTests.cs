@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Unknot.TestSupport;
 
 namespace Unknot.Desktop.Tests.Release;
@@ -17,24 +18,32 @@ public sealed class PublishedBuildTests : IDisposable
 
     public void Dispose() => Directory.Delete(mFolder, recursive: true);
 
-    [Fact]
-    public void TheNativeBuildOpensAndDrawsItsFirstFrame()
+    /// <summary>
+    /// Both native programs start and draw: the launcher picks the one compiled for processors with AVX2 where this
+    /// processor has it (its vectors eight lanes wide), and the one for any x86-64 processor when asked to.
+    /// </summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData("x86-64")]
+    public void TheNativeBuildOpensAndDrawsItsFirstFrame(string? chosenProgram)
     {
         Display.Require();
         string build = ReleaseFolder();
-        string program = Path.Combine(build, "Unknot.Desktop");
         // Compiled ahead of time, the program is its own runtime: no runtime library, no game assembly left to JIT.
         Assert.False(File.Exists(Path.Combine(build, "libcoreclr.so")), "the build still runs on the JIT runtime");
         Assert.False(File.Exists(Path.Combine(build, "Unknot.Game.dll")), "the build still carries the game as IL");
         Assert.True(File.Exists(Path.Combine(build, "content", "levels", "main", "level_001.lvl")), "the build has no levels");
 
         string png = Path.Combine(mFolder, "first.png");
-        var run = DesktopProcess.RunProgram(program, ["--frames", "1", "--screenshot", png, "--data-dir", Path.Combine(mFolder, "data")],
-            TimeSpan.FromSeconds(60));
+        string data = Path.Combine(mFolder, "data");
+        var environment = new Dictionary<string, string> { ["UNKNOT_PROGRAM"] = chosenProgram ?? "" };
+        var run = ChildProcess.Run(Launcher(build), ["--frames", "1", "--screenshot", png, "--data-dir", data], TimeSpan.FromSeconds(60), environment);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
         var shot = Screenshot.Load(png);
         Assert.True(shot.DistinctColors() > 200, $"only {shot.DistinctColors()} colours in the first frame: nothing was drawn");
+        int lanes = chosenProgram is null && Vector256.IsHardwareAccelerated ? 8 : 4;
+        Assert.Contains($"Unknot starting (vectors of {lanes} lanes)", File.ReadAllText(Path.Combine(data, "unknot.log")), StringComparison.Ordinal);
     }
 
     /// <summary>
@@ -45,7 +54,7 @@ public sealed class PublishedBuildTests : IDisposable
     public void TheNativeBuildPlaysTheFirstLevelToItsWin()
     {
         Display.Require();
-        string program = Path.Combine(ReleaseFolder(), "Unknot.Desktop");
+        string program = Launcher(ReleaseFolder());
         string data = Path.Combine(mFolder, "data");
         string png = Path.Combine(mFolder, "won.png");
         var run = DesktopProcess.RunProgram(program, ["--open", "autoplay", "--frames", "600", "--screenshot", png, "--data-dir", data],
@@ -67,11 +76,14 @@ public sealed class PublishedBuildTests : IDisposable
 
         Assert.Equal("Application", entry["Type"]);
         Assert.Equal("Unknot", entry["Name"]);
-        Assert.Equal($"\"{Path.Combine(build, "Unknot.Desktop")}\"", entry["Exec"]);
+        Assert.Equal($"\"{Launcher(build)}\"", entry["Exec"]);
         var icon = Screenshot.Load(entry["Icon"]);
         Assert.Equal((256, 256), (icon.Width, icon.Height));
         Assert.True(icon.DistinctColors() > 200, "the icon is blank");
     }
+
+    /// <summary>What players start: it runs the native program compiled for their processor.</summary>
+    private static string Launcher(string build) => Path.Combine(build, "unknot");
 
     /// <summary>The build test.sh made, or a fresh one made here once for this run.</summary>
     private static string ReleaseFolder()

@@ -4,6 +4,7 @@ using Unknot.Platform.States;
 using Unknot.Platform.Storage;
 using Unknot.Platform.UI;
 using VantorGames.Content.Boards;
+using VantorGames.Content.Daily;
 using VantorGames.Scenes;
 
 namespace VantorGames.Content.Proof;
@@ -47,7 +48,14 @@ public sealed class LevelStage : IDisposable
     /// Takes the stage's game scene down. Its texts listen for language changes on the thread, so a stage left
     /// standing lives as long as the thread: a worker proving level after level would keep every one of them.
     /// </summary>
-    public void Dispose() => Parts.Scene.Clear();
+    public void Dispose()
+    {
+        Parts.Scene.Clear();
+        // On the daily proof's worker a whole game scene just became garbage while the player's game goes on: a
+        // background collection now keeps the heap near what is live (peak 217-224 MB on level_095 without, 215-216
+        // with), where waiting for the collector's own pace let it grow to 50-55 MB committed. It blocks no frame.
+        if (DailyProofRun.IsProofThread) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+    }
 
     public HeadlessHost Host { get; }
 
