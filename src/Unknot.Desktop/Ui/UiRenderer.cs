@@ -22,6 +22,9 @@ public sealed class UiRenderer : IDisposable
 {
     public const string FontFolder = "fonts";
 
+    // Less than this alpha rounds to nothing in an 8-bit picture.
+    private const float MinVisibleAlpha = 0.5f / 255f;
+
     private readonly UiBatch mBatch = new();
     private readonly ConditionalWeakTable<UiText, UiTextLayout> mLayouts = new();
     private UiFontAtlases? mAtlases;
@@ -193,7 +196,8 @@ public sealed class UiRenderer : IDisposable
             mBatch.Fan(shape[..shapeCount], shadow with { A = shadow.A * alpha }, 0, area);
             mBatch.SetTransform(rect.LocalToWorld, mScale, mScreenHeight);
         }
-        mBatch.Fan(shape[..shapeCount], color, textureId, area);
+        // A see-through fill (a panel that only catches touches) shows nothing: not drawn, as it would cover the screen for nothing.
+        if (color.A > MinVisibleAlpha) mBatch.Fan(shape[..shapeCount], color, textureId, area);
 
         if (image.BorderWidth > 0f && image.BorderColor.A > 0f)
         {

@@ -55,8 +55,9 @@ public static class RodTemplate
         AddPart(scene, model, "Cap", MeshShapes.Sphere(CapRadius, 8, 16), new Vector3(0, BaseHeight + PoleHeight, 0),
             new Material(Palette.RodCap, "RodCap") { Glossiness = 0.7f });
 
-        // A few pixels across on screen: five sides round the tube look as round as eight, at half the triangles.
-        var ring = MeshShapes.Torus(PoleRadius + 0.006f, 0.0045f, 20, 5);
+        // A few pixels across on screen: four sides round the tube and twelve round the pole look as round as eight
+        // and twenty (their inner edge stays clear of the pole's facets), at half the triangles of every slot.
+        var ring = MeshShapes.Torus(PoleRadius + 0.006f, 0.0045f, 12, 4);
         var ringMaterial = new Material(sSlotRing, "SlotRing") { Glossiness = 0.5f };
         var paths = new Path[SlotCount];
         for (int i = 0; i < SlotCount; i++)

@@ -8,6 +8,7 @@ internal static class SettingsScreens
     public static IEnumerable<ScreenEntry> Entries =>
     [
         new("settings", "the settings panel: sound, vibration, language, rating", Settings),
+        new("settings-languages", "the settings panel with its language list open: every language in its own name", Languages),
         new("rate", "the rating dialog", Rate),
     ];
 
@@ -16,6 +17,14 @@ internal static class SettingsScreens
         yield return ScreenSteps.LevelInPlay(game);
         game.settingButton?.OnClick.Invoke();
         yield return ScreenSteps.Until(() => game.settingsManager is { IsOpen: true }, "the settings panel");
+    }
+
+    private static IEnumerator Languages(GameManager game)
+    {
+        yield return Settings(game);
+        var list = game.Scene.Find<SettingsPanel>()?.LanguageDropDown;
+        list?.Show();
+        yield return ScreenSteps.Until(() => list is { IsExpanded: true }, "the language list");
     }
 
     private static IEnumerator Rate(GameManager game)
