@@ -145,6 +145,12 @@ public static class PngFile
             int filter = raw[y * (stride + 1)];
             var line = raw.AsSpan(y * (stride + 1) + 1, stride);
             var row = rgba.AsSpan(y * stride, stride);
+            if (filter == 0)
+            {
+                // The form this game writes: the row as it stands.
+                line.CopyTo(row);
+                continue;
+            }
             var above = y > 0 ? rgba.AsSpan((y - 1) * stride, stride) : Span<byte>.Empty;
             for (int x = 0; x < stride; x++)
             {
