@@ -46,7 +46,8 @@ public sealed class DesktopHost : IDisposable
     private VideoRecorder? mRecorder;
     private DesktopReminder? mReminder;
     private bool mRecording;
-    private readonly SceneShowHold mShowHold = new();
+    private long mShowNotBefore;
+    private long mLastShown;
 
     public DesktopHost(HostOptions options, DemoCatalog demos, SceneManager scenes)
     {
@@ -196,7 +197,8 @@ public sealed class DesktopHost : IDisposable
         if (mStartup.IsRunning && mScenes.HasPending) mStartup.Mark($"scene {mScenes.PendingIndex} being loaded");
         bool loaded = mScenes.ApplyPending();
         // Repeatable runs count frames, not seconds: nothing is held back there.
-        if (loaded && mOptions.Frames is null) mShowHold.SceneLoaded(mScenes.ShowAfterSeconds);
+        if (loaded && mOptions.Frames is null && mScenes.ShowAfterSeconds > 0f)
+            mShowNotBefore = mLastShown + (long)(mScenes.ShowAfterSeconds * Stopwatch.Frequency);
         bool built = loaded && mStartup.IsRunning;
         if (built) mStartup.Mark($"scene {mScenes.CurrentIndex} loaded");
         ReportFocus();
@@ -249,7 +251,7 @@ public sealed class DesktopHost : IDisposable
         if (mRecorder is not null && mRecording) mRecorder.Capture();
         HoldUntilItMayShow();
         Raylib.EndDrawing();
-        mShowHold.FrameShown(Stopwatch.GetTimestamp());
+        mLastShown = Stopwatch.GetTimestamp();
         mStartup.FrameShown(mScenes.CurrentIndex == GameScenes.GameSceneIndex && mOptions.Demo is null);
         if (mAudioDevice is null) OpenAudio();
         mPacer.WaitForNextFrame(mInput);
@@ -262,8 +264,10 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     private void HoldUntilItMayShow()
     {
-        long showAt = mShowHold.TakeDeadline();
-        if (showAt == 0 || Stopwatch.GetTimestamp() >= showAt) return;
+        if (mShowNotBefore == 0) return;
+        long showAt = mShowNotBefore;
+        mShowNotBefore = 0;
+        if (Stopwatch.GetTimestamp() >= showAt) return;
         FrameFinish.Now();
         double held = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), showAt).TotalSeconds;
         while (Stopwatch.GetTimestamp() < showAt) Thread.Sleep(1);
