@@ -5,7 +5,8 @@ namespace Unknot.Desktop.Ui;
 
 /// <summary>
 /// GPU copies of the pictures held in memory (videos, off-screen renders, icons): each is made once at its size and
-/// uploaded again only when its version moves on. Pictures not drawn for a while are let go.
+/// uploaded again only when its version moves on. Pictures not drawn for a while are let go. A picture that can fetch
+/// its pixels again (a kept icon) lets them go once they are uploaded, and fetches them only if its copy is remade.
 /// </summary>
 internal sealed unsafe class UiLiveTextures : IDisposable
 {
@@ -33,6 +34,7 @@ internal sealed unsafe class UiLiveTextures : IDisposable
                 entry = new Entry(Raylib.LoadTextureFromImage(image), picture.Version, mFrame);
             }
             Raylib.SetTextureFilter(entry.Texture, TextureFilter.Bilinear);
+            picture.DropPixels();
         }
         else if (entry.Version != picture.Version)
         {
@@ -44,6 +46,7 @@ internal sealed unsafe class UiLiveTextures : IDisposable
                 return Get(picture);
             }
             fixed (byte* pixels = picture.Rgba) Raylib.UpdateTexture(entry.Texture, pixels);
+            picture.DropPixels();
             entry = entry with { Version = picture.Version };
         }
         mEntries[picture] = entry with { LastDrawn = mFrame };

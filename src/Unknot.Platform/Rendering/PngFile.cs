@@ -73,31 +73,57 @@ public static class PngFile
         }
     }
 
+    /// <summary>
+    /// The picture in <paramref name="path"/> checked as far as its size and checksums, its pixels decoded only when
+    /// first wanted (and again after they were let go); null like <see cref="Read"/>.
+    /// </summary>
+    public static Picture? ReadLater(string path)
+    {
+        try
+        {
+            if (!File.Exists(path) || !ReadChunks(File.ReadAllBytes(path), null, out int width, out int height)) return null;
+            return new Picture(width, height, () => Read(path) is { } read && read.Width == width && read.Height == height ? read.Rgba : null)
+            {
+                Name = System.IO.Path.GetFileNameWithoutExtension(path),
+            };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     public static Picture? Decode(ReadOnlySpan<byte> file)
     {
-        if (file.Length < 8 || !file[..8].SequenceEqual(Signature)) return null;
-        int width = 0, height = 0;
         using var data = new MemoryStream();
+        return ReadChunks(file, data, out int width, out int height) ? Unfilter(data.ToArray(), width, height) : null;
+    }
+
+    // Walks the chunks, checking each one's checksum and the header's form; the image data go to data when asked for.
+    private static bool ReadChunks(ReadOnlySpan<byte> file, MemoryStream? data, out int width, out int height)
+    {
+        width = 0;
+        height = 0;
+        if (file.Length < 8 || !file[..8].SequenceEqual(Signature)) return false;
         int at = 8;
         while (at + 12 <= file.Length)
         {
             int length = BinaryPrimitives.ReadInt32BigEndian(file[at..]);
-            if (length < 0 || length > file.Length - at - 12) return null;
+            if (length < 0 || length > file.Length - at - 12) return false;
             var type = file.Slice(at + 4, 4);
             var body = file.Slice(at + 8, length);
-            if (Crc(file.Slice(at + 4, 4 + length)) != BinaryPrimitives.ReadUInt32BigEndian(file[(at + 8 + length)..])) return null;
+            if (Crc(file.Slice(at + 4, 4 + length)) != BinaryPrimitives.ReadUInt32BigEndian(file[(at + 8 + length)..])) return false;
             if (type.SequenceEqual("IHDR"u8))
             {
-                if (length != 13 || body[8] != 8 || body[9] != ColorTypeRgba || body[12] != 0) return null;
+                if (length != 13 || body[8] != 8 || body[9] != ColorTypeRgba || body[12] != 0) return false;
                 width = BinaryPrimitives.ReadInt32BigEndian(body);
                 height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
             }
-            else if (type.SequenceEqual("IDAT"u8)) data.Write(body);
+            else if (type.SequenceEqual("IDAT"u8)) data?.Write(body);
             else if (type.SequenceEqual("IEND"u8)) break;
             at += 12 + length;
         }
-        if (width is <= 0 or > RenderTarget.MaxSize || height is <= 0 or > RenderTarget.MaxSize) return null;
-        return Unfilter(data.ToArray(), width, height);
+        return width is > 0 and <= RenderTarget.MaxSize && height is > 0 and <= RenderTarget.MaxSize;
     }
 
     private static Picture? Unfilter(byte[] compressed, int width, int height)
@@ -119,6 +145,12 @@ public static class PngFile
             int filter = raw[y * (stride + 1)];
             var line = raw.AsSpan(y * (stride + 1) + 1, stride);
             var row = rgba.AsSpan(y * stride, stride);
+            if (filter == 0)
+            {
+                // The form this game writes: the row as it stands.
+                line.CopyTo(row);
+                continue;
+            }
             var above = y > 0 ? rgba.AsSpan((y - 1) * stride, stride) : Span<byte>.Empty;
             for (int x = 0; x < stride; x++)
             {

@@ -36,6 +36,8 @@ public sealed class ItemIconTests : IDisposable
 
         Assert.Equal(1, mBackend.Renders);
         var again = Items(second);
+        // Every icon, kept or drawn again and written, is shown from its file: no pixels decoded until one is drawn.
+        Assert.All(again, entry => Assert.False(entry.Item.itemIcon!.HasPixels));
         int redrawn = Array.FindIndex(again, entry => ItemIcons.FileName(entry.Page, entry.Item) == System.IO.Path.GetFileName(damaged));
         Assert.NotEqual(-1, redrawn);
         for (int i = 0; i < again.Length; i++)

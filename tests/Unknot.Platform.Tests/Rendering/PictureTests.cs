@@ -41,6 +41,55 @@ public sealed class PictureTests
         Assert.Null(PngFile.Decode(file.AsSpan(0, file.Length / 2)));
     }
 
+    [Fact]
+    public void A_picture_read_later_decodes_its_file_only_when_wanted_and_again_after_letting_its_pixels_go()
+    {
+        string path = Path.Combine(Directory.CreateTempSubdirectory("unknot-png-").FullName, "icon.png");
+        try
+        {
+            var picture = Gradient(17, 9);
+            Assert.True(PngFile.Write(picture, path));
+            var later = PngFile.ReadLater(path)!;
+            Assert.Equal((17, 9), (later.Width, later.Height));
+            Assert.False(later.HasPixels);
+            Assert.Equal(picture.Rgba, later.Rgba);
+
+            Assert.True(later.DropPixels());
+            Assert.False(later.HasPixels);
+            Assert.Equal(picture.Rgba, later.Rgba);
+
+            // The file gone, the pixels come back transparent instead of failing each time they are wanted.
+            Assert.True(later.DropPixels());
+            File.Delete(path);
+            Assert.Equal(new byte[17 * 9 * 4], later.Rgba);
+            Assert.False(later.DropPixels());
+            // Pictures held only in memory never let their pixels go.
+            Assert.False(picture.DropPixels());
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_damaged_or_missing_file_reads_later_as_nothing()
+    {
+        string folder = Directory.CreateTempSubdirectory("unknot-png-").FullName;
+        try
+        {
+            var file = PngFile.Encode(Gradient(8, 8));
+            file[40] ^= 0x5A;
+            File.WriteAllBytes(Path.Combine(folder, "damaged.png"), file);
+            Assert.Null(PngFile.ReadLater(Path.Combine(folder, "damaged.png")));
+            Assert.Null(PngFile.ReadLater(Path.Combine(folder, "missing.png")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     // A chunk length near the largest integer once ran the bounds check past overflow and threw instead.
     [Theory]
     [InlineData(int.MaxValue)]

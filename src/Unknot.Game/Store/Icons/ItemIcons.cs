@@ -11,8 +11,9 @@ namespace VantorGames;
 /// Gives every store item its icon: read from the icon folder when one was drawn for this very catalogue entry,
 /// otherwise drawn in the icon studio (one per frame, so opening the game never stalls) and kept there. Icons of
 /// entries that changed or left the catalogue are deleted. Headless, with nothing to draw with, items keep their names.
-/// The kept files are read and decoded on a worker (a few dozen pictures, tens of milliseconds), so the game
-/// scene's first frame does not wait for them; the icons appear a few frames later.
+/// The kept files are checked on a worker, so the game scene's first frame does not wait for them; an icon's pixels are
+/// decoded only when it is first drawn and let go once the GPU holds them, so the icons cost no memory while the store
+/// is closed.
 /// </summary>
 public sealed class ItemIcons : Component
 {
@@ -43,8 +44,8 @@ public sealed class ItemIcons : Component
         mStudio ??= new IconStudio(Scene);
         var picture = page == PageName.ROPES ? mStudio.RopeIcon(item) : EnvironmentIcon(item);
         if (picture is null) return;
-        item.itemIcon = picture;
-        PngFile.Write(picture, path);
+        // Once written, the icon is shown from its file like a kept one, so its pixels need not stay in memory.
+        item.itemIcon = (PngFile.Write(picture, path) ? PngFile.ReadLater(path) : null) ?? picture;
         Refresh(item);
     }
 
@@ -76,7 +77,7 @@ public sealed class ItemIcons : Component
         mReading = Task.Run(() =>
         {
             RemoveOld(folder, names);
-            for (int i = 0; i < paths.Length; i++) kept[i] = PngFile.Read(paths[i]);
+            for (int i = 0; i < paths.Length; i++) kept[i] = PngFile.ReadLater(paths[i]);
         });
     }
 
