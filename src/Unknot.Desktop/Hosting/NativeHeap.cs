@@ -8,20 +8,16 @@ namespace Unknot.Desktop.Hosting;
 /// </summary>
 internal static partial class NativeHeap
 {
-    // mallopt parameters of the GNU C library.
-    private const int MmapThreshold = -3;
+    // mallopt parameter of the GNU C library.
     private const int ArenaMax = -8;
-
-    // Blocks this large or larger get pages of their own, handed back to the system the moment they are freed.
-    private const int OwnPagesFrom = 128 * 1024;
 
     private static bool sUnavailable;
 
     /// <summary>
     /// Call first thing in Main. One heap for every thread: each thread that allocated (the font and level workers,
-    /// the driver's threads) otherwise kept a heap of its own with its free pages resident. Large blocks always get
-    /// their own pages: by default the library raises that threshold as large blocks are freed, and later ones
-    /// (atlas images, texture copies) then leave holes in the main heap. About 7 MB less resident on the largest level.
+    /// the driver's threads) otherwise kept a heap of its own with its free pages resident (about 6 MB on the largest
+    /// level). Large blocks keep the library's own threshold for pages of their own: fixed at 128 KB, every frame that
+    /// streams rope tubes mapped and faulted in fresh pages for the driver's buffers, 6 to 8 ms of a carried frame.
     /// </summary>
     public static void Configure()
     {
@@ -29,7 +25,6 @@ internal static partial class NativeHeap
         try
         {
             _ = MallOpt(ArenaMax, 1);
-            _ = MallOpt(MmapThreshold, OwnPagesFrom);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { sUnavailable = true; }
     }
