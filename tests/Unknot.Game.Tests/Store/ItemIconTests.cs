@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Unknot.Game.Tests.Play;
 using Unknot.Platform.Rendering;
 using Unknot.Platform.UI;
@@ -24,7 +25,7 @@ public sealed class ItemIconTests : IDisposable
     {
         var first = StartGame();
         var items = Items(first);
-        Assert.True(first.StepUntil(() => AllShown(first), 30f), "the first start never finished its icons");
+        Assert.True(StepUntilShown(first), "the first start never finished its icons");
         Assert.Equal(items.Length, mBackend.Renders);
         var drawn = items.Select(entry => entry.Item.itemIcon!.Rgba).ToArray();
 
@@ -32,7 +33,7 @@ public sealed class ItemIconTests : IDisposable
         File.WriteAllBytes(damaged, [1, 2, 3]);
         mBackend.Renders = 0;
         var second = StartGame();
-        Assert.True(second.StepUntil(() => AllShown(second), 30f), "the second start never finished its icons");
+        Assert.True(StepUntilShown(second), "the second start never finished its icons");
 
         Assert.Equal(1, mBackend.Renders);
         var again = Items(second);
@@ -53,6 +54,22 @@ public sealed class ItemIconTests : IDisposable
         var play = new PlayDriver(TestLevels.Row());
         Icons(play).Folder = mFolder;
         return play;
+    }
+
+    /// <summary>
+    /// Steps frames until every icon is shown. The kept files are checked on a thread-pool worker, which a machine
+    /// busy with other tests may start seconds late: the wait is counted in real time, not in game frames.
+    /// </summary>
+    private static bool StepUntilShown(PlayDriver play)
+    {
+        var limit = Stopwatch.StartNew();
+        while (!AllShown(play))
+        {
+            if (limit.Elapsed > TimeSpan.FromSeconds(60)) return false;
+            play.Host.Step();
+            Thread.Sleep(1);
+        }
+        return true;
     }
 
     private static bool AllShown(PlayDriver play) => Icons(play).Pending == 0 && Items(play).All(entry => entry.Item.itemIcon is not null);
