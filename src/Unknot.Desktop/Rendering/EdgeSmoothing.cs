@@ -15,9 +15,10 @@ internal sealed class EdgeSmoothing : IDisposable
     private readonly int mTexel;
     private readonly int mViewportSize;
     private readonly int mVignette;
-    private RenderTexture2D mTarget;
-    private bool mHasTarget;
-    private bool mFailed;
+    // The smoothing pass reads between texels.
+    private readonly WindowSizedTarget mTarget = new(
+        "The graphics driver cannot make a {0} x {1} picture for the 3-D pass; it is drawn straight to the window, its edges unsmoothed.",
+        TextureFilter.Bilinear);
 
     private EdgeSmoothing(Shader shader)
     {
@@ -31,7 +32,7 @@ internal sealed class EdgeSmoothing : IDisposable
     public float Vignette { get; set; } = 0.15f;
 
     /// <summary>The off-screen picture's framebuffer while one is held.</summary>
-    public uint Framebuffer => mHasTarget ? mTarget.Id : 0;
+    public uint Framebuffer => mTarget.HasTarget ? mTarget.Target.Id : 0;
 
     /// <summary>Null when the driver rejects the program; the 3-D pass then goes straight to the window.</summary>
     public static EdgeSmoothing? TryLoad()
@@ -46,9 +47,9 @@ internal sealed class EdgeSmoothing : IDisposable
     /// </summary>
     public bool Begin(int renderWidth, int renderHeight)
     {
-        if (!Ensure(renderWidth, renderHeight)) return false;
+        if (!mTarget.Ensure(renderWidth, renderHeight)) return false;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(mTarget.Id);
+        Rlgl.EnableFramebuffer(mTarget.Target.Id);
         Rlgl.Viewport(0, 0, renderWidth, renderHeight);
         return true;
     }
@@ -58,7 +59,7 @@ internal sealed class EdgeSmoothing : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
-        var texture = mTarget.Texture;
+        var texture = mTarget.Target.Texture;
         Rlgl.Viewport(0, 0, texture.Width, texture.Height);
         var texel = new Vector2(1f / texture.Width, 1f / texture.Height);
         var size = new Vector2(texture.Width, texture.Height);
@@ -80,32 +81,7 @@ internal sealed class EdgeSmoothing : IDisposable
 
     public void Dispose()
     {
-        Release();
+        mTarget.Dispose();
         Raylib.UnloadShader(mShader);
-    }
-
-    private void Release()
-    {
-        if (mHasTarget) Raylib.UnloadRenderTexture(mTarget);
-        mTarget = default;
-        mHasTarget = false;
-    }
-
-    private bool Ensure(int width, int height)
-    {
-        if (mHasTarget && mTarget.Texture.Width == width && mTarget.Texture.Height == height) return true;
-        if (mFailed) return false;
-        Release();
-        mTarget = Raylib.LoadRenderTexture(width, height);
-        mHasTarget = mTarget.Id != 0;
-        if (!mHasTarget)
-        {
-            mFailed = true;
-            Platform.Diagnostics.Log.Warning($"The graphics driver cannot make a {width} x {height} picture for the 3-D pass; it is drawn straight to the window, its edges unsmoothed.");
-            return false;
-        }
-        // The smoothing pass reads between texels.
-        Raylib.SetTextureFilter(mTarget.Texture, TextureFilter.Bilinear);
-        return true;
     }
 }

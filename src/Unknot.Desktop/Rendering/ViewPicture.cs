@@ -4,31 +4,28 @@ using Raylib_cs;
 namespace Unknot.Desktop.Rendering;
 
 /// <summary>
-/// The window's 3-D pass kept as a texture: copied out of the window's framebuffer once drawn (its edges smoothed, as
-/// the player sees it) and painted back as one rectangle on a frame that would draw the same picture, under the UI.
+/// The window's 3-D pass kept as a texture: copied out of the window's framebuffer once drawn (resolved, as the player
+/// sees it) and painted back as one rectangle on a frame that would draw the same picture, under the UI.
 /// </summary>
 internal sealed class ViewPicture : IDisposable
 {
-    private RenderTexture2D mTarget;
-    private bool mHasTarget;
-    private bool mFailed;
+    private readonly WindowSizedTarget mTarget = new("The graphics driver cannot keep a {0} x {1} picture; every frame draws the 3-D pass.");
 
     /// <summary>A picture is kept and has the window's size.</summary>
-    public bool Holds(int renderWidth, int renderHeight) =>
-        mHasTarget && mTarget.Texture.Width == renderWidth && mTarget.Texture.Height == renderHeight;
+    public bool Holds(int renderWidth, int renderHeight) => mTarget.Holds(renderWidth, renderHeight);
 
     /// <summary>Copies what the window's framebuffer shows now; false when the driver cannot keep it.</summary>
     public bool Keep(int renderWidth, int renderHeight)
     {
-        if (!Ensure(renderWidth, renderHeight)) return false;
-        WindowFramebuffer.CopyTo(mTarget.Id, renderWidth, renderHeight);
+        if (!mTarget.Ensure(renderWidth, renderHeight)) return false;
+        WindowFramebuffer.CopyTo(mTarget.Target.Id, renderWidth, renderHeight);
         return true;
     }
 
     /// <summary>Paints the kept picture over the whole window, replacing what was there.</summary>
     public void Show(int width, int height)
     {
-        var texture = mTarget.Texture;
+        var texture = mTarget.Target.Texture;
         // GL keeps the bottom row first.
         var source = new Rectangle(0, 0, texture.Width, -texture.Height);
         Rlgl.DisableColorBlend();
@@ -37,25 +34,5 @@ internal sealed class ViewPicture : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    public void Dispose()
-    {
-        if (mHasTarget) Raylib.UnloadRenderTexture(mTarget);
-        mTarget = default;
-        mHasTarget = false;
-    }
-
-    private bool Ensure(int width, int height)
-    {
-        if (Holds(width, height)) return true;
-        if (mFailed) return false;
-        Dispose();
-        mTarget = Raylib.LoadRenderTexture(width, height);
-        mHasTarget = mTarget.Id != 0;
-        if (!mHasTarget)
-        {
-            mFailed = true;
-            Platform.Diagnostics.Log.Warning($"The graphics driver cannot keep a {width} x {height} picture; every frame draws the 3-D pass.");
-        }
-        return mHasTarget;
-    }
+    public void Dispose() => mTarget.Dispose();
 }
